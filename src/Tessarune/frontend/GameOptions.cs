@@ -1,0 +1,15 @@
+using Tessarune.Platform;
+
+namespace Tessarune.Frontend;
+
+/// <summary>How a game is started: where its files live, the random seed, the clock, and whether test keys work.</summary>
+public sealed record GameOptions
+{
+    public required string DataDirectory { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public bool Cheats { get; init; }
+    /// <summary>The wall clock for away time and daily timers; null means the tamper-resistant system clock.</summary>
+    public IWallClock? Clock { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}

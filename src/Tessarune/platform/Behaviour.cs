@@ -1,0 +1,67 @@
+using System.Collections;
+
+namespace Tessarune.Platform;
+
+/// <summary>
+/// A component with behaviour: Start before its first frame, an optional per-frame Update and timed routines.
+/// Routines stop when the object is hidden, as the game's timers expect.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _started;
+
+    internal bool WantsUpdate { get; private set; }
+
+    internal bool NeedsStart => !_started;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _overridesUpdate = new();
+
+    protected Behaviour() => WantsUpdate = _overridesUpdate.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour));
+
+    internal bool InUpdateList { get; set; }
+
+    internal void RunStart()
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        Start();
+    }
+
+    internal void RunUpdate(float deltaTime) => Update(deltaTime);
+
+    /// <summary>Runs once, at the first frame after the component was first enabled.</summary>
+    protected virtual void Start()
+    {
+    }
+
+    /// <summary>Runs every frame while enabled; override only where something must step every frame.</summary>
+    protected virtual void Update(float deltaTime)
+    {
+    }
+
+    public Routine StartRoutine(IEnumerator body)
+    {
+        if (!IsEnabled)
+        {
+            throw new InvalidOperationException($"cannot start a routine on hidden '{GameObject.Name}'");
+        }
+
+        return Scene.Routines.Start(this, body);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null)
+        {
+            Scene.Routines.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+}

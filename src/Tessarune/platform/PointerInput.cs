@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Tessarune.Platform;
+
+public enum PointerPhase
+{
+    Press,
+    Drag,
+    Release,
+}
+
+public readonly record struct PointerEvent(PointerPhase Phase, Vector2 ScreenPosition);
+
+/// <summary>What the host fed in since the last frame: pointer events in screen pixels, the back key and named keys.</summary>
+public sealed class PointerInput
+{
+    private readonly List<PointerEvent> _events = new();
+    private readonly HashSet<string> _keys = new();
+
+    public IReadOnlyList<PointerEvent> Events => _events;
+    public bool BackPressed { get; private set; }
+    public Vector2 LastScreenPosition { get; private set; }
+
+    public void Press(Vector2 screen) => Push(PointerPhase.Press, screen);
+
+    public void Drag(Vector2 screen) => Push(PointerPhase.Drag, screen);
+
+    public void Release(Vector2 screen) => Push(PointerPhase.Release, screen);
+
+    public void PressBack() => BackPressed = true;
+
+    public void PressKey(string key) => _keys.Add(key);
+
+    public bool KeyPressed(string key) => _keys.Contains(key);
+
+    internal void EndFrame()
+    {
+        _events.Clear();
+        _keys.Clear();
+        BackPressed = false;
+    }
+
+    private void Push(PointerPhase phase, Vector2 screen)
+    {
+        LastScreenPosition = screen;
+        _events.Add(new PointerEvent(phase, screen));
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+
+namespace Tessarune.Platform;
+
+/// <summary>Steps every routine of a scene once per frame, resuming those whose wait has passed.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _added = new();
+    private readonly SceneClock _clock;
+    private bool _stepping;
+
+    internal RoutineRunner(SceneClock clock) => _clock = clock;
+
+    public int Count => _routines.Count + _added.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        // A routine runs to its first wait at once, as a coroutine does.
+        Advance(routine);
+        if (routine.IsRunning)
+        {
+            (_stepping ? _added : _routines).Add(routine);
+        }
+
+        return routine;
+    }
+
+    internal void Stop(Routine routine) => routine.IsRunning = false;
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner)
+            {
+                r.IsRunning = false;
+            }
+        }
+
+        foreach (var r in _added)
+        {
+            if (r.Owner == owner)
+            {
+                r.IsRunning = false;
+            }
+        }
+    }
+
+    internal void Step()
+    {
+        _stepping = true;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning || !IsDue(r))
+            {
+                continue;
+            }
+
+            Advance(r);
+        }
+
+        _stepping = false;
+        _routines.RemoveAll(static r => !r.IsRunning);
+        if (_added.Count > 0)
+        {
+            foreach (var r in _added)
+            {
+                if (r.IsRunning)
+                {
+                    _routines.Add(r);
+                }
+            }
+
+            _added.Clear();
+        }
+    }
+
+    private bool IsDue(Routine r)
+    {
+        if (r.ResumeFrame > _clock.FrameCount)
+        {
+            return false;
+        }
+
+        var now = r.RealTime ? _clock.UnscaledTime : _clock.Time;
+        // A small tolerance absorbs float steps (60 steps of 1/60 s are one second).
+        return now + 1e-6 >= r.ResumeAt;
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch
+        {
+            r.IsRunning = false;
+            throw;
+        }
+
+        if (!more)
+        {
+            r.IsRunning = false;
+            return;
+        }
+
+        r.ResumeFrame = _clock.FrameCount + 1;
+        switch (r.Body.Current)
+        {
+            case WaitSeconds s:
+                r.RealTime = false;
+                r.ResumeAt = _clock.Time + s.Duration;
+                break;
+            case WaitRealSeconds s:
+                r.RealTime = true;
+                r.ResumeAt = _clock.UnscaledTime + s.Duration;
+                break;
+            default:
+                r.RealTime = false;
+                r.ResumeAt = 0;
+                break;
+        }
+    }
+}
