@@ -8,24 +8,38 @@ namespace Tessarune.Frontend;
 /// </summary>
 public sealed class TessaruneGame : IDisposable
 {
-    private TessaruneGame(GameOptions options, Scene scene)
+    private bool _inBackground;
+    private bool _quit;
+
+    private TessaruneGame(GameOptions options, Scene scene, GamePlatform platform, PlayScene play)
     {
         Options = options;
         Scene = scene;
+        Platform = platform;
+        Play = play;
     }
 
     public GameOptions Options { get; }
     public Scene Scene { get; }
+    public GamePlatform Platform { get; }
+    public PlayScene Play { get; }
+
     /// <summary>Set when the player confirmed quitting inside the game; the host should close.</summary>
-    public bool QuitRequested { get; internal set; }
+    public bool QuitRequested => Platform.QuitRequested;
 
     public static TessaruneGame Start(GameOptions options)
     {
         Directory.CreateDirectory(options.DataDirectory);
+        var platform = new GamePlatform(options.DataDirectory, options.Clock ?? new TamperResistantClock());
         var scene = new Scene(options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
-        var game = new TessaruneGame(options, scene);
+        var play = PlaySceneBuilder.Build(scene, platform, options);
+        var game = new TessaruneGame(options, scene, platform, play);
+        // Writes made during a frame reach the disk once, before the frame ends.
+        scene.FrameEnded += game.CommitStore;
         scene.Boot();
+        // The first frame takes no time: every component starts, and the save is loaded.
+        scene.Step(0f);
         return game;
     }
 
@@ -34,15 +48,51 @@ public sealed class TessaruneGame : IDisposable
 
     public void GoToBackground()
     {
+        if (_inBackground || _quit)
+        {
+            return;
+        }
+
+        _inBackground = true;
+        Play.SaveLoadData.OnBackground();
     }
 
     public void ComeBack()
     {
+        if (!_inBackground || _quit)
+        {
+            return;
+        }
+
+        _inBackground = false;
+        Play.SaveLoadData.OnReturn();
     }
 
+    /// <summary>The app quits: the last flush and the backup. Safe to call more than once.</summary>
     public void Quit()
     {
+        if (_quit)
+        {
+            return;
+        }
+
+        _quit = true;
+        Play.SaveLoadData.OnQuit();
+        Platform.Store.Commit();
+        Platform.Preferences.Save();
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        Scene.FrameEnded -= CommitStore;
+        Scene.Dispose();
+    }
+
+    private void CommitStore()
+    {
+        if (Platform.Store.HasPendingWrites)
+        {
+            Platform.Store.Commit();
+        }
+    }
 }

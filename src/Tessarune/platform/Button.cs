@@ -16,12 +16,7 @@ public sealed class Button : Component, IPointerTarget, ITouchHandler
     public event Action? Clicked;
     public bool IsHeld => _held;
 
-    public bool HitTest(Vector2 point)
-    {
-        var p = GameObject.Position;
-        var size = GameObject.Size * GameObject.WorldScale;
-        return MathF.Abs(point.X - p.X) <= size.X * 0.5f && MathF.Abs(point.Y - p.Y) <= size.Y * 0.5f;
-    }
+    public bool HitTest(Vector2 point) => RectHit.Contains(GameObject, point);
 
     public void OnPress(Vector2 point)
     {

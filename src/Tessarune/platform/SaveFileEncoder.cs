@@ -9,12 +9,16 @@ internal static class SaveFileEncoder
     public static byte[] Encode(IEnumerable<KeyValuePair<string, SaveValue>> records)
     {
         var output = new ArrayBufferWriter<byte>();
+        Encode(output, records);
+        return output.WrittenSpan.ToArray();
+    }
+
+    public static void Encode(IBufferWriter<byte> output, IEnumerable<KeyValuePair<string, SaveValue>> records)
+    {
         foreach (var (key, value) in records)
         {
             WriteRecord(output, key, value);
         }
-
-        return output.WrittenSpan.ToArray();
     }
 
     public static void WriteRecord(IBufferWriter<byte> output, string key, SaveValue value)

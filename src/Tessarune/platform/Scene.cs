@@ -34,14 +34,17 @@ public sealed class Scene : IDisposable
     public PointerInput Input { get; } = new();
     public TouchRouter Touch { get; }
     public bool Booted { get; private set; }
+    /// <summary>Set while the scene is being torn down (scene-wide singletons let go of themselves).</summary>
+    public bool IsDisposing { get; private set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Raised at the end of every frame, after routines and animators (the save store commits here).</summary>
     public event Action? FrameEnded;
 
-    public SceneObject CreateObject(string name, SceneObject? parent = null, Space space = Space.World)
+    /// <summary>A new object; its space is the one given, else its parent's, else the world.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, Space? space = null)
     {
-        var o = new SceneObject(this, name, parent?.Space ?? space);
+        var o = new SceneObject(this, name, space ?? parent?.Space ?? Space.World);
         AddRoot(o);
         o.MarkRootActive();
         if (parent is not null)
@@ -90,6 +93,12 @@ public sealed class Scene : IDisposable
         FrameEnded?.Invoke();
         Input.EndFrame();
     }
+
+    public System.Numerics.Vector2 WorldToCanvas(System.Numerics.Vector2 world) =>
+        CanvasScaler.ScreenToCanvas(Camera.WorldToScreen(world, Screen), Screen);
+
+    public System.Numerics.Vector2 CanvasToWorld(System.Numerics.Vector2 canvas) =>
+        Camera.ScreenToWorld(CanvasScaler.CanvasToScreen(canvas, Screen), Screen);
 
     public SceneObject? Find(string name)
     {
@@ -155,6 +164,7 @@ public sealed class Scene : IDisposable
 
     public void Dispose()
     {
+        IsDisposing = true;
         foreach (var r in _roots.ToArray())
         {
             r.SetActive(false);

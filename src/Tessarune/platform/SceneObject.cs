@@ -21,7 +21,8 @@ public sealed class SceneObject
     public Scene Scene { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "";
-    public Space Space { get; private set; }
+    /// <summary>Fixed at creation: a pooled canvas icon parked under a world container stays a canvas object.</summary>
+    public Space Space { get; }
     public Vector2 LocalPosition { get; set; }
     public Vector2 LocalScale { get; set; } = Vector2.One;
     /// <summary>Rotation in degrees of this object's own drawing (children are not rotated).</summary>
@@ -150,8 +151,6 @@ public sealed class SceneObject
         else
         {
             parent._children.Add(this);
-            Space = parent.Space;
-            SetSpaceRecursive(parent.Space);
         }
 
         if (keepWorldPosition)
@@ -174,15 +173,6 @@ public sealed class SceneObject
     }
 
     internal void MarkRootActive() => UpdateActivation();
-
-    private void SetSpaceRecursive(Space space)
-    {
-        Space = space;
-        foreach (var child in _children)
-        {
-            child.SetSpaceRecursive(space);
-        }
-    }
 
     private void Attach(Component component)
     {

@@ -1,0 +1,17 @@
+using Tessarune.Platform;
+
+namespace Tessarune.Core;
+
+/// <summary>Tells every buy button to tint itself by whether its currency covers its price.</summary>
+public sealed class CheckPriceColor : Component
+{
+    public Rgba _buyColor = Rgba.White;
+    public Rgba _notBuyColor = new(255, 110, 100);
+
+    public static event PriceColorHandler? CheckPriceColorEvent;
+
+    public void CheckColor(Rgba buyColor, Rgba notBuyColor) => CheckPriceColorEvent?.Invoke(buyColor, notBuyColor);
+
+    /// <summary>The same, with the hub's colours (bound to buttons).</summary>
+    public void CheckBtnColor() => CheckColor(_buyColor, _notBuyColor);
+}

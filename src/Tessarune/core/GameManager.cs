@@ -1,0 +1,144 @@
+using Tessarune.Frontend;
+using Tessarune.Persistence;
+using Tessarune.Online;
+using Tessarune.Platform;
+
+namespace Tessarune.Core;
+
+/// <summary>
+/// The centre of the forge: the two currencies with their caps, the make counter, the menu panels,
+/// and where kills pay coins. This file holds the references, the lifecycle and the save handlers.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public BigNumber? _bigNumber;
+    public SoundManager? _soundManager;
+    public PopUpManager? _popUpManager;
+    public OptionManager? _optionManager;
+    public CheckPriceColor? _checkPriceColor;
+
+    public bool _vip;
+    public bool _warriorPack;
+    public bool _firstBossKill;
+    public bool _newSaved = true;
+
+    public int _makeNum = 20;
+    public int _curMakeNum = 20;
+    public TextLabel? _makeNumText;
+    public TextLabel? _curMakeNumText;
+
+    private readonly string _saveFileName = "Save.txt?tag=";
+    private GamePlatform? _platform;
+
+    public static event Action? MoveEvent;
+
+    internal SaveStore Store => (_platform ?? throw new InvalidOperationException("no platform")).Store;
+
+    private BigNumber Big => _bigNumber ?? throw new InvalidOperationException("no big-number formatter");
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _platform = hub._platform;
+        _bigNumber = hub.GameObject.GetComponent<BigNumber>();
+        _checkPriceColor = hub.GameObject.GetComponent<CheckPriceColor>();
+        _soundManager = hub._soundManager;
+        _popUpManager = hub._popUpManager;
+        _optionManager = hub._optionManager;
+        Scene.Clock.KeepScreenOn = true;
+        Scene.Clock.TargetFrameRate = 60;
+        _coinMax = 999.99e300;
+        _diaMax = 999_990_000;
+    }
+
+    protected override void OnEnable()
+    {
+        SaveLoadData.CoroutineSaveEvent += Save;
+        SaveLoadData.LoadEventManager += Load;
+        OrbekManager.OrbekSaveEvent += OrbekSave;
+        OrbekManager.OrbekLoadEvent += OrbekLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        SaveLoadData.CoroutineSaveEvent -= Save;
+        SaveLoadData.LoadEventManager -= Load;
+        OrbekManager.OrbekSaveEvent -= OrbekSave;
+        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+    }
+
+    /// <summary>Raised after the shown pocket changed: every active piece moves home or parks.</summary>
+    public static void RaiseMoveEvent() => MoveEvent?.Invoke();
+
+    /// <summary>The flush: make counts and coins. Diamonds too, so icons still in flight at a quit are kept.</summary>
+    public void Save()
+    {
+        Store.Write(_saveFileName + "CurMN", _curMakeNum);
+        Store.Write(_saveFileName + "Coin", _coin);
+        Store.Write(_saveFileName + "Dia", _diamond);
+    }
+
+    public void Load(SaveSnapshot data)
+    {
+        if (data.HasKey("Coin"))
+        {
+            _coin = data.ReadDouble("Coin");
+        }
+
+        if (data.HasKey("Dia"))
+        {
+            _diamond = data.ReadDouble("Dia");
+        }
+
+        ShowPowertext(false, _coinText, _coin, null);
+        ShowPowertext(false, _diamondText, _diamond, null);
+        if (data.HasKey("CurMN"))
+        {
+            _curMakeNum = data.ReadInt("CurMN");
+        }
+
+        if (_curMakeNumText is not null)
+        {
+            _curMakeNumText.Text = _curMakeNum.ToString();
+        }
+
+        if (data.HasKey("FK"))
+        {
+            _firstBossKill = true;
+        }
+    }
+
+    public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        document["Coin"] = CurrencyText(_coin);
+        document["Dia"] = CurrencyText(_diamond);
+        document["CurMN"] = _curMakeNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        document["NewNum"] = "1";
+    }
+
+    public void OrbekLoad(PortableSaveDocument document)
+    {
+        _newSaved = document.Has("NewNum");
+        if (document.Get("Coin") is { } coin)
+        {
+            Store.Write(_saveFileName + "Coin", OrbekLoadCoin(coin));
+        }
+
+        if (document.Get("Dia") is { } dia)
+        {
+            Store.Write(_saveFileName + "Dia", OrbekLoadCoin(dia));
+        }
+
+        if (document.Get("CurMN") is { } made && int.TryParse(made, out var n))
+        {
+            Store.Write(_saveFileName + "CurMN", n);
+        }
+    }
+
+    /// <summary>Reads a currency text of the portable document (the exact inverse of the label text).</summary>
+    public double OrbekLoadCoin(string savedCoin) =>
+        BigNumber.Read(savedCoin, _newSaved, System.Globalization.CultureInfo.CurrentCulture);
+
+    private string CurrencyText(double value) =>
+        value < 1000 ? value.ToString(System.Globalization.CultureInfo.CurrentCulture) + "_" : Big.ChangeBigNumber(value);
+}

@@ -1,0 +1,20 @@
+using Tessarune.Frontend;
+using Tessarune.Platform;
+
+namespace Tessarune.Core;
+
+/// <summary>The hub of the play scene: every component copies the references it needs from here when created.</summary>
+public sealed class ParentComponent : Component
+{
+    public GamePlatform? _platform;
+    public GameManager? _gameManager;
+    public SoundManager? _soundManager;
+    public PopUpManager? _popUpManager;
+    public OptionManager? _optionManager;
+
+    public GamePlatform Platform => _platform ?? throw new InvalidOperationException("the hub has no platform");
+
+    /// <summary>The hub of the tree an object belongs to.</summary>
+    public static ParentComponent Of(SceneObject o) =>
+        o.GetComponentInParent<ParentComponent>() ?? throw new InvalidOperationException($"'{o.Name}' is not under the hub");
+}

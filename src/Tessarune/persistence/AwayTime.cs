@@ -1,0 +1,46 @@
+using System.Globalization;
+using Tessarune.Platform;
+
+namespace Tessarune.Persistence;
+
+/// <summary>The end time "ET": how it is written, and the whole seconds away it stands for.</summary>
+public static class AwayTime
+{
+    public const float MaxSeconds = 86_400f;
+
+    public static string Format(DateTime utcNow) => utcNow.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
+
+    /// <summary>Reads the invariant round-trip form, else the current culture's form; null when neither parses.</summary>
+    public static DateTime? Parse(string text)
+    {
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+        {
+            return t.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(t, DateTimeKind.Local).ToUniversalTime() : t.ToUniversalTime();
+        }
+
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out t))
+        {
+            return t.ToUniversalTime();
+        }
+
+        return null;
+    }
+
+    /// <summary>Whole seconds between the stored end time and now, halves to even, within 0 .. 86,400.</summary>
+    public static float Seconds(SaveSnapshot snapshot, IWallClock clock)
+    {
+        if (!snapshot.HasKey("ET"))
+        {
+            return 0f;
+        }
+
+        var end = Parse(snapshot.ReadString("ET"));
+        return end is null ? 0f : Clamp((clock.UtcNow - end.Value).TotalSeconds);
+    }
+
+    public static float Clamp(double seconds)
+    {
+        var whole = Math.Round(seconds, MidpointRounding.ToEven);
+        return whole > MaxSeconds ? MaxSeconds : whole <= 0 ? 0f : (float)whole;
+    }
+}

@@ -1,0 +1,233 @@
+using System.Buffers;
+
+namespace Tessarune.Platform;
+
+/// <summary>
+/// The game's save files, in one data folder. A keyed file ("Save.txt") holds typed values addressed as
+/// "Save.txt?tag=Key"; a raw file holds bytes written whole (<see cref="WriteBytes"/>). A file is used one
+/// way or the other, never both.
+/// <para>
+/// Writes are visible to reads at once and reach the disk on <see cref="Commit"/>, which replaces each
+/// changed file atomically: after a crash a file holds either its previous or its new content. The game
+/// commits once per flush and at the end of each frame with pending writes, never once per key.
+/// </para>
+/// <para>
+/// A keyed file holding invalid data is never overwritten: it is moved aside as
+/// "&lt;name&gt;.bad-&lt;UTC time&gt;", the valid records before the bad one are kept, and
+/// <see cref="LastLoadProblem"/> says so. The next commit writes a valid file.
+/// </para>
+/// Not thread-safe: the game uses it from its main loop.
+/// </summary>
+public sealed class SaveStore
+{
+    private readonly IWallClock _clock;
+    private readonly Dictionary<string, SaveTable> _tables = new(StringComparer.Ordinal);
+    private readonly ArrayBufferWriter<byte> _encodeBuffer = new();
+
+    /// <param name="dataDirectory">Created when missing.</param>
+    /// <param name="clock">Stamps the names of files moved aside; the device clock by default.</param>
+    public SaveStore(string dataDirectory, IWallClock? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        DataDirectory = Path.GetFullPath(dataDirectory);
+        Directory.CreateDirectory(DataDirectory);
+        _clock = clock ?? SystemWallClock.Instance;
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>
+    /// Null, or what went wrong the last time a keyed file with invalid data was loaded (file, byte offset,
+    /// where the original was moved), for the game to tell the player.
+    /// </summary>
+    public string? LastLoadProblem { get; private set; }
+
+    /// <summary>True while some written value has not been committed to disk.</summary>
+    public bool HasPendingWrites
+    {
+        get
+        {
+            foreach (var table in _tables.Values)
+            {
+                if (table.IsDirty)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Called once the player has been told about <see cref="LastLoadProblem"/>.</summary>
+    public void ClearLoadProblem() => LastLoadProblem = null;
+
+    /// <summary>For "file": the file exists (on disk, or as uncommitted writes). For "file?tag=key": the key is saved.</summary>
+    public bool Exists(string address)
+    {
+        var parsed = SaveAddress.Parse(address);
+        if (parsed.Key is not null)
+        {
+            return TableFor(parsed.File).ContainsKey(parsed.Key);
+        }
+
+        if (_tables.TryGetValue(parsed.File, out var table) && (table.Count > 0 || table.IsDirty))
+        {
+            return true;
+        }
+
+        return File.Exists(PathOf(parsed.File));
+    }
+
+    /// <summary>A copy of every key in a keyed file; empty when the file does not exist.</summary>
+    public SaveSnapshot LoadSnapshot(string file) =>
+        new(SaveAddress.CheckFile(file), TableFor(file).Records);
+
+    public void Write(string address, int value) => Set(address, SaveValue.FromInt(value));
+
+    public void Write(string address, float value) => Set(address, SaveValue.FromFloat(value));
+
+    public void Write(string address, double value) => Set(address, SaveValue.FromDouble(value));
+
+    public void Write(string address, bool value) => Set(address, SaveValue.FromBool(value));
+
+    public void Write(string address, string value) => Set(address, SaveValue.FromString(value));
+
+    public int ReadInt(string address) => Get(address, out var where).AsInt(where);
+
+    public float ReadFloat(string address) => Get(address, out var where).AsFloat(where);
+
+    public double ReadDouble(string address) => Get(address, out var where).AsDouble(where);
+
+    public bool ReadBool(string address) => Get(address, out var where).AsBool(where);
+
+    public string ReadString(string address) => Get(address, out var where).AsString(where);
+
+    /// <returns>False when the key was not saved.</returns>
+    public bool DeleteKey(string address)
+    {
+        var parsed = SaveAddress.ParseKey(address);
+        return TableFor(parsed.File).Remove(parsed.Key!);
+    }
+
+    /// <summary>Deletes a file at once, with any uncommitted writes to it.</summary>
+    public void DeleteFile(string file)
+    {
+        var path = PathOf(SaveAddress.CheckFile(file));
+        _tables.Remove(file);
+        File.Delete(path);
+        File.Delete(AtomicFile.TempPathFor(path));
+    }
+
+    /// <summary>
+    /// Replaces a raw file's whole content at once, atomically. Writing over a keyed file (e.g. restoring
+    /// a backup of "Save.txt") drops its uncommitted writes; its keys are read again from the new content.
+    /// </summary>
+    public void WriteBytes(string file, byte[] content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var path = PathOf(SaveAddress.CheckFile(file));
+        AtomicFile.Write(path, content);
+        _tables.Remove(file);
+    }
+
+    /// <summary>
+    /// A file's whole content. For a keyed file in use this is its current content, uncommitted writes
+    /// included, exactly as the next commit will write it.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">The file does not exist.</exception>
+    public byte[] ReadBytes(string file)
+    {
+        var path = PathOf(SaveAddress.CheckFile(file));
+        if (_tables.TryGetValue(file, out var table) && (table.Count > 0 || table.IsDirty))
+        {
+            return SaveFileEncoder.Encode(table.Records);
+        }
+
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            throw new FileNotFoundException($"Save file '{file}' does not exist.", path);
+        }
+    }
+
+    /// <summary>Writes every changed keyed file to disk, each one atomically. Unchanged files are not touched.</summary>
+    public void Commit()
+    {
+        foreach (var (file, table) in _tables)
+        {
+            if (!table.IsDirty)
+            {
+                continue;
+            }
+
+            _encodeBuffer.ResetWrittenCount();
+            SaveFileEncoder.Encode(_encodeBuffer, table.Records);
+            AtomicFile.Write(PathOf(file), _encodeBuffer.WrittenSpan);
+            table.IsDirty = false;
+        }
+    }
+
+    private void Set(string address, SaveValue value)
+    {
+        var parsed = SaveAddress.ParseKey(address);
+        TableFor(parsed.File).Set(parsed.Key!, value);
+    }
+
+    private SaveValue Get(string address, out string where)
+    {
+        var parsed = SaveAddress.ParseKey(address);
+        where = parsed.ToString();
+        return TableFor(parsed.File).TryGet(parsed.Key!, out var value)
+            ? value
+            : throw new KeyNotFoundException($"{where} is not saved.");
+    }
+
+    private SaveTable TableFor(string file)
+    {
+        if (!_tables.TryGetValue(file, out var table))
+        {
+            table = Load(file);
+            _tables.Add(file, table);
+        }
+
+        return table;
+    }
+
+    private SaveTable Load(string file)
+    {
+        var table = new SaveTable();
+        var path = PathOf(file);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return table;
+        }
+
+        var content = SaveFileDecoder.Decode(data);
+        foreach (var (key, value) in content.Records)
+        {
+            table.Set(key, value);
+        }
+
+        table.IsDirty = false;
+        if (!content.IsValid)
+        {
+            var aside = CorruptFileQuarantine.MoveAside(path, _clock.UtcNow);
+            LastLoadProblem = $"{file}: invalid data at byte {content.ProblemOffset} ({content.Problem}); "
+                + $"kept the {content.Records.Count} records before it and moved the file aside as {Path.GetFileName(aside)}.";
+            table.IsDirty = true;
+        }
+
+        return table;
+    }
+
+    private string PathOf(string file) => Path.Combine(DataDirectory, file);
+}

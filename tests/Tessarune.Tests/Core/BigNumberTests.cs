@@ -1,0 +1,65 @@
+using System.Globalization;
+using Tessarune.Core;
+using Xunit;
+
+namespace Tessarune.Tests.Core;
+
+public class BigNumberTests
+{
+    private static readonly CultureInfo _culture = CultureInfo.InvariantCulture;
+
+    [Theory]
+    [InlineData(0d, "0")]
+    [InlineData(-5d, "-5")]
+    [InlineData(999.4, "999")]
+    [InlineData(999.6, "1000")]
+    [InlineData(999d, "999")]
+    [InlineData(1000d, "1.00 A")]
+    [InlineData(1234d, "1.23 A")]
+    [InlineData(1239d, "1.23 A")]
+    [InlineData(1239.6, "1.24 A")]
+    [InlineData(999_999d, "999.99 A")]
+    [InlineData(999_999.9996, "1000.00 A")]
+    [InlineData(45_600_000d, "45.60 B")]
+    [InlineData(1e81, "1.00 AA")]
+    [InlineData(999.99e300, "999.99 CV")]
+    [InlineData(double.MaxValue, "179.76 CX")]
+    public void FormatsWithTwoCutDecimalsAndASuffixPerThousand(double value, string expected) =>
+        Assert.Equal(expected, BigNumber.Format(value, _culture));
+
+    [Theory]
+    [InlineData("523.5_", true, 523.5)]
+    [InlineData("1.23 A", true, 1230d)]
+    [InlineData("1.00 AA", true, 1e81)]
+    [InlineData("1.50 K", true, 1.5e33)]
+    [InlineData("7.00 CZ", true, 0d)]
+    [InlineData("2.00 AB", false, 0d)]
+    public void ReadsTheTextBack(string text, bool newSaved, double expected) =>
+        Assert.Equal(expected, BigNumber.Read(text, newSaved, _culture), 1e-9 * Math.Max(1, expected));
+
+    [Fact]
+    public void LegacyDoubledSuffixesMeanPowersFrom27()
+    {
+        Assert.Equal(2 * Math.Pow(1000, 28), BigNumber.Read("2.00 BB", false, _culture), 1e-6 * Math.Pow(1000, 28));
+        // The current list does not know "BB" as power 28: it is the 54th power there.
+        Assert.Equal(2 * Math.Pow(1000, 54), BigNumber.Read("2.00 BB", true, _culture), 1e-6 * Math.Pow(1000, 54));
+    }
+
+    [Theory]
+    [InlineData(1234567d, 1230000d)]
+    [InlineData(45_600_000d, 45_600_000d)]
+    [InlineData(3.14e150, 3.14e150)]
+    public void ARoundTripKeepsThreeSignificantDigits(double value, double expected)
+    {
+        var back = BigNumber.Read(BigNumber.Format(value, _culture), true, _culture);
+        Assert.Equal(expected, back, expected * 1e-9);
+    }
+
+    [Fact]
+    public void UsesTheCurrentNumberFormatBothWays()
+    {
+        var german = CultureInfo.GetCultureInfo("de-DE");
+        Assert.Equal("1,23 A", BigNumber.Format(1234, german));
+        Assert.Equal(1230d, BigNumber.Read("1,23 A", true, german), 1e-9);
+    }
+}

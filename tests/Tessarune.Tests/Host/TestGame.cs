@@ -1,0 +1,118 @@
+using System.Numerics;
+using Tessarune.Core;
+using Tessarune.Frontend;
+using Tessarune.Platform;
+
+namespace Tessarune.Tests.Host;
+
+/// <summary>
+/// The play scene on the headless host: a save written beforehand, a manual wall clock, frames of 1/60 s,
+/// and touches sent through the real input path.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    private readonly bool _ownsDirectory;
+
+    private TestGame(string directory, ManualWallClock clock, int seed, bool ownsDirectory, bool cheats)
+    {
+        Directory = directory;
+        Clock = clock;
+        _ownsDirectory = ownsDirectory;
+        Game = TessaruneGame.Start(new GameOptions { DataDirectory = directory, Clock = clock, Seed = seed, Cheats = cheats });
+    }
+
+    public string Directory { get; }
+    public ManualWallClock Clock { get; }
+    public TessaruneGame Game { get; private set; }
+    public Scene Scene => Game.Scene;
+    public GameManager GameManager => Game.Play.GameManager;
+    public PopUpManager PopUps => Game.Play.PopUpManager;
+    public SaveStore Store => Game.Platform.Store;
+
+    public static readonly DateTime Epoch = new(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>Starts a game on a fresh folder; <paramref name="save"/> writes the save it starts from.</summary>
+    public static TestGame Start(Action<SaveStore>? save = null, int seed = 7, bool cheats = false, DateTime? now = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessarune-test-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(dir);
+        var clock = new ManualWallClock(now ?? Epoch);
+        if (save is not null)
+        {
+            var store = new SaveStore(dir, clock);
+            save(store);
+            store.Commit();
+        }
+
+        return new TestGame(dir, clock, seed, ownsDirectory: true, cheats);
+    }
+
+    /// <summary>Quits the way the app does, then starts again on the same files after <paramref name="away"/>.</summary>
+    public TestGame Restart(TimeSpan away = default)
+    {
+        Game.Quit();
+        Game.Dispose();
+        Clock.Advance(away);
+        Game = TessaruneGame.Start(new GameOptions { DataDirectory = Directory, Clock = Clock, Seed = 7 });
+        return this;
+    }
+
+    public void Advance(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Step - 1e-4f);
+        for (var i = 0; i < frames; i++)
+        {
+            Game.Frame(Step);
+        }
+    }
+
+    public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    public Vector2 ScreenOf(SceneObject o) => o.Space == Space.World
+        ? Scene.Camera.WorldToScreen(o.Position, Scene.Screen)
+        : Scene.CanvasScaler.CanvasToScreen(o.Position, Scene.Screen);
+
+    /// <summary>Presses and releases on an object, one frame apart, through the pointer input.</summary>
+    public void Tap(SceneObject o)
+    {
+        var at = ScreenOf(o);
+        Scene.Input.Press(at);
+        Game.Frame(Step);
+        Scene.Input.Release(at);
+        Game.Frame(Step);
+    }
+
+    /// <summary>Presses on an object, drags in a few frames to a world point and releases there.</summary>
+    public void Drag(SceneObject o, Vector2 worldTo, int frames = 6)
+    {
+        var from = ScreenOf(o);
+        var to = Scene.Camera.WorldToScreen(worldTo, Scene.Screen);
+        Scene.Input.Press(from);
+        Game.Frame(Step);
+        for (var i = 1; i <= frames; i++)
+        {
+            Scene.Input.Drag(Vector2.Lerp(from, to, i / (float)frames));
+            Game.Frame(Step);
+        }
+
+        Scene.Input.Release(to);
+        Game.Frame(Step);
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        if (_ownsDirectory)
+        {
+            try
+            {
+                System.IO.Directory.Delete(Directory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

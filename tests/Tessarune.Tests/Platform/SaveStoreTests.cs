@@ -1,0 +1,205 @@
+using Tessarune.Platform;
+using Xunit;
+
+namespace Tessarune.Tests.Platform;
+
+/// <summary>What the game sees of the save store: visibility, commits, snapshots, deletes, raw files.</summary>
+public sealed class SaveStoreTests : IDisposable
+{
+    private readonly TempDataDirectory _dir = new();
+
+    [Fact]
+    public void WritesAreReadableAtOnceButReachTheDiskOnlyOnCommit()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 10);
+        store.Write("Save.txt?tag=Name", "Rune");
+
+        Assert.Equal(10, store.ReadInt("Save.txt?tag=Coin"));
+        Assert.True(store.HasPendingWrites);
+        Assert.Empty(_dir.FileNames());
+
+        store.Commit();
+
+        Assert.False(store.HasPendingWrites);
+        Assert.Equal(["Save.txt"], _dir.FileNames());
+        var reloaded = new SaveStore(_dir.Path);
+        Assert.Equal(10, reloaded.ReadInt("Save.txt?tag=Coin"));
+        Assert.Equal("Rune", reloaded.ReadString("Save.txt?tag=Name"));
+    }
+
+    [Fact]
+    public void CommitReplacesTheFileAndLeavesNoTempFile()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 1);
+        store.Commit();
+        store.Write("Save.txt?tag=Coin", 2);
+        store.Commit();
+
+        Assert.Equal(["Save.txt"], _dir.FileNames());
+        Assert.Equal(2, new SaveStore(_dir.Path).ReadInt("Save.txt?tag=Coin"));
+    }
+
+    [Fact]
+    public void CommitRewritesOnlyChangedFiles()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("A.txt?tag=X", 1);
+        store.Write("B.txt?tag=X", 1);
+        store.Commit();
+        File.Delete(_dir.File("A.txt"));
+
+        store.Write("B.txt?tag=X", 2);
+        store.Commit();
+
+        Assert.Equal(["B.txt"], _dir.FileNames());
+    }
+
+    [Fact]
+    public void SnapshotIsNotChangedByLaterWrites()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 1);
+        store.Write("Save.txt?tag=Gem", 5);
+        var snapshot = store.LoadSnapshot("Save.txt");
+
+        store.Write("Save.txt?tag=Coin", 2);
+        store.DeleteKey("Save.txt?tag=Gem");
+        store.Write("Save.txt?tag=Stage", 3);
+
+        Assert.Equal(["Coin", "Gem"], snapshot.Keys);
+        Assert.Equal(1, snapshot.ReadInt("Coin"));
+        Assert.Equal(5, snapshot.ReadInt("Gem"));
+        Assert.False(snapshot.HasKey("Stage"));
+    }
+
+    [Fact]
+    public void ReadingAsAnotherTypeNamesTheKeyAndBothTypes()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 1.5f);
+
+        var direct = Assert.Throws<SaveTypeMismatchException>(() => store.ReadInt("Save.txt?tag=Coin"));
+        var fromSnapshot = Assert.Throws<SaveTypeMismatchException>(() => store.LoadSnapshot("Save.txt").ReadDouble("Coin"));
+
+        Assert.Equal("Save.txt?tag=Coin", direct.Address);
+        Assert.Equal(("Float", "Int"), (direct.StoredType, direct.RequestedType));
+        Assert.Contains("Save.txt?tag=Coin", direct.Message);
+        Assert.Equal(("Float", "Double"), (fromSnapshot.StoredType, fromSnapshot.RequestedType));
+    }
+
+    [Fact]
+    public void ReadingAMissingKeyNamesIt()
+    {
+        var store = new SaveStore(_dir.Path);
+
+        var error = Assert.Throws<KeyNotFoundException>(() => store.ReadInt("Save.txt?tag=Coin"));
+
+        Assert.Contains("Save.txt?tag=Coin", error.Message);
+    }
+
+    [Fact]
+    public void ExistsSeesFilesAndKeysIncludingUncommittedOnes()
+    {
+        var store = new SaveStore(_dir.Path);
+        Assert.False(store.Exists("Save.txt"));
+        Assert.False(store.Exists("Save.txt?tag=Coin"));
+
+        store.Write("Save.txt?tag=Coin", 1);
+
+        Assert.True(store.Exists("Save.txt"));
+        Assert.True(store.Exists("Save.txt?tag=Coin"));
+        Assert.False(store.Exists("Save.txt?tag=Gem"));
+    }
+
+    [Fact]
+    public void DeletedKeyIsGoneAfterCommit()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 1);
+        store.Write("Save.txt?tag=Gem", 2);
+        store.Commit();
+
+        Assert.True(store.DeleteKey("Save.txt?tag=Coin"));
+        Assert.False(store.DeleteKey("Save.txt?tag=Coin"));
+        Assert.True(store.HasPendingWrites);
+        store.Commit();
+
+        Assert.Equal(["Gem"], new SaveStore(_dir.Path).LoadSnapshot("Save.txt").Keys);
+    }
+
+    [Fact]
+    public void DeleteFileDropsItAndItsPendingWrites()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 1);
+        store.Commit();
+        store.Write("Save.txt?tag=Coin", 2);
+
+        store.DeleteFile("Save.txt");
+        store.Commit();
+
+        Assert.Empty(_dir.FileNames());
+        Assert.False(store.Exists("Save.txt"));
+        Assert.False(store.Exists("Save.txt?tag=Coin"));
+    }
+
+    [Fact]
+    public void RawBytesRoundTripWithoutTempFile()
+    {
+        var store = new SaveStore(_dir.Path);
+        byte[] content = [0, 1, 2, 0x7E, 0xFF];
+
+        store.WriteBytes("Backup.bin", content);
+
+        Assert.Equal(["Backup.bin"], _dir.FileNames());
+        Assert.Equal(content, store.ReadBytes("Backup.bin"));
+        Assert.Equal(content, File.ReadAllBytes(_dir.File("Backup.bin")));
+        Assert.Throws<FileNotFoundException>(() => store.ReadBytes("Missing.bin"));
+    }
+
+    [Fact]
+    public void RestoringASaveFromBytesReplacesItsKeys()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 1);
+        store.Commit();
+        var backup = store.ReadBytes("Save.txt");
+        store.Write("Save.txt?tag=Coin", 2);
+        store.Write("Save.txt?tag=Gem", 3);
+
+        store.WriteBytes("Save.txt", backup);
+
+        Assert.Equal(1, store.ReadInt("Save.txt?tag=Coin"));
+        Assert.False(store.Exists("Save.txt?tag=Gem"));
+        Assert.False(store.HasPendingWrites);
+    }
+
+    [Fact]
+    public void ReadBytesOfAKeyedFileIncludesPendingWrites()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 1);
+
+        var pending = store.ReadBytes("Save.txt");
+        store.Commit();
+
+        Assert.Equal(File.ReadAllBytes(_dir.File("Save.txt")), pending);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Save.txt?tag=")]
+    [InlineData("saves/Save.txt?tag=Coin")]
+    [InlineData("..\\Save.txt?tag=Coin")]
+    [InlineData("Save.txt")]
+    public void RejectsAddressesThatNameNoKeyInTheDataFolder(string address)
+    {
+        var store = new SaveStore(_dir.Path);
+
+        Assert.Throws<ArgumentException>(() => store.Write(address, 1));
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
