@@ -1,0 +1,119 @@
+using Tessarune.Platform;
+using Xunit;
+
+namespace Tessarune.Tests.Runtime;
+
+public class RoutineAndActivationTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void CreationComesBeforeActivationAndStartBeforeTheFirstFrame()
+    {
+        using var scene = new Scene();
+        var parent = scene.CreateObject("parent");
+        var child = scene.CreateObject("child", parent);
+        var a = parent.AddComponent<Recorder>();
+        var b = child.AddComponent<Recorder>();
+        scene.Boot();
+        Assert.Equal(["awake", "enable"], a.Log);
+        Assert.Equal(["awake", "enable"], b.Log);
+        scene.Step(Frame);
+        Assert.Equal("start", b.Log[^1]);
+    }
+
+    [Fact]
+    public void HidingAParentDisablesItsSubtreeAndShowingItEnablesOnlyWhatIsActiveItself()
+    {
+        // Every component is created when the scene is built, hidden ones too (hidden pop-ups need their references).
+        HidingCase();
+    }
+
+    private static void HidingCase()
+    {
+        using var scene = new Scene();
+        var parent = scene.CreateObject("parent");
+        var shown = scene.CreateObject("shown", parent).AddComponent<Recorder>();
+        var hidden = scene.CreateObject("hidden", parent);
+        var hiddenRec = hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        scene.Boot();
+        parent.SetActive(false);
+        Assert.False(shown.GameObject.ActiveInHierarchy);
+        Assert.Equal("disable", shown.Log[^1]);
+        parent.SetActive(true);
+        Assert.Equal("enable", shown.Log[^1]);
+        Assert.False(hidden.ActiveInHierarchy);
+        Assert.Equal(["awake"], hiddenRec.Log);
+    }
+
+    [Fact]
+    public void AWaitResumesAtTheFirstFrameItsTimeHasPassed()
+    {
+        using var scene = new Scene();
+        var r = scene.CreateObject("r").AddComponent<Recorder>();
+        scene.Boot();
+        r.StartRoutine(r.Ticks(new WaitSeconds(0.5f), 3));
+        for (var i = 0; i < 100; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        Assert.Equal(["tick@0.5", "tick@1", "tick@1.5"], r.Log.Where(l => l.StartsWith("tick")));
+    }
+
+    [Fact]
+    public void AWaitRunsOnScaledTime()
+    {
+        using var scene = new Scene();
+        var r = scene.CreateObject("r").AddComponent<Recorder>();
+        scene.Boot();
+        scene.Clock.TimeScale = 2f;
+        r.StartRoutine(r.Ticks(new WaitSeconds(1f), 1));
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        Assert.Contains("tick@1", r.Log);
+    }
+
+    [Fact]
+    public void AFrameWaitResumesEveryFrame()
+    {
+        using var scene = new Scene();
+        var r = scene.CreateObject("r").AddComponent<Recorder>();
+        scene.Boot();
+        r.StartRoutine(r.Frames(3));
+        scene.Step(Frame);
+        scene.Step(Frame);
+        Assert.Equal(["frame0", "frame1", "frame2"], r.Log.Where(l => l.StartsWith("frame")));
+    }
+
+    [Fact]
+    public void HidingTheOwnerStopsItsRoutinesForGood()
+    {
+        using var scene = new Scene();
+        var r = scene.CreateObject("r").AddComponent<Recorder>();
+        scene.Boot();
+        r.StartRoutine(r.Ticks(new WaitSeconds(0.25f), 10));
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        r.GameObject.SetActive(false);
+        r.GameObject.SetActive(true);
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        Assert.Single(r.Log, l => l.StartsWith("tick"));
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            r.GameObject.SetActive(false);
+            r.StartRoutine(r.Frames(1));
+        });
+    }
+}
