@@ -5,7 +5,7 @@ public readonly record struct DrawItem(SceneObject Object, int Layer, int Order,
 {
     public int CompareTo(DrawItem other)
     {
-        var c = Object.Space.CompareTo(other.Object.Space);
+        var c = ((int)Object.Space).CompareTo((int)other.Object.Space);
         if (c != 0)
         {
             return c;

@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Tessarune.Desktop;
+
+/// <summary>Frame timings (game step, drawing, whole frame) and bytes the draw code allocated, printed on exit.</summary>
+public sealed class FrameStats
+{
+    private const int Warmup = 30;
+    private const int Capacity = 60 * 60 * 10;
+
+    private readonly double[] _step = new double[Capacity];
+    private readonly double[] _draw = new double[Capacity];
+    private readonly double[] _frame = new double[Capacity];
+    private int _seen;
+    private int _count;
+    private long _drawBytes;
+    private int _items;
+
+    public void Record(double stepMs, double drawMs, double frameMs, long drawBytes, int items)
+    {
+        if (++_seen <= Warmup || _count == Capacity)
+        {
+            return;
+        }
+
+        _step[_count] = stepMs;
+        _draw[_count] = drawMs;
+        _frame[_count] = frameMs;
+        _count++;
+        _drawBytes += drawBytes;
+        _items = items;
+    }
+
+    public void Print(TextWriter output)
+    {
+        if (_count == 0)
+        {
+            output.WriteLine("frame stats: too few frames");
+            return;
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame stats over {_count} frames, {_items} draw items: median step {Median(_step):0.000} ms, " +
+            $"draw {Median(_draw):0.000} ms, whole frame {Median(_frame):0.000} ms (p95 {Percentile(_frame, 0.95):0.000} ms); " +
+            $"draw code allocated {_drawBytes} bytes"));
+    }
+
+    private double Median(double[] values) => Percentile(values, 0.5);
+
+    private double Percentile(double[] values, double p)
+    {
+        var sorted = values.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        return sorted[(int)Math.Min(_count - 1, Math.Floor(p * _count))];
+    }
+}

@@ -1,0 +1,22 @@
+namespace Tessarune.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record HostOptions
+{
+    public const double DefaultSeconds = 3.0;
+
+    public bool Headless { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double Seconds { get; init; } = DefaultSeconds;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public bool Cheats { get; init; }
+    public bool Mute { get; init; }
+    /// <summary>Draw a fixed scene with every kind of drawable instead of the game (checks the renderer).</summary>
+    public bool RenderTest { get; init; }
+    /// <summary>Print frame-time medians and draw-loop allocations on exit.</summary>
+    public bool FrameStats { get; init; }
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,18 @@
+using Tessarune.Platform;
+
+namespace Tessarune.Desktop;
+
+/// <summary>What a host drives: a scene stepped frame by frame, and the app's lifecycle.</summary>
+public interface IHostedGame : IDisposable
+{
+    Scene Scene { get; }
+    bool QuitRequested { get; }
+
+    void Frame(float seconds);
+
+    void GoToBackground();
+
+    void ComeBack();
+
+    void Quit();
+}

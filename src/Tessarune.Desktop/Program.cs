@@ -1,0 +1,31 @@
+using Tessarune.Desktop;
+
+// One executable: the window (default), --headless, --screenshot. Two flags are left out of the usage
+// text on purpose: --render-test draws a fixed scene of every drawable kind (to check the renderer on
+// a new machine) and --frame-stats prints frame-time medians and draw-loop allocations on exit.
+var options = CommandLine.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine($"tessarune: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+if (options.Headless)
+{
+    return HeadlessRunner.Run(options);
+}
+
+if (!DisplayCheck.HasDisplay())
+{
+    Console.Error.WriteLine(DisplayCheck.Message);
+    return 2;
+}
+
+return WindowHost.Run(options);

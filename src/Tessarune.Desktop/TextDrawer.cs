@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Tessarune.Platform;
+
+namespace Tessarune.Desktop;
+
+/// <summary>
+/// Draws text labels with the nearest larger font atlas, aligned within the object's width and outlined
+/// by eight offset copies. Each label keeps its UTF-8 bytes and measured size until its text, size or font changes.
+/// </summary>
+public sealed unsafe class TextDrawer
+{
+    private const int ForgetAfterFrames = 600;
+    private static readonly Vector2[] _outlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly FontSet _fonts;
+    private readonly Dictionary<TextLabel, LabelText> _cache = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _stale = new();
+    private int _frame;
+
+    public TextDrawer(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>Called once a frame: labels not drawn for a while let go of their buffers.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % ForgetAfterFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (label, text) in _cache)
+        {
+            if (_frame - text.LastFrame > ForgetAfterFrames)
+            {
+                _stale.Add(label);
+            }
+        }
+
+        foreach (var label in _stale)
+        {
+            _cache.Remove(label);
+        }
+
+        _stale.Clear();
+    }
+
+    public void Draw(TextLabel label, SceneObject o, in DrawPose pose)
+    {
+        var text = label.Text;
+        var pixels = label.FontSize * pose.AbsScale.Y;
+        var tint = Tints.Of(label.Color, pose.Alpha);
+        if (string.IsNullOrEmpty(text) || pixels < 1f || tint.A == 0)
+        {
+            return;
+        }
+
+        if (!_cache.TryGetValue(label, out var cached))
+        {
+            cached = new LabelText();
+            _cache.Add(label, cached);
+        }
+
+        var font = _fonts.Pick(pixels);
+        var spacing = _fonts.Spacing(pixels);
+        cached.LastFrame = _frame;
+        cached.Update(text, font, pixels, spacing);
+
+        var box = pose.Pixels(o.Size).X;
+        var originX = label.Align switch
+        {
+            TextAlign.Left => box * 0.5f,
+            TextAlign.Right => cached.Size.X - box * 0.5f,
+            _ => cached.Size.X * 0.5f,
+        };
+        var origin = new Vector2(originX, cached.Size.Y * 0.5f);
+        if (cached.MultiLine)
+        {
+            Raylib.SetTextLineSpacing((int)(pixels * 0.2f));
+        }
+
+        fixed (byte* bytes = cached.Bytes)
+        {
+            var s = (sbyte*)bytes;
+            var outline = Tints.Of(label.Outline, pose.Alpha);
+            if (outline.A > 0)
+            {
+                var thickness = MathF.Max(1f, pixels * 0.06f);
+                foreach (var d in _outlineDirections)
+                {
+                    Raylib.DrawTextPro(font, s, pose.Center + d * thickness, origin, pose.Rotation, pixels, spacing, outline);
+                }
+            }
+
+            Raylib.DrawTextPro(font, s, pose.Center, origin, pose.Rotation, pixels, spacing, tint);
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using Raylib_cs;
+
+namespace Tessarune.Desktop;
+
+/// <summary>
+/// The game in a native window: opens it, loads fonts and audio, runs frames until the window closes or
+/// the game asks to quit (or, for a screenshot, for a fixed number of frames), then shuts everything down.
+/// </summary>
+public static class WindowHost
+{
+    private const float MaxFrameSeconds = 0.25f;
+
+    public static int Run(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.ScreenshotFile is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Tessarune");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("tessarune: could not open a window");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.ScreenshotFile is null)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+
+        var assets = AssetLocator.Find();
+        var art = Path.Combine(assets, "art");
+        var textures = new TextureCache(art);
+        var fonts = FontSet.Load(assets);
+        var sound = options.Mute ? null : SoundPlayer.Open(assets);
+        IHostedGame? game = null;
+        try
+        {
+            if (options.RenderTest)
+            {
+                RenderTestArt.Register(textures);
+            }
+
+            game = options.RenderTest ? RenderTestSession.Start(options) : PlaySession.Start(options);
+            var stats = options.FrameStats ? new FrameStats() : null;
+            var frames = new FrameRunner(game, new SceneRenderer(textures, SkinBorders.Load(art), fonts), sound, stats);
+            var code = options.ScreenshotFile is { } file
+                ? Screenshot.Take(game, frames, file, options.Seconds)
+                : RunUntilClosed(game, frames, sound);
+            stats?.Print(Console.Out);
+            return code;
+        }
+        finally
+        {
+            game?.Dispose();
+            sound?.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunUntilClosed(IHostedGame game, FrameRunner frames, SoundPlayer? sound)
+    {
+        var lifecycle = new LifecycleWatcher();
+        using var signal = new CloseSignal();
+        while (!Raylib.WindowShouldClose() && !game.QuitRequested && !signal.Raised)
+        {
+            if (lifecycle.Poll())
+            {
+                if (lifecycle.InBackground)
+                {
+                    game.GoToBackground();
+                }
+                else
+                {
+                    game.ComeBack();
+                }
+
+                sound?.SetPaused(lifecycle.InBackground);
+            }
+
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing to show: keep the events flowing and let the machine sleep.
+                Raylib.WaitTime(0.1);
+                Raylib.PollInputEvents();
+                continue;
+            }
+
+            // In the background (unfocused) the game is paused, as on a phone; the last picture stays drawn.
+            frames.Run(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds), step: !lifecycle.InBackground);
+        }
+
+        game.Quit();
+        return 0;
+    }
+}
