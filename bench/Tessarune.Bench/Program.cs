@@ -6,8 +6,22 @@ switch (args.Length > 0 ? args[0] : "")
     case "store":
         StoreFlushBenchmark.Run();
         return 0;
+    case "bignumber":
+        BigNumberBenchmark.Run();
+        return 0;
+    case "headless":
+        HeadlessPlayBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
+        return 0;
+    case "all":
+        StoreFlushBenchmark.Run();
+        BigNumberBenchmark.Run();
+        HeadlessPlayBenchmark.Run(600);
+        return 0;
     default:
         Console.Error.WriteLine("usage: Tessarune.Bench <benchmark>");
-        Console.Error.WriteLine("  store   save flush of 1,000 keys: our store, commit per key, SQLite");
+        Console.Error.WriteLine("  store      save flush of 1,000 keys: our store, commit per key, SQLite");
+        Console.Error.WriteLine("  bignumber  ChangeBigNumber calls per second and bytes per call");
+        Console.Error.WriteLine("  headless [seconds]  play-scene frames per second on the headless host");
+        Console.Error.WriteLine("  all        every benchmark above");
         return 2;
 }
