@@ -8,10 +8,23 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
 {
     public const string ItemSoundEvent = "ItemSound";
     public const string GetItemEvent = "GetItem";
+    public const string HammerEvent = "HammerAniEvent";
+    public const string AutoHammerEvent = "AutoHammerAniEvent";
+    public const string HammerSound = "HammerSoundEvent";
+    public const string EquipMiddleEvent = "EquipEventMiddle";
+    public const string DestroyEvent = "DestroyAniEvent";
+    public const string SetActiveFalseEvent = "SetActiveFalse";
 
     /// <summary>The currency a flying icon carries: 0 coin, otherwise diamond.</summary>
     public int _typeNum;
+    /// <summary>The equipment kind of a hammer.</summary>
+    public int _hammerType;
     public GameManager? _gameManager;
+    public Animator? _animator;
+    public List<Equipment.EquipWeapon> _equips = new();
+    public Equipment.EquipWeapon? _equipWeapon;
+    public int _equipLevel;
+    public string? _equipSp;
 
     public void OnAnimationEvent(string eventName, Animator animator)
     {
@@ -23,7 +36,53 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
             case GetItemEvent:
                 GetItem();
                 break;
+            case HammerEvent:
+                HammerAniEvent(auto: false);
+                break;
+            case AutoHammerEvent:
+                HammerAniEvent(auto: true);
+                break;
+            case HammerSound:
+                _gameManager?._soundManager?.PlayOneShot("hammer", 0.8f);
+                break;
+            case EquipMiddleEvent:
+                EquipEventMiddle();
+                break;
+            case DestroyEvent:
+                _gameManager?.Destroyer(GameObject);
+                break;
+            case SetActiveFalseEvent:
+                GameObject.SetActive(false);
+                break;
         }
+    }
+
+    /// <summary>The hammer struck: its kind makes a piece here, and the hammer goes back to the pool.</summary>
+    public void HammerAniEvent(bool auto)
+    {
+        var kind = _equips[_hammerType];
+        var at = GameObject.Position;
+        kind.HammerLanded();
+        kind.CreateDefultEquip(_hammerType, at, auto);
+        _gameManager?.Destroyer(GameObject);
+    }
+
+    /// <summary>Remembers what the equipment pop-up shows, for the look change in its middle.</summary>
+    public void EquipEventStart(Equipment.EquipWeapon equip, int level, string sprite)
+    {
+        _equipWeapon = equip;
+        _equipLevel = level;
+        _equipSp = sprite;
+    }
+
+    public void EquipEventMiddle()
+    {
+        if (_equipWeapon is not null && _equipSp is not null)
+        {
+            _equipWeapon.ChangeEquip(_equipLevel, _equipSp);
+        }
+
+        _animator?.SetTrigger("Close");
     }
 
     /// <summary>A currency icon that is not the last: a coin sound, and back to the pool.</summary>

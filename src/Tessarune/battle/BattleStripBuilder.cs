@@ -1,37 +1,78 @@
 using System.Numerics;
+using Tessarune.Core;
+using Tessarune.Equipment;
 using Tessarune.Platform;
 
 namespace Tessarune.Battle;
 
-/// <summary>The battle strip at the top of the world: the chapter's scrolling background, its ground and the warrior.</summary>
+/// <summary>The battle strip at the top of the world: the chapter's scrolling background, its ground, the warriors and the field pets.</summary>
 public static class BattleStripBuilder
 {
-    public const float Bottom = 2.6f;
-    public const float GroundY = 3.35f;
+    public const float Bottom = 2.5f;
+    public const float GroundY = 3.2f;
+    public static readonly Vector2 WarriorPosition = new(-2.5f, 4.35f);
+    public const float WarriorSize = 2.5f;
 
-    public static SceneObject Build(Scene scene, SceneObject root)
+    public static SceneObject Build(Scene scene, SceneObject root, ParentComponent hub, ForgeData data, ForgeParts parts)
     {
         var strip = scene.CreateObject("Battle", root);
-        var sky = scene.CreateObject("Background", strip);
-        sky.LocalPosition = new Vector2(0, 5.9f);
-        sky.Size = new Vector2(40f, 6.8f);
-        var bg = sky.AddComponent<SpriteRenderer>();
-        bg.Sprite = "bg_1";
-        bg.TileX = true;
-        bg.Size = new Vector2(13.6f, 6.8f);
-
-        var ground = scene.CreateObject("Ground", strip);
-        ground.LocalPosition = new Vector2(0, Bottom + 0.35f);
-        ground.Size = new Vector2(40f, 1.7f);
-        var g = ground.AddComponent<SpriteRenderer>();
-        g.Sprite = "ground_1";
-        g.TileX = true;
-        g.Size = new Vector2(13.6f, 1.7f);
-
-        var warrior = scene.CreateObject("Warrior", strip);
-        warrior.LocalPosition = new Vector2(-2.4f, GroundY + 1.0f);
-        warrior.Size = new Vector2(2.5f, 2.5f);
-        warrior.AddComponent<SpriteRenderer>().Sprite = "warrior_0";
+        Tiled(scene, strip, "Background", "bg_1", new Vector2(0, 5.75f), new Vector2(13.0f, 6.5f));
+        Tiled(scene, strip, "Ground", "ground_1", new Vector2(0, Bottom + 0.42f), new Vector2(13.0f, 1.6f));
+        BuildWarriors(scene, strip, hub);
+        BuildPets(scene, strip, hub, data, parts);
         return strip;
+    }
+
+    private static void Tiled(Scene scene, SceneObject parent, string name, string sprite, Vector2 at, Vector2 tile)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = at;
+        o.Size = new Vector2(60f, tile.Y);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.TileX = true;
+        r.Size = tile;
+    }
+
+    private static void BuildWarriors(Scene scene, SceneObject strip, ParentComponent hub)
+    {
+        var state = hub._playerState!;
+        var anchors = WarriorAnchors.Default;
+        for (var id = 0; id < PlayerState.WarriorCount; id++)
+        {
+            var body = scene.CreateObject("Warrior" + id, strip);
+            body.LocalPosition = WarriorPosition;
+            body.Size = new Vector2(WarriorSize);
+            body.AddComponent<SpriteRenderer>().Sprite = anchors.BodySprite(id);
+            foreach (var (kind, anchor) in anchors.For(id))
+            {
+                var worn = scene.CreateObject("Worn" + kind, body);
+                worn.LocalPosition = anchor.Offset * WarriorSize;
+                worn.Size = new Vector2(anchor.Size * WarriorSize);
+                worn.Rotation = anchor.Rotation;
+                var r = worn.AddComponent<SpriteRenderer>();
+                hub._equips[kind]._objectSprite.Add(r);
+            }
+
+            body.SetActive(id == state._warriorId);
+            state._normalBody.Add(body);
+        }
+    }
+
+    private static void BuildPets(Scene scene, SceneObject strip, ParentComponent hub, ForgeData data, ForgeParts parts)
+    {
+        var pets = (EquipPet)hub._equips[3];
+        pets._petForder = scene.CreateObject("Pets", strip);
+        pets._petGroundPos.AddRange(data.Pets.Ground);
+        pets._petSkyPos.AddRange(data.Pets.Sky);
+        pets._maxPutPetNum = data.Pets.MaxPutPetNum;
+        for (var tier = 1; tier <= pets._maxTearLevel; tier++)
+        {
+            var sprite = pets.SpriteOf(tier);
+            var template = PieceTemplates.FieldPet(sprite, tier, data.FlyingPets.Contains(tier));
+            pets._pets.Add(template);
+            pets._petImages.Add(sprite);
+            parts.Pieces.Add(template);
+        }
     }
 }

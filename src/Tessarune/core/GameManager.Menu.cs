@@ -2,12 +2,94 @@ using Tessarune.Platform;
 
 namespace Tessarune.Core;
 
-/// <summary>The main menu panels and their backdrops.</summary>
+/// <summary>The main menu panels, their backdrops, the "more" buttons, the red-dot marks and the kind tabs.</summary>
 public sealed partial class GameManager
 {
+    public const int OptionsPanel = 6;
+    public const int WarriorPanel = 9;
+
     public List<SceneObject> _panel = new();
     public List<SceneObject> _panelBack = new();
     public SceneObject? _upBtnPanel;
+    public List<SceneObject> _moreBtn = new();
+    public Animator? _moreBtnClose;
+    public bool _moreOn;
+    public SceneObject? _moreMark;
+    public List<SceneObject> _marks = new();
+    public List<bool> _markOn = new();
+    public List<SpriteRenderer> _tapSprites = new();
+
+    public void ClickMainBtn(int num)
+    {
+        if (num < _panel.Count && _panel[num].ActiveSelf)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _panel.Count; i++)
+        {
+            _panel[i].SetActive(i == num);
+        }
+
+        foreach (var b in _panelBack)
+        {
+            b.SetActive(true);
+        }
+
+        _upBtnPanel?.SetActive(false);
+        SetMore(open: false, animate: false);
+        if (num == OptionsPanel)
+        {
+            _optionManager?.RefreshOptionButtons();
+        }
+
+        if (_popUpManager is not null)
+        {
+            foreach (var p in _popUpManager._popUpTotal)
+            {
+                if (p.GameObject.ActiveSelf)
+                {
+                    p.SetTrigger("Close");
+                    return;
+                }
+            }
+        }
+
+        if (num == WarriorPanel && _markOn.Count > 2 && _markOn[2])
+        {
+            _markOn[2] = false;
+            CheckMark();
+        }
+    }
+
+    public void ClickMoreBtn() => SetMore(open: !_moreOn, animate: true);
+
+    private void SetMore(bool open, bool animate)
+    {
+        if (_moreBtn.Count < 3)
+        {
+            _moreOn = open;
+            return;
+        }
+
+        _moreBtn[0].SetActive(!open);
+        _moreBtn[1].SetActive(open);
+        if (open)
+        {
+            _moreBtn[2].SetActive(true);
+            _moreBtnClose?.SetTrigger("Open");
+        }
+        else if (animate)
+        {
+            _moreBtnClose?.SetTrigger("Close");
+        }
+        else
+        {
+            _moreBtn[2].SetActive(false);
+        }
+
+        _moreOn = open;
+    }
 
     /// <summary>Hides every panel and both backdrops and shows the upper buttons again.</summary>
     public void ClickBackBtn()
@@ -23,5 +105,55 @@ public sealed partial class GameManager
         }
 
         _upBtnPanel?.SetActive(true);
+    }
+
+    public void CheckMark()
+    {
+        var any = false;
+        for (var i = 0; i < _marks.Count; i++)
+        {
+            var on = i < _markOn.Count && _markOn[i];
+            _marks[i].SetActive(on);
+            any |= on;
+        }
+
+        _moreMark?.SetActive(any);
+    }
+
+    /// <summary>A kind tab: show that kind's board (pocket 1 when several are open) and its counts.</summary>
+    public void ClickEquipBtn(int num)
+    {
+        _curTap = num;
+        if (PocketCount > 1)
+        {
+            _curPocket = 1;
+            ShowPocket(1);
+        }
+
+        for (var i = 0; i < _tapForder.Count; i++)
+        {
+            _tapForder[i].SetActive(i == num);
+        }
+
+        for (var i = 0; i < _tapIcon.Count; i++)
+        {
+            _tapIcon[i].SetActive(i == num);
+        }
+
+        for (var i = 0; i < _tapSprites.Count; i++)
+        {
+            _tapSprites[i].Sprite = i == num ? "tab_active" : "tab";
+        }
+
+        for (var i = 0; i < _curPutNumText.Count; i++)
+        {
+            _curPutNumText[i].GameObject.SetActive(i == num);
+        }
+
+        PutNumCalcul(num);
+        if (_maxPutNumText is not null)
+        {
+            _maxPutNumText.Text = MakeCountText.Of(_curPutNum[num], _maxPutNum);
+        }
     }
 }

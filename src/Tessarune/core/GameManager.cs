@@ -45,6 +45,9 @@ public sealed partial class GameManager : Behaviour
         _soundManager = hub._soundManager;
         _popUpManager = hub._popUpManager;
         _optionManager = hub._optionManager;
+        _playerState = hub._playerState;
+        _equipStar = hub._equipStar;
+        _equips = hub._equips;
         Scene.Clock.KeepScreenOn = true;
         Scene.Clock.TargetFrameRate = 60;
         _coinMax = 999.99e300;
@@ -53,6 +56,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnEnable()
     {
+        SaveLoadData.TimeLoadEvent += PauseOnLoad;
+        SaveLoadData.PauseOnLoadEvent += PauseOnLoad;
         SaveLoadData.CoroutineSaveEvent += Save;
         SaveLoadData.LoadEventManager += Load;
         OrbekManager.OrbekSaveEvent += OrbekSave;
@@ -61,6 +66,8 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnDisable()
     {
+        SaveLoadData.TimeLoadEvent -= PauseOnLoad;
+        SaveLoadData.PauseOnLoadEvent -= PauseOnLoad;
         SaveLoadData.CoroutineSaveEvent -= Save;
         SaveLoadData.LoadEventManager -= Load;
         OrbekManager.OrbekSaveEvent -= OrbekSave;
@@ -97,15 +104,21 @@ public sealed partial class GameManager : Behaviour
             _curMakeNum = data.ReadInt("CurMN");
         }
 
-        if (_curMakeNumText is not null)
-        {
-            _curMakeNumText.Text = _curMakeNum.ToString();
-        }
+        ShowMakeCount();
 
         if (data.HasKey("FK"))
         {
             _firstBossKill = true;
         }
+
+        MakeSpeedCalculate();
+        StartMakeTimer();
+        for (var kind = 0; kind < _tapForder.Count; kind++)
+        {
+            FirstArray(kind);
+        }
+
+        LoadWarriors(data);
     }
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)

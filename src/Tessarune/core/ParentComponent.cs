@@ -1,3 +1,5 @@
+using Tessarune.Battle;
+using Tessarune.Equipment;
 using Tessarune.Frontend;
 using Tessarune.Platform;
 
@@ -11,6 +13,11 @@ public sealed class ParentComponent : Component
     public SoundManager? _soundManager;
     public PopUpManager? _popUpManager;
     public OptionManager? _optionManager;
+    public PlayerState? _playerState;
+    /// <summary>The four equipment kinds in kind order: weapon, shield, helmet, pet.</summary>
+    public List<EquipWeapon> _equips = new();
+    public List<WeaponBook> _weaponBook = new();
+    public EquipStar? _equipStar;
 
     public GamePlatform Platform => _platform ?? throw new InvalidOperationException("the hub has no platform");
 

@@ -1,6 +1,5 @@
 using Tessarune.Battle;
 using Tessarune.Core;
-using Tessarune.Equipment;
 using Tessarune.Online;
 using Tessarune.Persistence;
 using Tessarune.Platform;
@@ -8,13 +7,14 @@ using Tessarune.Platform;
 namespace Tessarune.Frontend;
 
 /// <summary>
-/// Builds the play scene: the hub with its managers, the pools, the battle strip, the forge, the interface
+/// Builds the play scene: the hub with its managers, the forge, the battle strip, the interface, the pools
 /// and, last, the save store's lifecycle object (so the load runs when everything else is up).
 /// </summary>
 public static class PlaySceneBuilder
 {
     public static PlayScene Build(Scene scene, GamePlatform platform, GameOptions options)
     {
+        var data = ForgeData.Default;
         var root = scene.CreateObject("Play");
         var hub = root.AddComponent<ParentComponent>();
         hub._platform = platform;
@@ -26,15 +26,15 @@ public static class PlaySceneBuilder
         hub._optionManager = managers.AddComponent<OptionManager>();
         hub._popUpManager = managers.AddComponent<PopUpManager>();
         hub._gameManager = managers.AddComponent<GameManager>();
+        hub._playerState = scene.CreateObject("Player", root).AddComponent<PlayerState>();
         var orbek = scene.CreateObject("Orbek", root).AddComponent<OrbekManager>();
 
+        var parts = ForgeBuilder.Build(scene, root, hub, data);
+        BattleStripBuilder.Build(scene, root, hub, data, parts);
         var canvas = scene.CreateObject("Canvas", root, Space.Canvas);
-        var pools = scene.CreateObject("Pools", root);
-        BattleStripBuilder.Build(scene, root);
-        ForgeBuilder.Build(scene, root);
-        var hud = HudBuilder.Build(scene, canvas, hub._gameManager);
-        PopUpBuilder.Build(scene, canvas, hub._popUpManager);
-        PoolBuilder.Build(scene, pools, hud);
+        var hud = HudBuilder.Build(scene, canvas, hub, data);
+        PopUpBuilder.Build(scene, canvas, hub);
+        PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);
         if (options.Cheats)
         {
             managers.AddComponent<CheatKeys>();

@@ -20,9 +20,11 @@ public static class PopUpBuilder
         "This warrior is already fighting!",
     ];
 
-    public static void Build(Scene scene, SceneObject canvas, PopUpManager popUps)
+    public static void Build(Scene scene, SceneObject canvas, Core.ParentComponent hub)
     {
+        var popUps = hub._popUpManager!;
         var layer = UiFactory.Node(scene, canvas, "PopUps", Vector2.Zero);
+        EquipPopUpBuilder.Build(scene, layer, popUps);
         BuildCaution(scene, layer, popUps);
         popUps._exitPopUp = BuildQuestion(scene, layer, "ExitPopUp", "Leave the forge?", "Your progress is saved.", popUps);
         popUps._noticePopUp = UiFactory.PopUp(scene, layer, "NoticePopUp", new Vector2(860, 560));
@@ -33,6 +35,7 @@ public static class PopUpBuilder
         var notice = popUps._noticePopUp;
         ok.Clicked += () => notice.SetTrigger("Close");
         popUps._popUpTotal.Add(popUps._noticePopUp);
+        popUps._popUpTotal.Add(popUps._equipPopUp!);
         popUps._popUpTotal.Add(popUps._exitPopUp);
     }
 

@@ -20,12 +20,75 @@ public sealed class PopUpManager : Behaviour
     public TextLabel? _noticeText;
     public GameManager? _gameManager;
     public SoundManager? _soundManager;
+    public BigNumber? _bigNumber;
+
+    public Animator? _equipPopUp;
+    public TextLabel? _equipTitleText;
+    public SpriteRenderer? _equipImage;
+    public TextLabel? _equipKindText;
+    public TextLabel? _equipPowerText;
+    public List<string> _powerKindText = new();
+    public Button? _equipPopUpBtn;
+    /// <summary>The new-piece reveal inside the equipment pop-up; its clip changes the warrior's look halfway.</summary>
+    public Battle.AniEvent? _equipReveal;
+    public Animator? _firstRewardPopUp;
 
     protected override void Awake()
     {
         var hub = ParentComponent.Of(GameObject);
         _gameManager = hub._gameManager;
         _soundManager = hub._soundManager;
+        _bigNumber = hub.GameObject.GetComponent<BigNumber>();
+    }
+
+    /// <summary>A new best piece: its picture, name, what it gives and its power, then the warrior's look change.</summary>
+    public void EquipPopUp(string sprite, string name, int kind, double power, Equipment.EquipWeapon equip, int level)
+    {
+        if (_equipPopUp is null)
+        {
+            return;
+        }
+
+        if (_equipPopUpBtn is not null)
+        {
+            _equipPopUpBtn.Interactable = true;
+        }
+
+        if (_equipImage is not null)
+        {
+            _equipImage.Sprite = sprite;
+        }
+
+        SetText(_equipTitleText, name);
+        SetText(_equipKindText, kind < _powerKindText.Count ? _powerKindText[kind] : "");
+        SetText(_equipPowerText, _bigNumber?.ChangeBigNumber(power) ?? power.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        Show(_equipPopUp, "Open");
+        if (_equipReveal is not null)
+        {
+            _equipReveal.EquipEventStart(equip, level, sprite);
+            _equipReveal.GameObject.SetActive(false);
+            _equipReveal.GameObject.SetActive(true);
+        }
+
+        _soundManager?.PlayOneShot(SoundManager.PopUp);
+        _soundManager?.PlayOneShot(SoundManager.Yeah, 0.8f);
+    }
+
+    public void FirstRewardPopUp()
+    {
+        if (_firstRewardPopUp is not null)
+        {
+            Show(_firstRewardPopUp, "Open");
+            _soundManager?.PlayOneShot(SoundManager.PopUp);
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
     }
 
     protected override void Start() => StartRoutine(BackKey());

@@ -12,6 +12,21 @@ public static class UiClips
     public static readonly AnimatorController Press = BuildPress();
     public static readonly AnimatorController Pulse = BuildPulse();
     public static readonly AnimatorController FlyingIcon = BuildFlyingIcon();
+    /// <summary>A glow that flares and hides itself (the make-full skill).</summary>
+    public static readonly AnimatorController Flash = BuildFlash();
+
+    private static AnimatorController BuildFlash()
+    {
+        var flash = new AnimationClip("Flash", 0.8f).OnEnd("SetActiveFalse").WithPose(static (float t, ref AnimatedPose p) =>
+        {
+            var k = t / 0.8f;
+            p.Scale = new Vector2(0.8f + 0.5f * Ease.OutCubic(k));
+            p.Alpha = 1f - k;
+        });
+        var controller = new AnimatorController("Flash").State("Flash", flash, isDefault: true);
+        controller.Validate();
+        return controller;
+    }
 
     private static AnimatorController BuildPopUp()
     {
@@ -51,10 +66,15 @@ public static class UiClips
     {
         var press = new AnimationClip("Press", 0.14f).OnEnd(ButtonEndEvent).WithPose(static (float t, ref AnimatedPose p) =>
             p.Scale = new Vector2(1f - 0.12f * Ease.Bump(t / 0.14f)));
+        var bump = new AnimationClip("Bump", 0.2f).WithPose(static (float t, ref AnimatedPose p) =>
+            p.Scale = new Vector2(1f + 0.1f * Ease.Bump(t / 0.2f)));
         var controller = new AnimatorController("Press")
             .State("Idle", new AnimationClip("Idle", 1f, loop: true), isDefault: true)
             .State("Press", press, next: "Idle")
-            .Trigger("Press", "Press");
+            .State("Bump", bump, next: "Idle")
+            .Trigger("Press", "Press")
+            .Trigger("BtnBig", "Bump")
+            .Trigger("Btn", "Bump");
         controller.Validate();
         return controller;
     }

@@ -83,7 +83,7 @@ public class CurrencyTests
         game.GameManager._coin = 12_345;
         game.GameManager._diamond = 67;
         game.GameManager._curMakeNum = 4;
-        game.Restart(TimeSpan.FromMinutes(5));
+        game.Restart(TimeSpan.FromSeconds(1));
         Assert.Equal(12_345, game.GameManager._coin);
         Assert.Equal(67, game.GameManager._diamond);
         Assert.Equal(4, game.GameManager._curMakeNum);

@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Numerics;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Equipment;
+
+/// <summary>Saving a board as tiers and rebuilding it at load (positions come back by arranging).</summary>
+public partial class EquipWeapon
+{
+    public static readonly Vector2 FirstPiecePosition = new(0f, -2.5f);
+
+    private readonly List<MouseEventEquip> _saveList = new();
+    private readonly List<GoblinBag> _bagList = new();
+
+    /// <summary>Tiers of the board's pieces and stars in board order, then those still on their way.</summary>
+    public void CollectTiers(List<int> tiers)
+    {
+        tiers.Clear();
+        var board = Board;
+        for (var i = 0; i < board.ChildCount; i++)
+        {
+            var child = board.GetChild(i);
+            if (child.Tag != "ObjPool" && child.GetComponent<MouseEventEquip>() is { } piece)
+            {
+                tiers.Add(piece._tearLevel);
+            }
+        }
+
+        tiers.AddRange(_onTheWay);
+        for (var i = 0; i < HammersInFlight; i++)
+        {
+            tiers.Add(_defaultTearLevel);
+        }
+
+        _equipStar?.AddStarsOnTheWay(_type, tiers);
+    }
+
+    private readonly List<int> _tiers = new();
+
+    /// <summary>The flush: "LC", the tiers, "CurPN" and the goblin bags of this board.</summary>
+    public virtual void TimeSave()
+    {
+        var store = Game.Store;
+        CollectTiers(_tiers);
+        store.Write(_saveFilename + "LC" + _type, _tiers.Count);
+        var pieces = 0;
+        for (var i = 0; i < _tiers.Count; i++)
+        {
+            store.Write(_saveFilename + _type + "FLv" + i, _tiers[i]);
+            if (_tiers[i] > 0)
+            {
+                pieces++;
+            }
+        }
+
+        store.Write(_saveFilename + "CurPN" + _type, pieces);
+        _bagList.Clear();
+        var board = Board;
+        for (var i = 0; i < board.ChildCount; i++)
+        {
+            if (board.GetChild(i).GetComponent<GoblinBag>() is { } bag && board.GetChild(i).ActiveSelf)
+            {
+                _bagList.Add(bag);
+            }
+        }
+
+        store.Write(_saveFilename + "CurGo" + _type, _bagList.Count);
+        for (var i = 0; i < _bagList.Count; i++)
+        {
+            store.Write(_saveFilename + _type + "GoFLv" + i, _bagList[i]._tearLevel);
+        }
+    }
+
+    /// <summary>The equipment load group: best tier, board count, pieces, bags.</summary>
+    public virtual void LoadEquip(SaveSnapshot data)
+    {
+        _loadData = data;
+        var game = Game;
+        if (data.HasKey("ID") && _playerState is not null)
+        {
+            _playerState._warriorId = Math.Clamp(data.ReadInt("ID"), 0, Battle.PlayerState.WarriorCount - 1);
+        }
+
+        if (data.HasKey("MMTLv" + _type))
+        {
+            SetBest(ValidTier(data.ReadInt("MMTLv" + _type), allowStar: false));
+        }
+        else
+        {
+            FirstLoad();
+        }
+
+        if (data.HasKey("CurPN" + _type))
+        {
+            game._curPutNum[_type] = data.ReadInt("CurPN" + _type);
+            game.PutNumCalcul(_type);
+        }
+
+        if (data.HasKey("LC" + _type))
+        {
+            RebuildPieces(data, data.ReadInt("LC" + _type));
+        }
+
+        _playerWpState?.RootValue();
+        if (data.HasKey("CurGo" + _type) && data.ReadInt("CurGo" + _type) > 0)
+        {
+            RebuildBags(data, data.ReadInt("CurGo" + _type));
+        }
+    }
+
+    private void RebuildPieces(SaveSnapshot data, int count)
+    {
+        var store = Game.Store;
+        for (var i = 0; i < count; i++)
+        {
+            var key = _type + "FLv" + i.ToString(CultureInfo.InvariantCulture);
+            var tier = data.HasKey(key) ? ValidTier(data.ReadInt(key), allowStar: true) : 1;
+            store.DeleteKey(_saveFilename + _type + "FPo" + i);
+            store.DeleteKey(_saveFilename + _type + "FTr" + i);
+            var o = tier == 0 ? (_equipStar ?? throw new InvalidOperationException("no star maker")).TakeStar() : TakePiece(tier).GameObject;
+            o.SetParent(Board, keepWorldPosition: false);
+            o.Position = FirstPiecePosition;
+            o.GetComponent<MouseEventEquip>()!._pocketNum = 1;
+            o.SetActive(true);
+            if (tier > _maxMakeTearLevel)
+            {
+                SetBest(tier);
+                store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
+            }
+        }
+    }
+
+    private void RebuildBags(SaveSnapshot data, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var key = _type + "GoFLv" + i.ToString(CultureInfo.InvariantCulture);
+            if (!data.HasKey(key) || _equipStar is null)
+            {
+                continue;
+            }
+
+            _equipStar.PlaceBag(_type, ValidTier(data.ReadInt(key), allowStar: false));
+        }
+    }
+
+    /// <summary>A kind's first start: one tier-1 piece and the scene's best tier written.</summary>
+    protected virtual void FirstLoad()
+    {
+        var piece = TakePiece(1);
+        Place(piece, FirstPiecePosition, Game._curPocket, parkedHere: false);
+        Game.Store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
+        SetBest(_maxMakeTearLevel);
+    }
+
+    protected virtual void SetBest(int tier)
+    {
+        _maxMakeTearLevel = tier;
+        _maxMakeTearPower = PowerOf(tier);
+        if (_type <= 2)
+        {
+            DressWarriors(SpriteOf(tier));
+        }
+    }
+
+    /// <summary>A stored tier outside the kind's range loads as the nearest valid one, so no saved piece is lost.</summary>
+    public int ValidTier(int tier, bool allowStar) => Math.Clamp(tier, allowStar ? 0 : 1, _maxTearLevel);
+
+    public virtual void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        if (_type == 0 && snapshot.HasKey("ID"))
+        {
+            document["ID"] = snapshot.ReadInt("ID").ToString(CultureInfo.InvariantCulture);
+        }
+
+        document["MMTLv" + _type] = _maxMakeTearLevel.ToString(CultureInfo.InvariantCulture);
+        CopyInt(snapshot, document, "CurPN" + _type);
+        var count = CopyInt(snapshot, document, "LC" + _type);
+        for (var i = 0; i < count; i++)
+        {
+            CopyInt(snapshot, document, _type + "FLv" + i);
+        }
+
+        var bags = CopyInt(snapshot, document, "CurGo" + _type);
+        for (var i = 0; i < bags; i++)
+        {
+            CopyInt(snapshot, document, _type + "GoFLv" + i);
+        }
+    }
+
+    public virtual void OrbekLoad(PortableSaveDocument document)
+    {
+        var store = Game.Store;
+        foreach (var (key, value) in document.Members)
+        {
+            if (BelongsToThisKind(key) && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
+                store.Write(_saveFilename + key, n);
+            }
+        }
+    }
+
+    private bool BelongsToThisKind(string key)
+    {
+        var k = _type.ToString(CultureInfo.InvariantCulture);
+        return key == "MMTLv" + k || key == "LC" + k || key == "CurPN" + k || key == "CurGo" + k
+            || (key.StartsWith(k + "FLv", StringComparison.Ordinal)) || key.StartsWith(k + "GoFLv", StringComparison.Ordinal)
+            || (_type == 0 && key == "ID");
+    }
+
+    private static int CopyInt(SaveSnapshot snapshot, PortableSaveDocument document, string key)
+    {
+        if (!snapshot.HasKey(key))
+        {
+            return 0;
+        }
+
+        var value = snapshot.ReadInt(key);
+        document[key] = value.ToString(CultureInfo.InvariantCulture);
+        return value;
+    }
+}

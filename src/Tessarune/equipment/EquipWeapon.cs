@@ -1,0 +1,230 @@
+using System.Collections;
+using System.Numerics;
+using Tessarune.Battle;
+using Tessarune.Core;
+using Tessarune.Frontend;
+using Tessarune.Online;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Equipment;
+
+/// <summary>
+/// One equipment kind: the templates of its tiers, the best tier made so far, new pieces on its board,
+/// the reaction to a new best piece, and the board's save and rebuild.
+/// </summary>
+public partial class EquipWeapon : Behaviour
+{
+    public static readonly Vector2 ParkOffset = new(15f, 0f);
+
+    public EquipChange? _equipChange;
+    public GameManager? _gameManager;
+    public PlayerState? _playerState;
+    public SoundManager? _soundManager;
+    public PopUpManager? _popUpManager;
+    public PlayerWpState? _playerWpState;
+    public WeaponBook? _weaponBook;
+    public EquipStar? _equipStar;
+    public List<Prefab> _objects = new();
+    public List<string> _objectsName = new();
+    public List<string> _objectSpriteNames = new();
+    /// <summary>The piece of this kind drawn on each warrior.</summary>
+    public List<SpriteRenderer> _objectSprite = new();
+    public int _maxTearLevel = 40;
+    public int _maxMakeTearLevel = 1;
+    public int _defaultTearLevel = 1;
+    public int _makeSaveRate;
+    public double _maxMakeTearPower = 1;
+    public int _combineStarRate;
+    public int _type;
+    public string _saveFilename = "Save.txt?tag=";
+    public SaveSnapshot? _loadData;
+
+    /// <summary>Tiers of pieces on their way to this board (hammers falling, results in their short wait).</summary>
+    protected readonly List<int> _onTheWay = new();
+    protected readonly WaitSeconds _showWait = new(0.25f);
+    private readonly WaitSeconds _changeWait = new(0.5f);
+    private readonly WaitSeconds _spriteWait = new(0.3f);
+
+    public SceneObject Board => Game._tapForder[_type];
+    protected GameManager Game => _gameManager ?? throw new InvalidOperationException("no game manager");
+    public IReadOnlyList<int> OnTheWay => _onTheWay;
+
+    public static double PowerOf(int tier) => Math.Pow(2, tier - 1);
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _gameManager = hub._gameManager;
+        _playerState = hub._playerState;
+        _soundManager = hub._soundManager;
+        _popUpManager = hub._popUpManager;
+        _equipStar ??= hub._equipStar;
+        _playerWpState ??= GameObject.GetComponent<PlayerWpState>();
+        _equipChange ??= GameObject.Parent?.GetComponent<EquipChange>();
+    }
+
+    protected override void OnEnable()
+    {
+        SaveLoadData.TimeSaveEvent += TimeSave;
+        SaveLoadData.CoroutineSaveEvent += TimeSave;
+        SaveLoadData.LoadEventEquip += LoadEquip;
+        OrbekManager.OrbekSaveEvent += OrbekSave;
+        OrbekManager.OrbekLoadEvent += OrbekLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        SaveLoadData.TimeSaveEvent -= TimeSave;
+        SaveLoadData.CoroutineSaveEvent -= TimeSave;
+        SaveLoadData.LoadEventEquip -= LoadEquip;
+        OrbekManager.OrbekSaveEvent -= OrbekSave;
+        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+    }
+
+    /// <summary>Hammers falling onto this board: each one is a default-tier piece that a flush must not lose.</summary>
+    public int HammersInFlight { get; private set; }
+
+    public void HammerDropped() => HammersInFlight++;
+
+    public void HammerLanded() => HammersInFlight = Math.Max(0, HammersInFlight - 1);
+
+    /// <summary>The end of a hammer's strike: a piece of the default tier appears there after its boom.</summary>
+    public virtual void CreateDefultEquip(int kind, Vector2 position, bool auto)
+    {
+        Game.StartObjPool(Game._boomPrefab!, position, Board, null);
+        var tier = _defaultTearLevel;
+        _onTheWay.Add(tier);
+        StartRoutine(WaitCoroutine(position, tier));
+    }
+
+    protected virtual IEnumerator WaitCoroutine(Vector2 position, int tier)
+    {
+        yield return _showWait;
+        _soundManager?.PlayOneShot("boom", 0.6f);
+        ForgetOnTheWay(tier);
+        var piece = TakePiece(tier);
+        Place(piece, position, Game._curPocket, parkedHere: false);
+        AfterNewPiece();
+    }
+
+    /// <summary>What follows a freshly made piece (the pet kind also updates its troop).</summary>
+    protected virtual void AfterNewPiece()
+    {
+        if (_playerWpState is { _artifact: true })
+        {
+            _playerWpState.TotalValue();
+        }
+    }
+
+    /// <summary>Places a piece made from the template after its short wait (star merges and goblin bags).</summary>
+    public virtual void StartWaitCheckCoroutine(int kind, Prefab template, Vector2 position, int pocket)
+    {
+        _onTheWay.Add(TierOfTemplate(template));
+        StartRoutine(WaitCheckCoroutine(kind, template, position, pocket));
+    }
+
+    protected virtual IEnumerator WaitCheckCoroutine(int kind, Prefab template, Vector2 position, int pocket)
+    {
+        yield return _showWait;
+        _soundManager?.PlayOneShot("boom", 0.6f);
+        var tier = TierOfTemplate(template);
+        ForgetOnTheWay(tier);
+        var piece = TakePiece(tier);
+        Place(piece, position, pocket, parkedHere: pocket != Game._curPocket);
+        if (tier == 1)
+        {
+            yield break;
+        }
+
+        AfterPlacedResult(piece, tier);
+    }
+
+    /// <summary>A merge result is in place: a new best tier opens the pop-up; the totals follow.</summary>
+    protected virtual void AfterPlacedResult(MouseEventEquip piece, int tier)
+    {
+        if (tier > _maxMakeTearLevel)
+        {
+            CheckPopUp(tier, piece._power, piece, _objectsName[tier - 1]);
+        }
+
+        _playerWpState?.TotalValue();
+    }
+
+    /// <summary>A new best piece: remembered, written, shown in the pop-up and in the collection book.</summary>
+    public virtual void CheckPopUp(int tier, double power, MouseEventEquip piece, string name)
+    {
+        _maxMakeTearLevel = tier;
+        _maxMakeTearPower = power;
+        _weaponBook?.BookNewItem(tier - 1, _maxTearLevel);
+        Game.Store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
+        _popUpManager?.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
+    }
+
+    /// <summary>The middle of the equipment pop-up's animation: the warrior's look changes.</summary>
+    public virtual void ChangeEquip(int tier, string sprite) => StartRoutine(ChangePlayerEquip(sprite));
+
+    protected virtual IEnumerator ChangePlayerEquip(string sprite)
+    {
+        _equipChange?.Show(sprite);
+        yield return _changeWait;
+        if (_playerState is not null && Game._lvUpPrefab is not null)
+        {
+            var body = _playerState.BodyPosition;
+            Game.StartObjPool(Game._lvUpPrefab, body, null, null);
+        }
+
+        _soundManager?.PlayOneShot("levelup", 0.8f);
+        yield return _spriteWait;
+        DressWarriors(sprite);
+    }
+
+    /// <summary>Puts this kind's piece sprite on every warrior's body.</summary>
+    public void DressWarriors(string sprite)
+    {
+        foreach (var r in _objectSprite)
+        {
+            r.Sprite = sprite;
+        }
+    }
+
+    public string SpriteOf(int tier) => _objectSpriteNames[Math.Clamp(tier, 1, _objectSpriteNames.Count) - 1];
+
+    /// <summary>A piece of the tier from the piece pool.</summary>
+    public MouseEventEquip TakePiece(int tier)
+    {
+        var pool = EquipObjectPool.current ?? throw new InvalidOperationException("no piece pool");
+        var o = pool.GetObject(_objects[tier - 1]) ?? throw new InvalidOperationException("the piece pool ran dry");
+        return o.Require<MouseEventEquip>();
+    }
+
+    /// <summary>
+    /// Shows an object on the board at a point in a pocket. When its pocket is hidden and it is left where it
+    /// is (a result dropped into a hidden pocket), that point is its parked place and home lies 15 to the right.
+    /// </summary>
+    public void Place(MouseEventEquip piece, Vector2 position, int pocket, bool parkedHere)
+    {
+        var o = piece.GameObject;
+        o.SetParent(Board, keepWorldPosition: false);
+        o.Position = position;
+        piece._pocketNum = pocket;
+        piece._oriPos = parkedHere ? position + ParkOffset : position;
+        piece._movePos = piece._oriPos - ParkOffset;
+        o.SetActive(true);
+    }
+
+    public int TierOfTemplate(Prefab template)
+    {
+        var i = _objects.IndexOf(template);
+        return i < 0 ? throw new InvalidOperationException($"'{template.Name}' is not a tier of kind {_type}") : i + 1;
+    }
+
+    protected void ForgetOnTheWay(int tier)
+    {
+        var i = _onTheWay.IndexOf(tier);
+        if (i >= 0)
+        {
+            _onTheWay.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Numerics;
+using Tessarune.Core;
+using Tessarune.Frontend;
+using Tessarune.Platform;
+
+namespace Tessarune.Equipment;
+
+/// <summary>
+/// A piece on a board: its kind, tier and pocket, its home and parked places, and its touch handling:
+/// drag inside the board, drop on an equal piece to merge, drop on a pocket tab to move it there.
+/// </summary>
+public class MouseEventEquip : Behaviour, ITouchHandler
+{
+    public const float AutoMergeSpeed = 20f;
+    public const float PocketMergeSpeed = 40f;
+
+    public int _typeNum;
+    public int _tearLevel;
+    public double _power;
+    public int _pocketNum = 1;
+    public Vector2 _oriPos;
+    public Vector2 _movePos;
+    public EquipWeapon? _equip;
+    public bool _maxLevel;
+    public bool _mouseButtonDown;
+    public bool _autoMoving;
+    public CircleCollider? _collider2D;
+    public Vector2 _pivot;
+    public CircleCollider? _col2D;
+    public SpriteRenderer? _sr;
+    public float _moveXPosRight = -4f;
+    public float _moveXPosLeft = 4f;
+    public float _moveYPosUp = 1f;
+    public float _moveYPosDown = -6.5f;
+    public GameManager? _gameManager;
+    public PopUpManager? _popUpManager;
+
+    protected readonly List<CircleCollider> _hits = new();
+    private readonly WaitSeconds _noAniWait = new(0.5f);
+
+    protected override void Awake()
+    {
+        _collider2D = GameObject.GetComponent<CircleCollider>();
+        _pivot = _collider2D?.Offset ?? Vector2.Zero;
+        _sr = GameObject.GetComponent<SpriteRenderer>();
+        _power = EquipWeapon.PowerOf(_tearLevel);
+    }
+
+    /// <summary>How many times this object was shown: tells a piece handed out anew from the one that was merged.</summary>
+    public int HandOutCount { get; private set; }
+
+    protected override void OnEnable()
+    {
+        HandOutCount++;
+        GameManager.MoveEvent += MoveEvent;
+        _mouseButtonDown = false;
+        _autoMoving = false;
+        _col2D = null;
+        _maxLevel = _equip is not null && _tearLevel == _equip._maxTearLevel;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.MoveEvent -= MoveEvent;
+        _autoMoving = false;
+        _mouseButtonDown = false;
+        GameObject.SortingOrder = 0;
+    }
+
+    public void OnPress(Vector2 point)
+    {
+        _mouseButtonDown = true;
+        GameObject.SortingOrder = 1;
+    }
+
+    public void OnDrag(Vector2 point)
+    {
+        if (!_mouseButtonDown)
+        {
+            return;
+        }
+
+        GameObject.Position = new Vector2(
+            Math.Clamp(point.X, _moveXPosRight, _moveXPosLeft),
+            Math.Clamp(point.Y, _moveYPosDown, _moveYPosUp));
+    }
+
+    public virtual void OnRelease(Vector2 point)
+    {
+        _mouseButtonDown = false;
+        GameObject.SortingOrder = 0;
+        Scene.Physics.OverlapCircle(GameObject.Position + _pivot, _collider2D?.WorldRadius ?? 0.4f, _hits);
+        foreach (var hit in _hits)
+        {
+            var other = hit.GameObject;
+            if (other == GameObject)
+            {
+                continue;
+            }
+
+            if (other.Tag == "Pocket")
+            {
+                if (DropOnPocket(other.Require<Bag>(), countLimit: true))
+                {
+                    return;
+                }
+
+                continue;
+            }
+
+            if (other.Tag == "ObjPool")
+            {
+                return;
+            }
+
+            if (other.GetComponent<MouseEventEquip>() is { } piece && piece._tearLevel == _tearLevel)
+            {
+                _col2D = hit;
+                if (_tearLevel == _equip!._maxTearLevel)
+                {
+                    return;
+                }
+
+                _equip.DeleteObject(_typeNum, _tearLevel, this, piece, point, false);
+                return;
+            }
+        }
+    }
+
+    /// <summary>A drop on a pocket tab: moves there unless that pocket already holds 32 pieces.</summary>
+    protected bool DropOnPocket(Bag bag, bool countLimit)
+    {
+        var game = _gameManager!;
+        if (countLimit && game.CountInPocket(game._curTap, bag._bagNum) >= GameManager.PocketSlots)
+        {
+            _popUpManager?.CautionPopUp(5);
+            GameObject.Position = _oriPos;
+            return false;
+        }
+
+        _pocketNum = bag._bagNum;
+        bag.React();
+        MoveEvent();
+        return true;
+    }
+
+    /// <summary>Home when its pocket is shown, else parked off the board.</summary>
+    public void MoveEvent() =>
+        GameObject.Position = _pocketNum == _gameManager!._curPocket ? _oriPos : _movePos;
+
+    /// <summary>Both pieces run to their midpoint and merge there.</summary>
+    public void CurMove(MouseEventEquip delObj, bool delObjMouseDown) => StartRoutine(CurMoveRoutine(delObj, delObjMouseDown));
+
+    /// <summary>This hidden piece flies to the shown one and merges on it.</summary>
+    public void PocketMove(MouseEventEquip delObj, bool delObjMouseDown) => StartRoutine(PocketMoveRoutine(delObj, delObjMouseDown));
+
+    /// <summary>Neither piece is shown: after a moment this one is put on the other and they merge.</summary>
+    public void NoAniMove(MouseEventEquip delObj, bool delObjMouseDown) => StartRoutine(NoAniMoveRoutine(delObj, delObjMouseDown));
+
+    private bool Interrupted(MouseEventEquip other, bool otherDown)
+    {
+        if (!_mouseButtonDown && !otherDown && !other._mouseButtonDown)
+        {
+            return false;
+        }
+
+        _autoMoving = false;
+        other._autoMoving = false;
+        return true;
+    }
+
+    private IEnumerator CurMoveRoutine(MouseEventEquip other, bool otherDown)
+    {
+        var mid = (GameObject.Position + other.GameObject.Position) * 0.5f;
+        while (other.IsEnabled)
+        {
+            if (Interrupted(other, otherDown))
+            {
+                yield break;
+            }
+
+            var step = AutoMergeSpeed * Scene.Clock.DeltaTime;
+            GameObject.Position = MoveTowards(GameObject.Position, mid, step);
+            other.GameObject.Position = MoveTowards(other.GameObject.Position, mid, step);
+            if (Vector2.DistanceSquared(GameObject.Position, other.GameObject.Position) < 1e-10f)
+            {
+                _equip!.DeleteObject(_typeNum, _tearLevel, this, other, mid, true);
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+    }
+
+    private IEnumerator PocketMoveRoutine(MouseEventEquip other, bool otherDown)
+    {
+        while (other.IsEnabled)
+        {
+            if (Interrupted(other, otherDown))
+            {
+                yield break;
+            }
+
+            GameObject.Position = MoveTowards(GameObject.Position, other.GameObject.Position, PocketMergeSpeed * Scene.Clock.DeltaTime);
+            if (Vector2.DistanceSquared(GameObject.Position, other.GameObject.Position) < 1e-10f)
+            {
+                _equip!.DeleteObject(_typeNum, _tearLevel, this, other, GameObject.Position, true);
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+    }
+
+    private IEnumerator NoAniMoveRoutine(MouseEventEquip other, bool otherDown)
+    {
+        if (Interrupted(other, otherDown))
+        {
+            yield break;
+        }
+
+        yield return _noAniWait;
+        if (!other.IsEnabled)
+        {
+            yield break;
+        }
+
+        GameObject.Position = other.GameObject.Position;
+        _equip!.DeleteObject(_typeNum, _tearLevel, this, other, GameObject.Position, true);
+    }
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var d = to - from;
+        var length = d.Length();
+        return length <= maxStep || length < 1e-9f ? to : from + d / length * maxStep;
+    }
+}
