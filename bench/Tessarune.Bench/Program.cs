@@ -12,6 +12,9 @@ switch (args.Length > 0 ? args[0] : "")
     case "headless":
         HeadlessPlayBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
         return 0;
+    case "busy-save":
+        BusySave.Write(args[1], args.Length > 2 ? int.Parse(args[2]) : 24, args.Length > 3 ? int.Parse(args[3]) : 12);
+        return 0;
     case "all":
         StoreFlushBenchmark.Run();
         BigNumberBenchmark.Run();
@@ -23,5 +26,6 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  bignumber  ChangeBigNumber calls per second and bytes per call");
         Console.Error.WriteLine("  headless [seconds]  play-scene frames per second on the headless host");
         Console.Error.WriteLine("  all        every benchmark above");
+        Console.Error.WriteLine("  busy-save DIR [pieces] [best]  write a save with busy boards (for screenshots)");
         return 2;
 }

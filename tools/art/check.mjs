@@ -46,7 +46,7 @@ for (const i of 'coin diamond hammer anvil auto_make auto_combine arrange pocket
 add('anvil.png', 256, 192); add('hammer.png', 128, 128); add('hammer_auto.png', 128, 128);
 for (const f of 'boom levelup spark smoke hit star_burst double bonus save fast glow'.split(' ')) add(`fx_${f}.png`, 128, 128);
 add('fx_lightning.png', 96, 256); add('fx_lightning_crit.png', 96, 256);
-for (let i = 0; i < 8; i++) { add(`warrior_${i}.png`, 192, 192); add(`warrior_${i}_crazy.png`, 192, 192); }
+for (let i = 0; i < 8; i++) for (const v of ['', '_crazy', '_body', '_body_crazy']) add(`warrior_${i}${v}.png`, 192, 192);
 for (let c = 1; c <= 8; c++) {
   for (let m = 1; m <= 5; m++) add(`monster_${c}_${m}.png`, 160, 160);
   add(`boss_${c}.png`, 256, 256); add(`bg_${c}.png`, 1024, 512); add(`ground_${c}.png`, 1024, 128);
@@ -60,6 +60,15 @@ for (const [n, [w, h]] of Object.entries(expect)) {
   const img = readPng(f);
   if (img.w !== w || img.h !== h) { console.log(`wrong size ${n}: ${img.w}x${img.h}, want ${w}x${h}`); bad++; }
 }
+// the anchors of the gear on the warrior bodies
+try {
+  const a = JSON.parse(fs.readFileSync(path.join(OUT, '..', 'data', 'warrior_anchors.json'), 'utf8'));
+  for (let i = 0; i < 8; i++) for (const k of ['weapon', 'shield', 'helmet']) {
+    const p = a[i]?.[k];
+    if (!p || ![p.x, p.y, p.size, p.rotation, ...p.handle].every(Number.isFinite)) { console.log(`warrior_anchors.json: warrior ${i} ${k} missing or bad`); bad++; }
+  }
+  for (let t = 1; t <= 40; t++) if (!a.weapon_icons?.[t] || !a.helmet_icons?.[t]) { console.log(`warrior_anchors.json: tier ${t} missing`); bad++; }
+} catch (e) { console.log('warrior_anchors.json:', e.message); bad++; }
 const extra = fs.readdirSync(OUT).filter((n) => n.endsWith('.png') && !expect[n]);
 if (extra.length) console.log('not in the list:', extra.join(' '));
 console.log(`${Object.keys(expect).length - bad} passed, ${bad} failed`);

@@ -40,22 +40,30 @@ public static class BattleStripBuilder
         var anchors = WarriorAnchors.Default;
         for (var id = 0; id < PlayerState.WarriorCount; id++)
         {
-            var body = scene.CreateObject("Warrior" + id, strip);
-            body.LocalPosition = WarriorPosition;
-            body.Size = new Vector2(WarriorSize);
-            body.AddComponent<SpriteRenderer>().Sprite = anchors.BodySprite(id);
-            foreach (var (kind, anchor) in anchors.For(id))
+            var warrior = scene.CreateObject("Warrior" + id, strip);
+            warrior.LocalPosition = WarriorPosition;
+            warrior.Size = new Vector2(WarriorSize);
+            foreach (var part in anchors.DrawOrder(id))
             {
-                var worn = scene.CreateObject("Worn" + kind, body);
-                worn.LocalPosition = anchor.Offset * WarriorSize;
-                worn.Size = new Vector2(anchor.Size * WarriorSize);
-                worn.Rotation = anchor.Rotation;
-                var r = worn.AddComponent<SpriteRenderer>();
-                hub._equips[kind]._objectSprite.Add(r);
+                var o = scene.CreateObject(part < 0 ? "Body" : "Worn" + part, warrior);
+                var r = o.AddComponent<SpriteRenderer>();
+                if (part < 0)
+                {
+                    o.Size = new Vector2(WarriorSize);
+                    r.Sprite = anchors.BodySprite(id);
+                    continue;
+                }
+
+                var worn = o.AddComponent<WornPiece>();
+                worn._warriorId = id;
+                worn._kind = part;
+                worn._bodySize = WarriorSize;
+                worn._anchors = anchors;
+                hub._equips[part]._wornPieces.Add(worn);
             }
 
-            body.SetActive(id == state._warriorId);
-            state._normalBody.Add(body);
+            warrior.SetActive(id == state._warriorId);
+            state._normalBody.Add(warrior);
         }
     }
 

@@ -140,7 +140,7 @@ public sealed class EquipPet : EquipWeapon
     }
 
     /// <summary>The pet's look change: the hidden strongest pet appears with a boom.</summary>
-    protected override IEnumerator ChangePlayerEquip(string sprite)
+    protected override IEnumerator ChangePlayerEquip(int tier, string sprite)
     {
         yield return _revealWait;
         if (_petForder is null)

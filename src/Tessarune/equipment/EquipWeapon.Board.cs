@@ -160,7 +160,7 @@ public partial class EquipWeapon
         _maxMakeTearPower = PowerOf(tier);
         if (_type <= 2)
         {
-            DressWarriors(SpriteOf(tier));
+            DressWarriors(tier);
         }
     }
 

@@ -29,7 +29,7 @@ public partial class EquipWeapon : Behaviour
     public List<string> _objectsName = new();
     public List<string> _objectSpriteNames = new();
     /// <summary>The piece of this kind drawn on each warrior.</summary>
-    public List<SpriteRenderer> _objectSprite = new();
+    public List<Battle.WornPiece> _wornPieces = new();
     public int _maxTearLevel = 40;
     public int _maxMakeTearLevel = 1;
     public int _defaultTearLevel = 1;
@@ -162,9 +162,9 @@ public partial class EquipWeapon : Behaviour
     }
 
     /// <summary>The middle of the equipment pop-up's animation: the warrior's look changes.</summary>
-    public virtual void ChangeEquip(int tier, string sprite) => StartRoutine(ChangePlayerEquip(sprite));
+    public virtual void ChangeEquip(int tier, string sprite) => StartRoutine(ChangePlayerEquip(tier, sprite));
 
-    protected virtual IEnumerator ChangePlayerEquip(string sprite)
+    protected virtual IEnumerator ChangePlayerEquip(int tier, string sprite)
     {
         _equipChange?.Show(sprite);
         yield return _changeWait;
@@ -176,15 +176,16 @@ public partial class EquipWeapon : Behaviour
 
         _soundManager?.PlayOneShot("levelup", 0.8f);
         yield return _spriteWait;
-        DressWarriors(sprite);
+        DressWarriors(tier);
     }
 
-    /// <summary>Puts this kind's piece sprite on every warrior's body.</summary>
-    public void DressWarriors(string sprite)
+    /// <summary>Puts this kind's piece of a tier on every warrior's body.</summary>
+    public void DressWarriors(int tier)
     {
-        foreach (var r in _objectSprite)
+        var sprite = SpriteOf(tier);
+        foreach (var worn in _wornPieces)
         {
-            r.Sprite = sprite;
+            worn.Wear(tier, sprite);
         }
     }
 

@@ -21,9 +21,11 @@ public static class EquipPopUpBuilder
         reveal._animator = glow.GetComponent<Animator>();
         var image = UiFactory.Sprite(scene, window, "EquipImage", "weapon_01", new Vector2(0, 110), new Vector2(300, 300));
         popUps._equipImage = image.GetComponent<SpriteRenderer>();
-        popUps._equipTitleText = UiFactory.Label(scene, window, "EquipTitle", "", new Vector2(0, -120), 50);
-        popUps._equipKindText = UiFactory.Label(scene, window, "EquipKind", "", new Vector2(-10, -200), 38, TextAlign.Right);
-        popUps._equipPowerText = UiFactory.Label(scene, window, "EquipPower", "", new Vector2(10, -200), 44, TextAlign.Left, UiFactory.Gold);
+        popUps._equipTitleText = UiFactory.Label(scene, window, "EquipTitle", "", new Vector2(0, -110), 52, color: UiFactory.Ink);
+        popUps._equipTitleText.Outline = Rgba.Clear;
+        popUps._equipKindText = UiFactory.Label(scene, window, "EquipKind", "", new Vector2(0, -175), 36, color: UiFactory.Ink);
+        popUps._equipKindText.Outline = Rgba.Clear;
+        popUps._equipPowerText = UiFactory.Label(scene, window, "EquipPower", "", new Vector2(0, -235), 56, color: UiFactory.Gold);
         popUps._powerKindText.AddRange(PowerCaptions);
         var ok = UiFactory.Button(scene, window, "EquipOk", "button_green", new Vector2(0, -330), new Vector2(300, 120));
         UiFactory.Label(scene, ok.GameObject, "EquipOkText", "GREAT!", new Vector2(0, 6), 46);

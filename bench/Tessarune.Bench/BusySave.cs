@@ -1,0 +1,38 @@
+using System.Globalization;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Bench;
+
+/// <summary>Writes a save with busy boards (pieces of many tiers, a few stars) for screenshots and measurements.</summary>
+public static class BusySave
+{
+    public static void Write(string directory, int piecesPerBoard, int best, int seed = 5)
+    {
+        Directory.CreateDirectory(directory);
+        var store = new SaveStore(directory);
+        var random = new Random(seed);
+        const string tag = "Save.txt?tag=";
+        for (var kind = 0; kind < 4; kind++)
+        {
+            var k = kind.ToString(CultureInfo.InvariantCulture);
+            store.Write(tag + "MMTLv" + k, best);
+            var stars = Math.Min(3, piecesPerBoard / 10);
+            var total = piecesPerBoard + stars;
+            store.Write(tag + "LC" + k, total);
+            for (var i = 0; i < total; i++)
+            {
+                var tier = i < piecesPerBoard ? Math.Max(1, best - (int)Math.Floor(Math.Sqrt(random.Next(best * best)))) : 0;
+                store.Write(tag + k + "FLv" + i, tier);
+            }
+
+            store.Write(tag + "CurPN" + k, piecesPerBoard);
+        }
+
+        store.Write(tag + "Coin", 1.234e9);
+        store.Write(tag + "Dia", 520.0);
+        store.Write(tag + "BCN", Math.Max(1, (piecesPerBoard + 31) / 32));
+        store.Write(tag + "ET", AwayTime.Format(DateTime.UtcNow));
+        store.Commit();
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Tessarune.Equipment;
+using Tessarune.Tests.Host;
+using Xunit;
+
+namespace Tessarune.Tests.Forge;
+
+public class MergeTests
+{
+    private static TestGame Quiet()
+    {
+        var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(0);
+        var w = game.Kind(0);
+        w._makeSaveRate = 0;
+        w._combineStarRate = 0;
+        game.GameManager._makeFastRateUp = 0;
+        return game;
+    }
+
+    [Fact]
+    public void DraggingAPieceOntoAnEqualOneThroughTheTouchPathMergesThem()
+    {
+        using var game = Quiet();
+        game.Kind(0)._maxMakeTearLevel = 9;
+        var pieces = game.PutPieces(0, 7, 7, 3);
+        game.Drag(pieces[0].GameObject, pieces[1].GameObject.Position);
+        game.Advance(0.4f);
+        Assert.Equal([8, 3], game.Tiers(0));
+        Assert.Equal(2, game.GameManager._curPutNum[0]);
+        var result = game.Pieces(0).Single(p => p._tearLevel == 8);
+        Assert.Equal(pieces[1].GameObject.Position.X, result.GameObject.Position.X, 2);
+    }
+
+    [Fact]
+    public void UnequalPiecesDoNotMergeAndADroppedPieceStaysWhereItWasDropped()
+    {
+        using var game = Quiet();
+        var pieces = game.PutPieces(0, 5, 4);
+        game.Drag(pieces[0].GameObject, pieces[1].GameObject.Position);
+        game.Advance(0.4f);
+        Assert.Equal([5, 4], game.Tiers(0));
+        Assert.True(System.Numerics.Vector2.Distance(pieces[1].GameObject.Position, pieces[0].GameObject.Position) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(9f, 0f, 4f, 0f)]
+    [InlineData(0f, 3f, 0f, 1f)]
+    [InlineData(-7f, -9f, -4f, -6.5f)]
+    public void DraggingStaysInsideTheBoard(float toX, float toY, float x, float y)
+    {
+        using var game = Quiet();
+        var piece = game.PutPieces(0, 3)[0];
+        piece.OnPress(Vector2.Zero);
+        piece.OnDrag(new Vector2(toX, toY));
+        Assert.Equal(new Vector2(x, y), piece.GameObject.Position);
+    }
+
+    [Fact]
+    public void AMergeResultLandsAtTheFingerWithTheHeightClamped()
+    {
+        using var game = Quiet();
+        var pieces = game.PutPieces(0, 7, 7);
+        game.Kind(0).DeleteObject(0, 7, pieces[0], pieces[1], new Vector2(1.5f, 4f), false);
+        game.Advance(0.4f);
+        var result = Assert.Single(game.Pieces(0));
+        Assert.Equal(8, result._tearLevel);
+        Assert.Equal(new Vector2(1.5f, 1f), result.GameObject.Position);
+        Assert.Equal(1, game.GameManager._curPutNum[0]);
+    }
+
+    [Fact]
+    public void MakeSaveKeepsTheDraggedPieceOneStepRightAndTheCount()
+    {
+        using var game = Quiet();
+        var w = game.Kind(0);
+        w._maxMakeTearLevel = 20;
+        w._makeSaveRate = 200;
+        var pieces = game.PutPieces(0, 7, 7);
+        var where = pieces[0].GameObject.Position;
+        w.DeleteObject(0, 7, pieces[0], pieces[1], Vector2.Zero, false);
+        game.Advance(0.4f);
+        Assert.Equal([8, 7], game.Tiers(0));
+        Assert.Equal(where + new Vector2(1, 0), pieces[0].GameObject.Position);
+        Assert.Equal(2, game.GameManager._curPutNum[0]);
+    }
+
+    [Theory]
+    [InlineData(10, 5, new[] { 6 })]
+    [InlineData(10, 4, new[] { 5, 6, 7 })]
+    public void ChancesNeedFiveTiersOfHeadroomBelowTheBest(int best, int tier, int[] possible)
+    {
+        using var game = Quiet();
+        var w = game.Kind(0);
+        w._maxMakeTearLevel = best;
+        w._makeSaveRate = 100;
+        game.GameManager._makeFastRateUp = 700;
+        game.GameManager._makeFastRateArt[1] = 300;
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            game.ClearBoard(0);
+            var pieces = game.PutPieces(0, tier, tier);
+            w.DeleteObject(0, tier, pieces[0], pieces[1], Vector2.Zero, false);
+            game.Advance(0.3f);
+            foreach (var t in game.Tiers(0))
+            {
+                if (t != tier)
+                {
+                    seen.Add(t);
+                }
+            }
+
+            w._maxMakeTearLevel = best;
+        }
+
+        Assert.Equal(possible.ToHashSet(), seen);
+    }
+
+    [Fact]
+    public void TopTierPiecesNeverMerge()
+    {
+        using var game = Quiet();
+        var top = game.Kind(0)._maxTearLevel;
+        var pieces = game.PutPieces(0, top, top);
+        game.Drag(pieces[0].GameObject, pieces[1].GameObject.Position);
+        game.Advance(0.4f);
+        Assert.Equal([top, top], game.Tiers(0));
+    }
+
+    [Fact]
+    public void AManualMergeOfPiecesInAnAutomaticMoveIsRefused()
+    {
+        using var game = Quiet();
+        var pieces = game.PutPieces(0, 4, 4);
+        pieces[1]._autoMoving = true;
+        game.Kind(0).DeleteObject(0, 4, pieces[0], pieces[1], Vector2.Zero, false);
+        game.Advance(0.4f);
+        Assert.Equal([4, 4], game.Tiers(0));
+        Assert.False(pieces[1]._autoMoving);
+    }
+}

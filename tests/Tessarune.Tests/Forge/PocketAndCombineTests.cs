@@ -1,0 +1,179 @@
+using Tessarune.Equipment;
+using Tessarune.Tests.Host;
+using Xunit;
+
+namespace Tessarune.Tests.Forge;
+
+public class PocketAndCombineTests
+{
+    private static TestGame Quiet(int pockets = 1)
+    {
+        var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(0);
+        for (var i = 1; i < 3; i++)
+        {
+            game.GameManager._pocketCol[i].SetActive(i < pockets);
+        }
+
+        game.Kind(0)._combineStarRate = 0;
+        game.GameManager._makeFastRateUp = 0;
+        game.Kind(0)._makeSaveRate = 0;
+        return game;
+    }
+
+    [Fact]
+    public void FortyPiecesWithOnePocketNeedAnotherPocket()
+    {
+        using var game = Quiet(pockets: 1);
+        var pieces = game.PutPieces(0, Enumerable.Range(1, 40).Select(i => i % 20 + 1).ToArray());
+        var before = pieces.Select(p => p.GameObject.Position).ToArray();
+        game.GameManager.ClickArrayBtn();
+        Assert.True(game.PopUps._cautionText[7].ActiveSelf);
+        Assert.Equal(before, pieces.Select(p => p.GameObject.Position).ToArray());
+    }
+
+    [Fact]
+    public void FortyPiecesWithTwoPocketsFillPocketOneWithTheBest()
+    {
+        using var game = Quiet(pockets: 2);
+        var tiers = Enumerable.Range(1, 40).ToArray();
+        game.PutPieces(0, tiers);
+        game.GameManager.ClickArrayBtn();
+        var slots = game.GameManager._arryPos;
+        var pieces = game.Pieces(0);
+        var first = pieces.Where(p => p._pocketNum == 1).OrderByDescending(p => p._tearLevel).ToList();
+        var second = pieces.Where(p => p._pocketNum == 2).OrderByDescending(p => p._tearLevel).ToList();
+        Assert.Equal(Enumerable.Range(9, 32).Reverse(), first.Select(p => p._tearLevel));
+        Assert.Equal(Enumerable.Range(1, 8).Reverse(), second.Select(p => p._tearLevel));
+        Assert.Equal(slots[0], first[0].GameObject.Position);
+        Assert.Equal(slots[7] - EquipWeapon.ParkOffset, second[7].GameObject.Position);
+    }
+
+    [Fact]
+    public void StarsDoNotCountAgainstThePocketsAndTakeTheSlotsAfterThePieces()
+    {
+        using var game = Quiet(pockets: 1);
+        var tiers = Enumerable.Repeat(3, 30).Concat([0, 0, 0, 0]).ToArray();
+        var placed = game.PutPieces(0, tiers);
+        var stars = placed.Skip(30).ToList();
+        var before = stars.Select(s => s.GameObject.Position).ToList();
+        game.GameManager.ClickArrayBtn();
+        Assert.False(game.PopUps._cautionPopUpAni!.GameObject.ActiveSelf);
+        var slots = game.GameManager._arryPos;
+        Assert.All(placed.Take(30), p => Assert.Contains(p.GameObject.Position, slots.Take(30)));
+        var moved = stars.Where((s, i) => s.GameObject.Position != before[i]).ToList();
+        Assert.Equal(2, moved.Count);
+        Assert.Equal(new[] { slots[30], slots[31] }.ToHashSet(), moved.Select(s => s.GameObject.Position).ToHashSet());
+    }
+
+    [Fact]
+    public void ArrangingWhilePocketTwoIsShownParksPocketOne()
+    {
+        using var game = Quiet(pockets: 2);
+        game.PutPieces(0, Enumerable.Range(1, 34).ToArray());
+        game.GameManager.CheckPocket(2);
+        game.GameManager.ClickArrayBtn();
+        foreach (var p in game.Pieces(0))
+        {
+            var expected = p._pocketNum == 2 ? p._oriPos : p._movePos;
+            Assert.Equal(expected, p.GameObject.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { 9, 7, 7, 5, 5 }, new[] { 9, 8, 5, 5 })]
+    [InlineData(new[] { 9, 8, 7 }, new[] { 9, 8, 7 })]
+    public void CombineMergesTheHighestEqualPair(int[] tiers, int[] after)
+    {
+        using var game = Quiet();
+        game.Kind(0)._maxMakeTearLevel = 12;
+        game.PutPieces(0, tiers);
+        game.GameManager.Combine(0);
+        game.Advance(1.5f);
+        Assert.Equal(after, game.Tiers(0));
+    }
+
+    [Fact]
+    public void APieceBeingDraggedIsLeftOutOfCombining()
+    {
+        using var game = Quiet();
+        var pieces = game.PutPieces(0, 6, 6, 4, 4);
+        pieces[0]._mouseButtonDown = true;
+        game.GameManager.Combine(0);
+        game.Advance(1.5f);
+        Assert.Equal([6, 6, 5], game.Tiers(0));
+    }
+
+    [Fact]
+    public void TouchingAPieceDuringItsAutomaticMoveStopsTheMergeAndFreesBoth()
+    {
+        using var game = Quiet();
+        var pieces = game.PutPieces(0, 6, 6);
+        pieces[1].GameObject.Position = new System.Numerics.Vector2(3.5f, -2.2f);
+        game.GameManager.Combine(0);
+        game.Advance(2f / 60f);
+        pieces[1]._mouseButtonDown = true;
+        game.Advance(1.5f);
+        Assert.Equal([6, 6], game.Tiers(0));
+        Assert.False(pieces[0]._autoMoving);
+        Assert.False(pieces[1]._autoMoving);
+    }
+
+    [Fact]
+    public void PiecesInHiddenPocketsMergeToo()
+    {
+        using var game = Quiet(pockets: 2);
+        var pieces = game.PutPieces(0, 6, 6);
+        foreach (var p in pieces)
+        {
+            p._pocketNum = 2;
+            p.MoveEvent();
+        }
+
+        game.GameManager.Combine(0);
+        game.Advance(1.5f);
+        var result = Assert.Single(game.Pieces(0));
+        Assert.Equal(7, result._tearLevel);
+        Assert.Equal(2, result._pocketNum);
+        Assert.Equal(result._movePos, result.GameObject.Position);
+    }
+
+    [Fact]
+    public void APocketTabTakesADroppedPieceUnlessItIsFull()
+    {
+        using var game = Quiet(pockets: 2);
+        var piece = game.PutPieces(0, 5)[0];
+        var tab = game.GameManager._pocketCol[1];
+        game.Drag(piece.GameObject, tab.Position);
+        Assert.Equal(2, piece._pocketNum);
+        Assert.Equal(piece._movePos, piece.GameObject.Position);
+
+        game.ClearBoard(0);
+        var many = game.PutPieces(0, Enumerable.Repeat(2, 33).ToArray());
+        foreach (var p in many.Take(32))
+        {
+            p._pocketNum = 2;
+        }
+
+        var last = many[32];
+        game.Drag(last.GameObject, tab.Position);
+        Assert.Equal(1, last._pocketNum);
+        Assert.True(game.PopUps._cautionText[5].ActiveSelf);
+        Assert.Equal(last._oriPos, last.GameObject.Position);
+    }
+
+    [Fact]
+    public void PressingTheShownPocketsTabDoesNothing()
+    {
+        using var game = Quiet(pockets: 2);
+        game.GameManager.PocketActiveBtn(1);
+        game.Advance(0.5f);
+        Assert.Equal(1, game.GameManager._curPocket);
+        game.GameManager.PocketActiveBtn(2);
+        game.Advance(0.2f);
+        Assert.Equal(1, game.GameManager._curPocket);
+        game.Advance(0.2f);
+        Assert.Equal(2, game.GameManager._curPocket);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tessarune.Equipment;
+using Tessarune.Tests.Host;
+using Xunit;
+
+namespace Tessarune.Tests.Forge;
+
+public class StarsPetsAndBagsTests
+{
+    [Theory]
+    [InlineData(30, 1, 6, 30)]
+    [InlineData(10, 3, 3, 10)]
+    public void TwoStarsMergeIntoAPieceInsideTheWindowBelowTheBest(int best, int defaultTier, int low, int high)
+    {
+        using var game = TestGame.Start(seed: best);
+        game.StopAutomatics();
+        var w = game.Kind(0);
+        w._maxMakeTearLevel = best;
+        w._defaultTearLevel = defaultTier;
+        var seen = new List<int>();
+        for (var i = 0; i < 40; i++)
+        {
+            game.ClearBoard(0);
+            var stars = game.PutPieces(0, 0, 0);
+            game.Game.Play.Hub._equipStar!.DeleteObject(0, 0, stars[0], stars[1], Vector2.Zero, false);
+            game.Advance(0.3f);
+            var piece = Assert.Single(game.Pieces(0));
+            seen.Add(piece._tearLevel);
+            Assert.Equal(1, game.GameManager._curPutNum[0]);
+            w._maxMakeTearLevel = best;
+        }
+
+        Assert.All(seen, t => Assert.InRange(t, low, high));
+        Assert.True(seen.Distinct().Count() > 3);
+    }
+
+    [Fact]
+    public void DraggedStarsMergeOnlyWithRoomOnTheBoard()
+    {
+        using var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(0);
+        var gm = game.GameManager;
+        var stars = game.PutPieces(0, 0, 0);
+        gm._curPutNum[0] = gm._maxPutNum;
+        game.Drag(stars[0].GameObject, stars[1].GameObject.Position);
+        Assert.True(game.PopUps._cautionText[2].ActiveSelf);
+        Assert.Equal(2, game.Pieces(0).Count);
+
+        gm._curPutNum[0] = 0;
+        game.Drag(stars[0].GameObject, stars[1].GameObject.Position);
+        game.Advance(0.3f);
+        Assert.Single(game.Pieces(0));
+        Assert.Equal(1, gm._curPutNum[0]);
+    }
+
+    [Fact]
+    public void AGoblinBagAboveTheBestMarksTheTiersBetweenAndShowsTheNewBest()
+    {
+        using var game = TestGame.Start();
+        game.StopAutomatics();
+        var w = game.Kind(0);
+        w._maxMakeTearLevel = 8;
+        var star = game.Game.Play.Hub._equipStar!;
+        star.PlaceBag(0, 12);
+        var bag = game.Board(0).Children.Single(c => c.GetComponent<GoblinBag>() is not null && c.ActiveSelf);
+        game.Tap(bag);
+        game.Advance(0.5f);
+        Assert.Equal([8, 9, 10], w._weaponBook!._known.Where(i => i >= 8 && i <= 10));
+        Assert.Contains(11, w._weaponBook._known);
+        Assert.Equal(12, w._maxMakeTearLevel);
+        Assert.True(game.PopUps._equipPopUp!.GameObject.ActiveSelf);
+        Assert.Contains(12, game.Tiers(0));
+    }
+
+    [Fact]
+    public void ALowBagGivesAtLeastTheDefaultTier()
+    {
+        using var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(1);
+        game.Kind(1)._defaultTearLevel = 4;
+        game.Game.Play.Hub._equipStar!.ClickGoblineBag(1, 2, game.Game.Play.Hub._equipStar.TakeStar(), Vector2.Zero);
+        game.Advance(0.3f);
+        Assert.Equal([4], game.Tiers(1));
+    }
+
+    [Fact]
+    public void FieldPetsMirrorTheBestPetPieces()
+    {
+        using var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(3);
+        var pets = (EquipPet)game.Kind(3);
+        pets._maxPutPetNum = 3;
+        pets._maxMakeTearLevel = 12;
+        var pieces = game.PutPieces(3, 9, 7, 7, 3);
+        pets.CheckFieldLevel(false);
+        Assert.Equal([9, 7, 7], pets.FieldPets.Select(p => p._tearLevel));
+        var before = pets.FieldPets.ToList();
+        pets.CheckFieldLevel(false);
+        Assert.Equal(before, pets.FieldPets);
+
+        pets._makeSaveRate = 0;
+        pets._combineStarRate = 0;
+        pets.DeleteObject(3, 7, pieces[1], pieces[2], Vector2.Zero, false);
+        game.Advance(0.3f);
+        Assert.Equal([9, 8, 3], game.Tiers(3));
+        Assert.Equal([9, 8, 3], pets.FieldPets.Select(p => p._tearLevel));
+    }
+}
