@@ -10,7 +10,10 @@ switch (args.Length > 0 ? args[0] : "")
         BigNumberBenchmark.Run();
         return 0;
     case "headless":
-        HeadlessPlayBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
+        HeadlessPlayBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 600, full: false);
+        return 0;
+    case "forge":
+        HeadlessPlayBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 600, full: true);
         return 0;
     case "busy-save":
         BusySave.Write(args[1], args.Length > 2 ? int.Parse(args[2]) : 24, args.Length > 3 ? int.Parse(args[3]) : 12);
@@ -18,13 +21,15 @@ switch (args.Length > 0 ? args[0] : "")
     case "all":
         StoreFlushBenchmark.Run();
         BigNumberBenchmark.Run();
-        HeadlessPlayBenchmark.Run(600);
+        HeadlessPlayBenchmark.Run(600, full: false);
+        HeadlessPlayBenchmark.Run(600, full: true);
         return 0;
     default:
         Console.Error.WriteLine("usage: Tessarune.Bench <benchmark>");
         Console.Error.WriteLine("  store      save flush of 1,000 keys: our store, commit per key, SQLite");
         Console.Error.WriteLine("  bignumber  ChangeBigNumber calls per second and bytes per call");
         Console.Error.WriteLine("  headless [seconds]  play-scene frames per second on the headless host");
+        Console.Error.WriteLine("  forge [seconds]     the same with four full boards and the automatic maker and combiner busy");
         Console.Error.WriteLine("  all        every benchmark above");
         Console.Error.WriteLine("  busy-save DIR [pieces] [best]  write a save with busy boards (for screenshots)");
         return 2;

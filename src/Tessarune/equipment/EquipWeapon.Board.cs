@@ -145,11 +145,16 @@ public partial class EquipWeapon
         }
     }
 
-    /// <summary>A kind's first start: one tier-1 piece and the scene's best tier written.</summary>
+    /// <summary>
+    /// A kind's first start: one tier-1 piece and the scene's best tier written. The piece is counted on the
+    /// board, so the board count matches what lies there from the first frame.
+    /// </summary>
     protected virtual void FirstLoad()
     {
         var piece = TakePiece(1);
         Place(piece, FirstPiecePosition, Game._curPocket, parkedHere: false);
+        Game._curPutNum[_type] += 1;
+        Game.PutNumCalcul(_type);
         Game.Store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
         SetBest(_maxMakeTearLevel);
     }

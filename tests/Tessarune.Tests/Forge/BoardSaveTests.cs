@@ -42,6 +42,7 @@ public class BoardSaveTests
         for (var kind = 0; kind < 4; kind++)
         {
             Assert.Equal([1], game.Tiers(kind));
+            Assert.Equal(1, game.GameManager._curPutNum[kind]);
             Assert.Equal(1, game.Store.ReadInt("Save.txt?tag=MMTLv" + kind));
         }
 
