@@ -14,6 +14,12 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
     public const string EquipMiddleEvent = "EquipEventMiddle";
     public const string DestroyEvent = "DestroyAniEvent";
     public const string SetActiveFalseEvent = "SetActiveFalse";
+    public const string AttackHit = "Attack";
+    public const string AttackEffectEvent = "AttackEffect";
+    public const string LightningEvent = "LightningAttackEvent";
+    public const string AttackEnd = "AttackEndEvent";
+    public const string LightningBestEnd = "LightningBestAttackEnd";
+    public const string PetAttackEvent = "PetAttack";
 
     /// <summary>The currency a flying icon carries: 0 coin, otherwise diamond.</summary>
     public int _typeNum;
@@ -25,6 +31,8 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
     public Equipment.EquipWeapon? _equipWeapon;
     public int _equipLevel;
     public string? _equipSp;
+    public PlayerState? _playerState;
+    public Equipment.Pet? _pet;
 
     public void OnAnimationEvent(string eventName, Animator animator)
     {
@@ -53,6 +61,25 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
                 break;
             case SetActiveFalseEvent:
                 GameObject.SetActive(false);
+                break;
+            case AttackHit:
+                _playerState?.Attack();
+                break;
+            case AttackEffectEvent:
+                _playerState?.AttackEffect();
+                break;
+            case LightningEvent:
+                _playerState?.LightningAttackAnimationEvent();
+                break;
+            case AttackEnd:
+                _playerState?.AttackEndEvent();
+                break;
+            case LightningBestEnd:
+                _playerState?.LightningCriEnd();
+                _gameManager?.Destroyer(GameObject);
+                break;
+            case PetAttackEvent:
+                _pet?.PetAttack();
                 break;
         }
     }

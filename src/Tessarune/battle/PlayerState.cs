@@ -1,43 +1,113 @@
+using System.Numerics;
 using Tessarune.Core;
 using Tessarune.Equipment;
+using Tessarune.Frontend;
+using Tessarune.Persistence;
 using Tessarune.Platform;
 
 namespace Tessarune.Battle;
 
 /// <summary>
-/// The warrior: which of the eight is fighting, which ones the player owns, and the bodies that wear the pieces.
+/// The warrior: which of the eight is fighting and which are owned, his target, speeds, damage values,
+/// critical hits, lightning, double attacks and crazy mode. Everything is driven by monster events,
+/// the attack clip's events and timed routines.
 /// </summary>
-public sealed class PlayerState : Behaviour
+public sealed partial class PlayerState : Behaviour
 {
     public const int WarriorCount = 8;
 
+    public SceneObject? _crazyModeTimer;
+    public List<EquipWeapon> _equipWeapon = new();
+    public List<SceneObject> _skillOnOff = new();
+    public List<Animator> _playerAnimator = new();
+    public int _rewardSpeed;
+    public int _starterSpeed;
+    public int _masterSpeed;
+    public int _crazyModeSpeed;
+    public float _moveSpeedTotal;
+    public float[] _moveSpeedRate = new float[2];
+    public float _attackSpeed = 0.6f;
+    public float[] _attackSpeedRate = new float[2];
+    public int _doubleAttackRate;
+    public float _crazyModeTime = 15f;
+    public int _crazyModeDmgRate;
+    public double _hp = 1600;
+    public double _totalDamage = 99;
+    public double _criTotalDamage = 148;
+    public int _criticalDamage = 50;
+    public int[] _criticalRate = [50, 0];
+    public int _lightningRate = 50;
+    public double _lightningDmg = 99;
+    public double _criLightningDmg = 1980;
+    public Vector2 _boomPrefabPos;
+    public Vector2 _hitPrefabPos;
     public int _warriorId;
+    public List<SceneObject> _normalBody = new();
+    public List<SceneObject> _crazyBody = new();
+    public SceneObject? _blackFire;
+    public Animator? _warriorAni;
+    public bool _cri;
+    public bool _crazyMode;
+    public int _attackCountNum = 1;
+    public float _attackSpeedTotal = 1f;
+    public bool _attacking;
     public bool[] _warriorBuy = new bool[WarriorCount];
     public int _selectWarrior;
     public int _oriId;
     public int _warriorBuyCount;
-    public float _crazyModeTime = 15f;
-    public int _starterSpeed;
-    public int _masterSpeed;
-    public int _rewardSpeed;
-    public List<EquipWeapon> _equipWeapon = new();
-    public List<SceneObject> _normalBody = new();
-    public List<SceneObject> _crazyBody = new();
+    public MonsterDamage? _monsterDamage;
+    public MonsterDamage? _appearMonsterDamage;
     public GameManager? _gameManager;
+    public Generator? _generator;
+    public SoundManager? _soundManager;
+    public PopUpManager? _popUpManager;
+    public Prefab? _hitPrefab;
+    public Prefab? _lightningPrefab;
+    public Prefab? _criLightningPrefab;
+    public Prefab? _skullPrefab;
+    public Prefab? _dieSmokePrefab;
+
+    private readonly WaitSeconds _attackCoroutineTime = new(0.1f);
+    private readonly string _saveFileName = "Save.txt?tag=";
+
+    public static event Action? AttackEvent;
+    public static event WarriorMoveHandler? MoveEvent;
 
     protected override void Awake()
     {
         var hub = ParentComponent.Of(GameObject);
         _gameManager = hub._gameManager;
+        _soundManager = hub._soundManager;
+        _popUpManager = hub._popUpManager;
+        _generator ??= hub._generator;
+    }
+
+    protected override void OnEnable()
+    {
+        MonsterMove.MonsterAppearEvent += MonsterAppearEvent;
+        MonsterMove.AttackStartEvent += AttackStartEvent;
+        MonsterDamage.MonsterDieEvent += MonsterDieEvent;
+        SaveLoadData.LoadEventManager += Load;
+    }
+
+    protected override void OnDisable()
+    {
+        MonsterMove.MonsterAppearEvent -= MonsterAppearEvent;
+        MonsterMove.AttackStartEvent -= AttackStartEvent;
+        MonsterDamage.MonsterDieEvent -= MonsterDieEvent;
+        SaveLoadData.LoadEventManager -= Load;
     }
 
     /// <summary>Where the fighting warrior stands (effects of a look change appear there).</summary>
-    public System.Numerics.Vector2 BodyPosition =>
-        _warriorId < _normalBody.Count ? _normalBody[_warriorId].Position : GameObject.Position;
+    public Vector2 BodyPosition => _warriorId < _normalBody.Count ? _normalBody[_warriorId].Position : GameObject.Position;
 
-    /// <summary>Refreshes the price boxes of the warrior panel after a purchase.</summary>
-    public void RefreshPriceBoxes()
+    public void Load(SaveSnapshot data)
     {
+        _warriorId = Math.Clamp(_warriorId, 0, WarriorCount - 1);
+        ShowWarrior();
+        AttackSpeedCalculate();
+        MoveSpeedCalculate();
+        _monsterDamage = null;
     }
 
     /// <summary>Shows the body of the fighting warrior and hides the others.</summary>
@@ -47,5 +117,12 @@ public sealed class PlayerState : Behaviour
         {
             _normalBody[i].SetActive(i == _warriorId);
         }
+
+        _warriorAni = _warriorId < _playerAnimator.Count ? _playerAnimator[_warriorId] : null;
+        ApplyLook(change: true);
     }
+
+    internal static void RaiseAttackEvent() => AttackEvent?.Invoke();
+
+    internal static void RaiseMoveEvent(float speed) => MoveEvent?.Invoke(speed);
 }

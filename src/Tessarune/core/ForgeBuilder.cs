@@ -134,7 +134,14 @@ public static class ForgeBuilder
         {
             var k = data.Kinds[kind];
             var o = scene.CreateObject(k.Key, kinds);
-            o.AddComponent<PlayerWpState>();
+            PlayerWpState calculator = kind switch
+            {
+                1 => o.AddComponent<PlayerSdState>(),
+                2 => o.AddComponent<PlayerHmState>(),
+                3 => o.AddComponent<PlayerPtState>(),
+                _ => o.AddComponent<PlayerWpState>(),
+            };
+            calculator._type = kind;
             EquipWeapon equip = kind == 3 ? o.AddComponent<EquipPet>() : o.AddComponent<EquipWeapon>();
             equip._type = kind;
             equip._maxTearLevel = k.MaxTier;

@@ -2,5 +2,8 @@ using Tessarune.Platform;
 
 namespace Tessarune.Core;
 
-/// <summary>What the forge builder made that the pools must serve.</summary>
-public sealed record ForgeParts(List<Prefab> Pieces, List<Prefab> Effects);
+/// <summary>What the builders made that the pools must serve: pieces, effects and monsters.</summary>
+public sealed record ForgeParts(List<Prefab> Pieces, List<Prefab> Effects)
+{
+    public List<Prefab> Monsters { get; } = new();
+}

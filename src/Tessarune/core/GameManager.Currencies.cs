@@ -26,6 +26,9 @@ public sealed partial class GameManager
     public Prefab? _coinPrefab;
     public Prefab? _diamondPrefab;
     public Prefab? _boxCoinPrefab;
+    /// <summary>The power label of each kind (attack, health, lightning); written by the power calculators.</summary>
+    public List<TextLabel> _powerText = new();
+    public List<Animator> _powerScaleAni = new();
 
     private readonly WaitSeconds _iconWait = new(0.1f);
 

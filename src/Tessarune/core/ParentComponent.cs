@@ -14,6 +14,9 @@ public sealed class ParentComponent : Component
     public PopUpManager? _popUpManager;
     public OptionManager? _optionManager;
     public PlayerState? _playerState;
+    public Generator? _generator;
+    public StageManager? _stageManager;
+    public BossTimer? _bossTimer;
     /// <summary>The four equipment kinds in kind order: weapon, shield, helmet, pet.</summary>
     public List<EquipWeapon> _equips = new();
     public List<WeaponBook> _weaponBook = new();

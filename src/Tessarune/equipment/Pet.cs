@@ -1,10 +1,149 @@
+using System.Collections;
+using Tessarune.Battle;
 using Tessarune.Platform;
 
 namespace Tessarune.Equipment;
 
-/// <summary>A field pet beside the warrior: its tier and its place in the troop (1-based).</summary>
+/// <summary>
+/// A field pet beside the warrior: its tier and place in the troop (1-based); while the warrior fights it
+/// attacks his target at its own interval, scaled by the warrior's attack speed.
+/// </summary>
 public sealed class Pet : Behaviour
 {
-    public int _tearLevel;
+    public const float SlowInterval = 2.76f;
+    public const float FastInterval = 1.84f;
+
+    public PlayerPtState? _PlayerPtState;
+    public PlayerState? _playerState;
+    public MonsterDamage? _monsterDamage;
+    public SceneObject? _petAttack;
+    public int _oriPosNum;
     public int _posNum;
+    public int _tearLevel;
+    public float _delayTime = 2.3f;
+    public float _speedTime = 2.3f;
+    public double _petDmg;
+    public double _power;
+    public bool _attacking;
+    public EquipPet? _owner;
+
+    private readonly WaitSeconds _attackSpeed = new(0f);
+    private Animator? _animator;
+
+    /// <summary>Base power: 2^(tier − 1), a fifth more for slow pets and a fifth less for fast ones, plus 98.</summary>
+    public static double BasePower(int tier, float delayTime)
+    {
+        var p = Math.Pow(2, tier - 1);
+        if (delayTime == SlowInterval)
+        {
+            p = Math.Round(p * 1.2, MidpointRounding.ToEven);
+        }
+        else if (delayTime == FastInterval)
+        {
+            p = Math.Round(p * 0.8, MidpointRounding.ToEven);
+        }
+
+        return p + 98;
+    }
+
+    protected override void Awake()
+    {
+        _power = BasePower(_tearLevel, _delayTime);
+        _petDmg = _power;
+        _animator = GameObject.GetComponent<Animator>();
+    }
+
+    protected override void OnEnable()
+    {
+        _PlayerPtState ??= _owner?.GameObject.GetComponent<PlayerPtState>();
+        _playerState ??= _owner?._playerState;
+        PlayerState.MoveEvent += MoveEvent;
+        PlayerState.AttackEvent += AttackEvent;
+        MonsterMove.AttackStartEvent += AttackStartEvent;
+        PlayerPtState.PetPowerEvent += PetPowerEvent;
+        if (_PlayerPtState is not null)
+        {
+            PetPowerEvent(_PlayerPtState._defaultPower, _PlayerPtState._bonus);
+        }
+
+        _monsterDamage = _playerState?._monsterDamage;
+        StartAttackCoroutine();
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerState.MoveEvent -= MoveEvent;
+        PlayerState.AttackEvent -= AttackEvent;
+        MonsterMove.AttackStartEvent -= AttackStartEvent;
+        PlayerPtState.PetPowerEvent -= PetPowerEvent;
+    }
+
+    public void StartAttackCoroutine()
+    {
+        if (_playerState is { _attacking: true })
+        {
+            AttackEvent();
+        }
+        else
+        {
+            MoveEvent(0f);
+        }
+
+        StartRoutine(AttackLoop());
+    }
+
+    public void AttackEvent()
+    {
+        _attacking = true;
+        _animator?.SetBool("Attack", true);
+        _speedTime = _delayTime / (_playerState?._attackSpeedTotal ?? 1f);
+        _attackSpeed.Duration = _speedTime;
+    }
+
+    public void MoveEvent(float speed)
+    {
+        _attacking = false;
+        _animator?.SetBool("Attack", false);
+    }
+
+    private void AttackStartEvent(MonsterDamage monster) => _monsterDamage = monster;
+
+    private void PetPowerEvent(double artifactPower, double bonus)
+    {
+        var damage = Math.Round((_power + artifactPower) * bonus, MidpointRounding.ToEven);
+        if (damage == 0)
+        {
+            damage = _power;
+        }
+
+        var owned = _playerState?._warriorBuyCount ?? 0;
+        _petDmg = StageMath.Cap(owned > 0 ? damage * Math.Pow(3, owned) : damage);
+    }
+
+    /// <summary>The attack arrives: the target takes the pet's damage (a dead target only shows the number).</summary>
+    public void PetAttack()
+    {
+        _petAttack?.SetActive(false);
+        _monsterDamage?.Damaged(false, _petDmg, _posNum + 1, null);
+    }
+
+    private IEnumerator AttackLoop()
+    {
+        while (true)
+        {
+            if (_attacking && _petAttack is not null && _monsterDamage is { IsEnabled: true })
+            {
+                _petAttack.SetActive(true);
+            }
+
+            if (_attackSpeed.Duration <= 0f)
+            {
+                yield return Wait.Frame;
+            }
+            else
+            {
+                yield return _attackSpeed;
+            }
+        }
+    }
 }

@@ -41,14 +41,29 @@ public static class PieceTemplates
         return o;
     });
 
-    public static Prefab FieldPet(string sprite, int tier, bool flying) => new("field_" + sprite, scene =>
+    /// <summary>A field pet: it hops beside the warrior and shoots at his target (flyers are quick, big beasts slow).</summary>
+    public static Prefab FieldPet(EquipPet owner, string sprite, int tier, bool flying, Vector2 target) => new("field_" + sprite, scene =>
     {
         var o = scene.CreateObject("field_" + sprite);
         o.Tag = flying ? "PetSky" : "PetGround";
         o.Size = new Vector2(1.25f);
         o.AddComponent<SpriteRenderer>().Sprite = sprite;
-        o.AddComponent<Pet>()._tearLevel = tier;
-        o.AddComponent<Animator>().Controller = ForgeClips.Piece;
+        o.AddComponent<Animator>().Controller = Battle.BattleClips.Pet;
+        var pet = o.AddComponent<Pet>();
+        pet._tearLevel = tier;
+        pet._owner = owner;
+        pet._delayTime = flying ? Pet.FastInterval : tier % 3 == 0 ? Pet.SlowInterval : 2.3f;
+        var shot = scene.CreateObject("Shot", o);
+        shot.Size = new Vector2(0.5f);
+        shot.SortingLayer = 3;
+        var r = shot.AddComponent<SpriteRenderer>();
+        r.Sprite = "fx_spark";
+        r.Additive = true;
+        var move = shot.AddComponent<PetAttackMove>();
+        move._pet = pet;
+        move._targetPos = target;
+        pet._petAttack = shot;
+        shot.SetActive(false);
         return o;
     });
 

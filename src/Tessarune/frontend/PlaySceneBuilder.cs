@@ -33,6 +33,7 @@ public static class PlaySceneBuilder
         BattleStripBuilder.Build(scene, root, hub, data, parts);
         var canvas = scene.CreateObject("Canvas", root, Space.Canvas);
         var hud = HudBuilder.Build(scene, canvas, hub, data);
+        BattleUiBuilder.Build(scene, canvas, hub, parts);
         Progression.ProgressionBuilder.Build(scene, canvas, hub);
         PopUpBuilder.Build(scene, canvas, hub);
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);

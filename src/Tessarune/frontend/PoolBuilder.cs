@@ -29,7 +29,11 @@ public static class PoolBuilder
             Serve(pieces, p, 1);
         }
 
-        scene.CreateObject("MonsterPool", pools).AddComponent<MonObjectPool>();
+        var monsters = scene.CreateObject("MonsterPool", pools).AddComponent<MonObjectPool>();
+        foreach (var p in parts.Monsters)
+        {
+            Serve(monsters, p, 1);
+        }
     }
 
     private static void Serve(KeyedObjectPool pool, Prefab template, int buffer)

@@ -1,0 +1,45 @@
+using Tessarune.Platform;
+
+namespace Tessarune.Battle;
+
+/// <summary>Scrolls a tiled background strip while the warrior walks and stops it while he fights.</summary>
+public sealed class BackgroundMove : Behaviour
+{
+    public float _oriMoveSpeed = 1f;
+    public float _moveSpeed;
+    private SpriteRenderer? _renderer;
+
+    protected override void Awake()
+    {
+        _renderer = GameObject.GetComponent<SpriteRenderer>();
+        _moveSpeed = _oriMoveSpeed;
+    }
+
+    protected override void OnEnable()
+    {
+        PlayerState.MoveEvent += OnMove;
+        PlayerState.AttackEvent += OnAttack;
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerState.MoveEvent -= OnMove;
+        PlayerState.AttackEvent -= OnAttack;
+    }
+
+    private void OnMove(float speed) => _moveSpeed = _oriMoveSpeed * (1f + speed * 0.01f);
+
+    private void OnAttack() => _moveSpeed = 0f;
+
+    protected override void Update(float deltaTime)
+    {
+        if (_renderer is null || _moveSpeed == 0f || _renderer.Size.X <= 0f)
+        {
+            return;
+        }
+
+        // Offsets are in tile widths; wrapping keeps the number small over hours of play.
+        var offset = _renderer.TileOffset + _moveSpeed * deltaTime / _renderer.Size.X;
+        _renderer.TileOffset = offset - MathF.Floor(offset);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Tessarune.Core;
+
+namespace Tessarune.Battle;
+
+/// <summary>The battle's scene data, read once from "battle.json" and checked when read.</summary>
+public sealed class BattleData
+{
+    public const string FileName = "battle.json";
+    public const int ChapterCount = 8;
+
+    private static readonly JsonSerializerOptions _json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
+    private static BattleData? _cached;
+
+    public List<ChapterData> Chapters { get; set; } = new();
+    public int MonstersPerChapter { get; set; }
+    public List<string> Warriors { get; set; } = new();
+    public PlacesData Places { get; set; } = new();
+    public ScrollData Scroll { get; set; } = new();
+    public DungeonData Dungeon { get; set; } = new();
+    public int StartChapter { get; set; } = 1;
+    public int StartStage { get; set; } = 1;
+
+    public static BattleData Default => _cached ??= Load(GameDataFiles.PathOf(FileName));
+
+    public static BattleData Load(string path)
+    {
+        BattleData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<BattleData>(File.ReadAllText(path), _json);
+        }
+        catch (JsonException e)
+        {
+            throw new GameDataException(FileName, "not valid JSON: " + e.Message, e);
+        }
+
+        void Require(bool ok, string field, string problem)
+        {
+            if (!ok)
+            {
+                throw new GameDataException(FileName, $"{field}: {problem}");
+            }
+        }
+
+        Require(data is not null, "(file)", "empty");
+        Require(data!.Chapters.Count == ChapterCount, "chapters", "eight chapters are needed");
+        for (var i = 0; i < ChapterCount; i++)
+        {
+            var c = data.Chapters[i];
+            Require(!string.IsNullOrEmpty(c.Background) && !string.IsNullOrEmpty(c.Ground), $"chapters[{i}]", "background and ground are needed");
+            Require(c.MonsterSpeed > 0, $"chapters[{i}].monsterSpeed", "must be positive");
+            Require(c.UnlockTier >= 1 && c.UnlockWarriorLevel >= 0, $"chapters[{i}].unlock", "tier ≥ 1, level ≥ 0");
+        }
+
+        Require(data.MonstersPerChapter >= 1, "monstersPerChapter", "at least one");
+        Require(data.Warriors.Count == PlayerState.WarriorCount, "warriors", "eight names are needed");
+        Require(data.Places.SpawnX > data.Places.StopX, "places", "monsters must spawn right of where they stop");
+        Require(data.Dungeon.VisitSeconds >= 10, "dungeon.visitSeconds", "at least 10");
+        Require(data.StartChapter is >= 1 and <= ChapterCount && data.StartStage >= 1, "startChapter/startStage", "out of range");
+        return data;
+    }
+
+    public sealed class ChapterData
+    {
+        public string Name { get; set; } = "";
+        public string Background { get; set; } = "";
+        public string Ground { get; set; } = "";
+        public float MonsterSpeed { get; set; }
+        public int UnlockTier { get; set; }
+        public int UnlockWarriorLevel { get; set; }
+    }
+
+    public sealed class PlacesData
+    {
+        public float SpawnX { get; set; }
+        public float StopX { get; set; }
+        public float GroundY { get; set; }
+        public float MonsterSize { get; set; } = 1.9f;
+        public float BossSize { get; set; } = 2.9f;
+    }
+
+    public sealed class ScrollData
+    {
+        public float BackgroundSpeed { get; set; }
+        public float GroundSpeed { get; set; }
+    }
+
+    public sealed class DungeonData
+    {
+        public float VisitSeconds { get; set; }
+        public int UnlockPetTier { get; set; }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using Tessarune.Platform;
+
+namespace Tessarune.Battle;
+
+/// <summary>The boss fight: the warrior's bar drains over the time limit; empty before the boss falls, the stage is lost.</summary>
+public sealed class BossTimer : Behaviour
+{
+    public double _bossHp;
+    public float _limitTime = 30f;
+    public FillImage? _bossHpBar;
+    public FillImage? _warriorHpBar;
+    public TextLabel? _timeText;
+
+    public static event Action? StageBack;
+
+    protected override void OnEnable()
+    {
+        if (_bossHpBar is not null)
+        {
+            _bossHpBar.FillAmount = 1f;
+        }
+
+        if (_warriorHpBar is not null)
+        {
+            _warriorHpBar.FillAmount = 1f;
+        }
+
+        StartRoutine(Drain());
+    }
+
+    private IEnumerator Drain()
+    {
+        var limit = _limitTime > 0f ? _limitTime : 30f;
+        var left = 1f;
+        while (true)
+        {
+            left -= Scene.Clock.DeltaTime / limit;
+            if (_warriorHpBar is not null)
+            {
+                _warriorHpBar.FillAmount = left;
+            }
+
+            ShowTime(left * limit);
+            if (left <= 0f)
+            {
+                if (_bossHp != 0)
+                {
+                    StageBack?.Invoke();
+                }
+
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+    }
+
+    private int _shownSeconds = -1;
+
+    private void ShowTime(float seconds)
+    {
+        var whole = (int)MathF.Ceiling(MathF.Max(0f, seconds));
+        if (_timeText is null || whole == _shownSeconds)
+        {
+            return;
+        }
+
+        _shownSeconds = whole;
+        _timeText.Text = Core.AutoMakeOnOff.ClockText(whole);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Globalization;
+using Tessarune.Equipment;
+using Tessarune.Platform;
+
+namespace Tessarune.Battle;
+
+/// <summary>Spawning: the next monster after the respawn delay, a boss as the tenth, a max boss every hundredth stage.</summary>
+public sealed partial class Generator
+{
+    private WaitSeconds? _regenWait;
+
+    public void Regen() => StartRoutine(GenTimerCoroutine());
+
+    private IEnumerator GenTimerCoroutine()
+    {
+        _regenWait ??= new WaitSeconds(_regenDelayTime);
+        _regenWait.Duration = _regenDelayTime;
+        yield return _regenWait;
+        CheckMonsterCount();
+        if (_special)
+        {
+            ChapterCheck(0);
+            yield break;
+        }
+
+        if (_curStage == 0)
+        {
+            _curStage = 1;
+        }
+
+        var n = _curMonKillCount == MonstersPerStage ? 1 : _curMonKillCount + 1;
+        _stageManager?.ShowStageText(_curStage, n);
+        if (n > 9 && n % MonstersPerStage == 0)
+        {
+            _popUpManager?.CautionPopUp(3);
+            _gameManager?._soundManager?.PlayOneShot("boss", 0.8f);
+            ChapterCheck(_curStage % 100 == 0 ? 2 : 1);
+            yield break;
+        }
+
+        ChapterCheck(0);
+    }
+
+    /// <summary>A leftover monster (a stage changed under it) goes back to the pool.</summary>
+    public void CheckMonsterCount()
+    {
+        if (_genPoint is null || _playerState is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _genPoint.ChildCount; i++)
+        {
+            var child = _genPoint.GetChild(i);
+            if (child.ActiveSelf && child.GetComponent<MonsterDamage>() is { } monster)
+            {
+                _playerState.MonsterReset(monster);
+                return;
+            }
+        }
+    }
+
+    private void ChapterCheck(int num)
+    {
+        if (_curChapter < 1 || _curChapter > ChapterCount)
+        {
+            return;
+        }
+
+        var c = _curChapter - 1;
+        switch (num)
+        {
+            case 0:
+                CreateMonster(_chapMonster[c], boss: false, maxBoss: false);
+                break;
+            case 1:
+                CreateMonster(_chapBoss[c], boss: true, maxBoss: false);
+                break;
+            default:
+                CreateMonster(_maxBoss, boss: true, maxBoss: true);
+                break;
+        }
+    }
+
+    private void CreateMonster(List<Prefab> templates, bool boss, bool maxBoss)
+    {
+        if (templates.Count == 0 || _genPoint is null)
+        {
+            return;
+        }
+
+        var index = maxBoss ? Math.Min(_curChapter - 1, templates.Count - 1) : Scene.Random.Range(0, templates.Count);
+        var pool = MonObjectPool.current ?? throw new InvalidOperationException("no monster pool");
+        var o = pool.GetObject(templates[index]) ?? throw new InvalidOperationException("the monster pool ran dry");
+        o.SetParent(_genPoint, keepWorldPosition: false);
+        o.LocalPosition = System.Numerics.Vector2.Zero;
+        var damage = o.Require<MonsterDamage>();
+        double hp;
+        if (boss)
+        {
+            if (Scene.Random.Range(0, 100) < _crazyModeRate && _playerState is { _skillOnOff.Count: > 0 } p && p._skillOnOff[0].ActiveSelf)
+            {
+                p.CrazyAttackStart(true);
+            }
+
+            BossAttackCalculate();
+            hp = StageMath.Cap(5 * _monsterHp);
+            if (_bossTimer is not null)
+            {
+                _bossTimer._bossHp = hp;
+                _bossTimer._limitTime = (float)Math.Min(30.0, (_playerState?._hp ?? 0) / _bossDmg);
+            }
+        }
+        else
+        {
+            hp = _monsterHp;
+        }
+
+        damage._maxHp = hp;
+        damage._curHp = hp;
+        o.SetActive(true);
+    }
+
+    public string StageLabel(int stage, int monster) =>
+        stage.ToString(CultureInfo.InvariantCulture) + "-" + monster.ToString(CultureInfo.InvariantCulture);
+}

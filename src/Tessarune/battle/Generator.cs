@@ -1,0 +1,237 @@
+using System.Globalization;
+using Tessarune.Core;
+using Tessarune.Frontend;
+using Tessarune.Online;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Battle;
+
+/// <summary>
+/// The player's place in the campaign (chapter, stage, kills) and what follows from it: monster hit points,
+/// coins per kill, the stage bonus on the warrior's power, boss damage, and the spawning of monsters.
+/// </summary>
+public sealed partial class Generator : Behaviour
+{
+    public const int ChapterCount = 8;
+    public const int MonstersPerStage = 10;
+
+    public BossTimer? _bossTimer;
+    public List<PlayerWpState> _playerWpState = new();
+    public bool _special;
+    public SceneObject? _genPoint;
+    /// <summary>Normal monsters per chapter (index chapter − 1).</summary>
+    public List<List<Prefab>> _chapMonster = new();
+    public List<List<Prefab>> _chapBoss = new();
+    public List<Prefab> _maxBoss = new();
+    public double _stageBonus;
+    public double _monsterHp;
+    public double _bossDmg;
+    public float _regenDelayTime = 1.6f;
+    public int[] _chapterMaxStage = new int[ChapterCount];
+    public int[] _chapterMonCount = new int[ChapterCount];
+    public int _stageLevel = 1;
+    public int _curChapter = 1;
+    public int _curStage = 1;
+    public int _curMonKillCount;
+    public float _artifactBonus;
+    public int _crazyModeRate;
+    public GameManager? _gameManager;
+    public PlayerState? _playerState;
+    public StageManager? _stageManager;
+    public PopUpManager? _popUpManager;
+
+    private readonly string _saveFileName = "Save.txt?tag=";
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _gameManager = hub._gameManager;
+        _playerState = hub._playerState;
+        _stageManager ??= hub._stageManager;
+        _popUpManager = hub._popUpManager;
+        _bossTimer ??= hub._bossTimer;
+    }
+
+    protected override void OnEnable()
+    {
+        SaveLoadData.TimeSaveEvent += Save;
+        SaveLoadData.LoadEventManager += Load;
+        OrbekManager.OrbekSaveEvent += OrbekSave;
+        OrbekManager.OrbekLoadEvent += OrbekLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        SaveLoadData.TimeSaveEvent -= Save;
+        SaveLoadData.LoadEventManager -= Load;
+        OrbekManager.OrbekSaveEvent -= OrbekSave;
+        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+    }
+
+    public void CalculTotal()
+    {
+        StageBonusCalculate();
+        MonsterHpCalculate();
+        MonsterCoinCalculate();
+    }
+
+    public void StageBonusCalculate()
+    {
+        double bonus = 0;
+        for (var i = 0; i < ChapterCount; i++)
+        {
+            bonus += (double)_chapterMaxStage[i] * (i + 1);
+        }
+
+        _stageBonus = bonus;
+        foreach (var calculator in _playerWpState)
+        {
+            calculator.TotalValue();
+        }
+    }
+
+    public void MonsterHpCalculate()
+    {
+        _stageLevel = StageMath.StageLevel(_curChapter, _curStage);
+        _monsterHp = StageMath.MonsterHp(_stageLevel);
+    }
+
+    public void MonsterCoinCalculate()
+    {
+        if (_gameManager is null)
+        {
+            return;
+        }
+
+        var bonus = _gameManager._getCoinRate[0] + _gameManager._getCoinRate[1] + _gameManager._rewardCoin;
+        _gameManager._totalCoin = StageMath.Coin(_stageLevel, _curChapter, bonus);
+    }
+
+    private void BossAttackCalculate()
+    {
+        var p = _playerState;
+        var speed = p is null ? 0 : p._starterSpeed + p._masterSpeed + p._rewardSpeed;
+        _bossDmg = StageMath.BossDamage(_stageLevel, _artifactBonus, speed, p?._hp ?? 0);
+    }
+
+    public void RegenDelayCalculate() => _regenDelayTime = StageMath.RegenDelay(_playerState?._moveSpeedTotal ?? 0f);
+
+    /// <summary>A normal kill counts towards the stage; the eleventh wraps to zero.</summary>
+    public void CountKill()
+    {
+        _curMonKillCount += 1;
+        if (_curMonKillCount > MonstersPerStage)
+        {
+            _curMonKillCount = 0;
+        }
+
+        _chapterMonCount[_curChapter - 1] = _curMonKillCount;
+    }
+
+    /// <summary>The boss was won: the next stage, and a new best stage of the chapter when it is one.</summary>
+    public void RegenCalcul()
+    {
+        _curMonKillCount = 0;
+        _curStage += 1;
+        if (_curStage > _chapterMaxStage[_curChapter - 1])
+        {
+            _chapterMaxStage[_curChapter - 1] = _curStage;
+        }
+
+        CalculTotal();
+    }
+
+    public void Save()
+    {
+        var store = _gameManager!.Store;
+        for (var i = 0; i < ChapterCount; i++)
+        {
+            if (_chapterMaxStage[i] > 0)
+            {
+                store.Write(_saveFileName + "CMS" + i, _chapterMaxStage[i]);
+            }
+
+            if (_chapterMonCount[i] > 0)
+            {
+                store.Write(_saveFileName + "CMC" + i, _chapterMonCount[i]);
+            }
+        }
+
+        store.Write(_saveFileName + "CurCp", _curChapter);
+        store.Write(_saveFileName + "CurSg", _curStage);
+        store.Write(_saveFileName + "CurMon", _curMonKillCount);
+    }
+
+    /// <summary>The campaign from the save; values out of range (a cloud copy may carry anything) are brought into range.</summary>
+    public void Load(SaveSnapshot data)
+    {
+        for (var i = 0; i < ChapterCount; i++)
+        {
+            if (data.HasKey("CMS" + i))
+            {
+                _chapterMaxStage[i] = Math.Max(0, data.ReadInt("CMS" + i));
+            }
+
+            if (data.HasKey("CMC" + i))
+            {
+                _chapterMonCount[i] = Math.Clamp(data.ReadInt("CMC" + i), 0, MonstersPerStage);
+            }
+        }
+
+        if (data.HasKey("CurCp"))
+        {
+            _curChapter = Math.Clamp(data.ReadInt("CurCp"), 1, ChapterCount);
+        }
+
+        if (data.HasKey("CurSg"))
+        {
+            _curStage = Math.Max(1, data.ReadInt("CurSg"));
+        }
+
+        if (data.HasKey("CurMon"))
+        {
+            _curMonKillCount = Math.Clamp(data.ReadInt("CurMon"), 0, MonstersPerStage);
+        }
+
+        _stageManager?.ChangeStageBackground();
+        CalculTotal();
+        Regen();
+    }
+
+    public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        for (var i = 0; i < ChapterCount; i++)
+        {
+            CopyField(snapshot, document, "CMS" + i, _chapterMaxStage[i]);
+            CopyField(snapshot, document, "CMC" + i, _chapterMonCount[i]);
+        }
+
+        CopyField(snapshot, document, "CurCp", _curChapter);
+        CopyField(snapshot, document, "CurSg", _curStage);
+        CopyField(snapshot, document, "CurMon", _curMonKillCount);
+    }
+
+    public void OrbekLoad(PortableSaveDocument document)
+    {
+        var store = _gameManager!.Store;
+        foreach (var (key, value) in document.Members)
+        {
+            if (IsCampaignKey(key) && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
+                store.Write(_saveFileName + key, n);
+            }
+        }
+    }
+
+    private static bool IsCampaignKey(string key) =>
+        key is "CurCp" or "CurSg" or "CurMon" || (key.Length == 4 && (key.StartsWith("CMS", StringComparison.Ordinal) || key.StartsWith("CMC", StringComparison.Ordinal)));
+
+    private static void CopyField(SaveSnapshot snapshot, PortableSaveDocument document, string key, int value)
+    {
+        if (snapshot.HasKey(key))
+        {
+            document[key] = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

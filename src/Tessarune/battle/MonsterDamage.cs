@@ -1,0 +1,134 @@
+using System.Numerics;
+using Tessarune.Core;
+using Tessarune.Equipment;
+using Tessarune.Platform;
+
+namespace Tessarune.Battle;
+
+/// <summary>
+/// A monster's hit points: takes hits from the warrior, his lightning and the pets, shows the damage numbers,
+/// and announces its death exactly once per life.
+/// </summary>
+public sealed class MonsterDamage : Component
+{
+    public const int LightningKind = 0;
+    public const int SwingKind = 1;
+
+    public BigNumber? _bigNumber;
+    public GameManager? _gameManager;
+    public List<Vector2> _textPos = new();
+    public List<Rgba> _textColor = new();
+    public BossTimer? _bossTimer;
+    public Animator? _monsterAnimator;
+    public FillImage? _hpProgressBar;
+    public bool _maxBoss;
+    public int _maxBossNum;
+    public double _maxHp = 1;
+    public double _curHp = 1;
+    public bool _monsterDie;
+    public Prefab? _dmgPrefab;
+    public Prefab? _criDmgPrefab;
+
+    public static event MonsterDieHandler? MonsterDieEvent;
+
+    public bool IsBoss => GameObject.Tag == "Boss";
+
+    protected override void OnEnable()
+    {
+        BossTimer.StageBack += StageBack;
+        if (!IsBoss && _hpProgressBar is not null)
+        {
+            _hpProgressBar.FillAmount = 1f;
+        }
+
+        _monsterDie = false;
+        _monsterAnimator?.Play("Walk");
+    }
+
+    protected override void OnDisable() => BossTimer.StageBack -= StageBack;
+
+    public void BossTimerStart()
+    {
+        if (_bossTimer is null)
+        {
+            return;
+        }
+
+        _bossTimer._bossHp = _maxHp;
+        _bossTimer.GameObject.SetActive(true);
+    }
+
+    public void Damaged(bool cri, double damage, int attackKind, PlayerState? player)
+    {
+        _curHp -= damage;
+        var bar = IsBoss ? _bossTimer?._bossHpBar : _hpProgressBar;
+        if (bar is not null)
+        {
+            bar.FillAmount = (float)Math.Max(0, _curHp / _maxHp);
+        }
+
+        ShowNumber(cri, damage, attackKind);
+        if (cri && player is not null)
+        {
+            player._cri = false;
+        }
+
+        if (_curHp <= 0 && !_monsterDie)
+        {
+            if (IsBoss)
+            {
+                _bossTimer?.GameObject.SetActive(false);
+                _gameManager?.CheckFirstBossKill();
+            }
+
+            _monsterDie = true;
+            MonsterDieEvent?.Invoke(true, this);
+            return;
+        }
+
+        if (attackKind is LightningKind or SwingKind && !_monsterDie)
+        {
+            _monsterAnimator?.SetTrigger("Damage");
+        }
+    }
+
+    private void ShowNumber(bool cri, double damage, int attackKind)
+    {
+        var template = cri ? _criDmgPrefab : _dmgPrefab;
+        if (template is null || _gameManager is null || CObjectPool.current is null)
+        {
+            return;
+        }
+
+        var at = _textPos.Count == 0 ? GameObject.Position : _textPos[Math.Min(attackKind, _textPos.Count - 1)];
+        var number = _gameManager.StartObjPool(template, at + Jitter(attackKind), null, null);
+        var label = number.GetComponent<TextLabel>()!;
+        label.Text = _bigNumber?.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        if (!cri && _textColor.Count > 1)
+        {
+            label.Color = attackKind <= SwingKind ? _textColor[0] : _textColor[1];
+        }
+    }
+
+    private Vector2 Jitter(int attackKind)
+    {
+        // Numbers of quick successive hits spread out a little instead of stacking (looks only, no chance draw).
+        _jitter = (_jitter + 1) % 5;
+        return new Vector2((_jitter - 2) * 0.12f, attackKind == LightningKind ? 0.5f : 0f);
+    }
+
+    private int _jitter;
+
+    /// <summary>The boss fight was lost: this monster leaves without reward and can no longer be killed.</summary>
+    private void StageBack()
+    {
+        if (_monsterDie)
+        {
+            return;
+        }
+
+        _monsterDie = true;
+        _bossTimer?.GameObject.SetActive(false);
+        MonsterDieEvent?.Invoke(false, this);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Collections;
+using System.Numerics;
+using Tessarune.Platform;
+
+namespace Tessarune.Battle;
+
+/// <summary>Walks a monster from the spawn point to the warrior and announces its arrival.</summary>
+public sealed class MonsterMove : Behaviour
+{
+    public MonsterDamage? _monsterDamage;
+    public float _oriMoveSpeed = 2f;
+    public float _moveSpeed;
+    /// <summary>A monster stops on the first frame its x is left of this line (in front of the warrior).</summary>
+    public float _stopX = -0.95f;
+
+    public static event MonsterAppearHandler? MonsterAppearEvent;
+    public static event AttackStartHandler? AttackStartEvent;
+
+    protected override void Awake() => _monsterDamage ??= GameObject.GetComponent<MonsterDamage>();
+
+    protected override void OnEnable()
+    {
+        PlayerState.MoveEvent += MoveSpeedCalcul;
+        MonsterAppearEvent?.Invoke(this);
+    }
+
+    protected override void OnDisable() => PlayerState.MoveEvent -= MoveSpeedCalcul;
+
+    public void MoveSpeedCalcul(float playerMoveSpeedRate)
+    {
+        if (!Arrived)
+        {
+            _moveSpeed = (playerMoveSpeedRate * 0.01f + 1f) * _oriMoveSpeed;
+        }
+    }
+
+    public bool Arrived { get; private set; }
+
+    public void StartMoveCoroutine(float playerMoveSpeedRate)
+    {
+        Arrived = false;
+        _moveSpeed = (playerMoveSpeedRate * 0.01f + 1f) * _oriMoveSpeed;
+        StartRoutine(MoveCoroutine());
+    }
+
+    private IEnumerator MoveCoroutine()
+    {
+        while (true)
+        {
+            var p = GameObject.Position;
+            GameObject.Position = new Vector2(p.X - _moveSpeed * Scene.Clock.DeltaTime, p.Y);
+            if (GameObject.Position.X < _stopX)
+            {
+                _moveSpeed = 0f;
+                Arrived = true;
+                AttackStartEvent?.Invoke(_monsterDamage!);
+                if (GameObject.Tag == "Boss")
+                {
+                    _monsterDamage!.BossTimerStart();
+                }
+
+                yield break;
+            }
+
+            yield return Wait.Frame;
+        }
+    }
+}
