@@ -7,7 +7,7 @@ namespace Tessarune.Battle;
 public sealed partial class PlayerState
 {
     /// <summary>Bolts are drawn from the sky down to the monster's feet.</summary>
-    private static readonly System.Numerics.Vector2 LightningLift = new(0f, 1.5f);
+    private static readonly System.Numerics.Vector2 _lightningLift = new(0f, 1.5f);
 
     public void MonsterAppearEvent(MonsterMove monster)
     {
@@ -199,7 +199,7 @@ public sealed partial class PlayerState
         }
 
         _soundManager?.PlayOneShot("lightning", 0.6f);
-        var at = (_monsterDamage?.GameObject.Position ?? GameObject.Position) + LightningLift;
+        var at = (_monsterDamage?.GameObject.Position ?? GameObject.Position) + _lightningLift;
         ShowEffect(_lightningPrefab, at, null);
         _monsterDamage?.Damaged(false, _lightningDmg, MonsterDamage.LightningKind, null);
     }
@@ -225,7 +225,7 @@ public sealed partial class PlayerState
 
         _soundManager?.PlayOneShot("lightning");
         var target = _monsterDamage ?? _appearMonsterDamage;
-        ShowEffect(_criLightningPrefab, (target?.GameObject.Position ?? GameObject.Position) + LightningLift * 1.4f, null);
+        ShowEffect(_criLightningPrefab, (target?.GameObject.Position ?? GameObject.Position) + _lightningLift * 1.4f, null);
         target?.Damaged(false, _criLightningDmg, MonsterDamage.LightningKind, null);
     }
 
