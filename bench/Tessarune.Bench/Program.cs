@@ -16,7 +16,8 @@ switch (args.Length > 0 ? args[0] : "")
         HeadlessPlayBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 600, full: true);
         return 0;
     case "busy-save":
-        BusySave.Write(args[1], args.Length > 2 ? int.Parse(args[2]) : 24, args.Length > 3 ? int.Parse(args[3]) : 12);
+        BusySave.Write(args[1], args.Length > 2 ? int.Parse(args[2]) : 24, args.Length > 3 ? int.Parse(args[3]) : 12,
+            args.Length > 4 ? int.Parse(args[4]) : 0);
         return 0;
     case "all":
         StoreFlushBenchmark.Run();

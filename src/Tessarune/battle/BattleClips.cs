@@ -44,6 +44,22 @@ public static class BattleClips
         p.Alpha = 1f - k;
     });
 
+    /// <summary>The crazy-mode aura: a flickering, breathing glow.</summary>
+    public static readonly AnimatorController Aura = BuildAura();
+
+    private static AnimatorController BuildAura()
+    {
+        var burn = new AnimationClip("Burn", 0.7f, loop: true).WithPose(static (float t, ref AnimatedPose p) =>
+        {
+            var s = MathF.Sin(t / 0.7f * MathF.PI * 2f);
+            p.Scale = new Vector2(1f + 0.08f * s, 1.05f + 0.1f * MathF.Sin(t / 0.35f * MathF.PI * 2f));
+            p.Alpha = 0.8f + 0.2f * s;
+        });
+        var c = new AnimatorController("Aura").State("Burn", burn, isDefault: true);
+        c.Validate();
+        return c;
+    }
+
     private static AnimatorController BuildWarrior()
     {
         var walk = new AnimationClip("Walk", 0.5f, loop: true).WithPose(static (float t, ref AnimatedPose p) =>

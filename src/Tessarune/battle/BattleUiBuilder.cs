@@ -18,6 +18,7 @@ public static class BattleUiBuilder
         var generator = hub._generator!;
         var data = BattleData.Default;
         BuildStageLabel(scene, canvas, hub._stageManager!);
+        BuildSkills(scene, canvas, game, state);
         BuildPowerLabels(scene, canvas, game);
         var timer = BuildBossTimer(scene, canvas);
         hub._bossTimer = timer;
@@ -84,6 +85,50 @@ public static class BattleUiBuilder
         });
     }
 
+    /// <summary>The warrior's two skills on the battle strip (crazy mode, lightning), the crazy-mode timer and aura.</summary>
+    private static void BuildSkills(Scene scene, SceneObject canvas, GameManager game, PlayerState state)
+    {
+        state._skillOnOff.Add(Skill(scene, canvas, "CrazySkill", "icon_crit", new Vector2(455, 450), Core.SkillOnOff.CrazySkill, 180f, game, state, () => state.CrazyAttackStart(false)));
+        state._skillOnOff.Add(Skill(scene, canvas, "LightningSkill", "icon_lightning", new Vector2(455, 600), 2, 90f, game, state, state.LightningCriStart));
+        var timer = scene.CreateObject("CrazyTimer", state.GameObject);
+        timer.AddComponent<CrazyMode>()._playerState = state;
+        timer.SetActive(false);
+        state._crazyModeTimer = timer;
+        var fire = scene.CreateObject("CrazyAura", state._normalBody[0].Parent);
+        fire.LocalPosition = BattleStripBuilder.WarriorPosition + new Vector2(0f, 1.25f);
+        fire.Size = new Vector2(3.6f);
+        var r = fire.AddComponent<SpriteRenderer>();
+        r.Sprite = "fx_glow";
+        r.Color = Rgba.FromHex(0xFF3A1A, 200);
+        r.Additive = true;
+        fire.AddComponent<Animator>().Controller = BattleClips.Aura;
+        fire.SetAsFirstSibling();
+        fire.SetActive(false);
+        state._blackFire = fire;
+    }
+
+    private static SceneObject Skill(Scene scene, SceneObject canvas, string name, string icon, Vector2 at, int skillNum, float cooldown,
+        GameManager game, PlayerState state, Action use)
+    {
+        var holder = UiFactory.Node(scene, canvas, name, at);
+        var button = UiFactory.Button(scene, holder, name + "Button", "button_orange", Vector2.Zero, new Vector2(120, 120), icon);
+        button.Clicked += use;
+        var cover = UiFactory.Sprite(scene, holder, name + "Cooldown", "button_gray", Vector2.Zero, new Vector2(120, 120), sliced: true);
+        var coverButton = cover.AddComponent<Button>();
+        coverButton.Interactable = false;
+        cover.SetActive(false);
+        var timer = holder.AddComponent<Core.SkillOnOff>();
+        timer._gameManager = game;
+        timer._playerState = state;
+        timer._skillNum = skillNum;
+        timer._delayTime = cooldown;
+        timer._skillBtn = button;
+        timer._aniBtn = coverButton;
+        timer._alram = UiFactory.Sprite(scene, holder, name + "Ready", "red_dot", new Vector2(44, 44), new Vector2(32, 32));
+        timer._timerCountText = UiFactory.Label(scene, holder, name + "Timer", "Start", new Vector2(0, -78), 26);
+        return holder;
+    }
+
     private static void BuildStageLabel(Scene scene, SceneObject canvas, StageManager stage)
     {
         var pill = UiFactory.Sprite(scene, canvas, "StagePill", "label_back", new Vector2(0, 800), new Vector2(220, 70), sliced: true);
@@ -108,20 +153,20 @@ public static class BattleUiBuilder
     {
         var root = UiFactory.Node(scene, canvas, "BossTimer", new Vector2(0, 690));
         var timer = root.AddComponent<BossTimer>();
-        timer._bossHpBar = Bar(scene, root, "BossBar", new Vector2(120, 0), Rgba.FromHex(0xE8413A), "icon_boss");
-        timer._warriorHpBar = Bar(scene, root, "WarriorBar", new Vector2(120, -62), Rgba.FromHex(0x52D65A), "icon_heart");
-        timer._timeText = UiFactory.Label(scene, root, "BossTime", "00:30", new Vector2(-330, -30), 44, color: UiFactory.Gold);
-        UiFactory.Sprite(scene, root, "BossClock", "icon_clock", new Vector2(-440, -30), new Vector2(64, 64));
+        timer._bossHpBar = Bar(scene, root, "BossBar", new Vector2(150, 0), Rgba.FromHex(0xE8413A), "icon_boss");
+        timer._warriorHpBar = Bar(scene, root, "WarriorBar", new Vector2(150, -58), Rgba.FromHex(0x52D65A), "icon_heart");
+        timer._timeText = UiFactory.Label(scene, root, "BossTime", "00:30", new Vector2(-130, 60), 44, color: UiFactory.Gold);
+        UiFactory.Sprite(scene, root, "BossClock", "icon_clock", new Vector2(-215, 60), new Vector2(60, 60));
         root.SetActive(false);
         return timer;
     }
 
     private static FillImage Bar(Scene scene, SceneObject parent, string name, Vector2 at, Rgba color, string icon)
     {
-        var back = UiFactory.Sprite(scene, parent, name, "bar_back", at, new Vector2(560, 42), sliced: true);
-        UiFactory.Sprite(scene, back, name + "Icon", icon, new Vector2(-300, 0), new Vector2(56, 56));
+        var back = UiFactory.Sprite(scene, parent, name, "bar_back", at, new Vector2(440, 40), sliced: true);
+        UiFactory.Sprite(scene, back, name + "Icon", icon, new Vector2(-240, 0), new Vector2(54, 54));
         var fill = UiFactory.Node(scene, back, name + "Fill", Vector2.Zero);
-        fill.Size = new Vector2(548, 32);
+        fill.Size = new Vector2(428, 30);
         var image = fill.AddComponent<FillImage>();
         image.Sprite = "bar_fill";
         image.Color = color;

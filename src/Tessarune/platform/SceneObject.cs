@@ -161,6 +161,17 @@ public sealed class SceneObject
         UpdateActivation();
     }
 
+    public void SetAsFirstSibling()
+    {
+        if (_parent is null)
+        {
+            return;
+        }
+
+        _parent._children.Remove(this);
+        _parent._children.Insert(0, this);
+    }
+
     public void SetAsLastSibling()
     {
         if (_parent is null)
