@@ -103,12 +103,27 @@ public sealed class MonsterDamage : Component
         var at = _textPos.Count == 0 ? GameObject.Position : _textPos[Math.Min(attackKind, _textPos.Count - 1)];
         var number = _gameManager.StartObjPool(template, at + Jitter(attackKind), null, null);
         var label = number.GetComponent<TextLabel>()!;
-        label.Text = _bigNumber?.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        label.Text = TextOf(damage);
         if (!cri && _textColor.Count > 1)
         {
             label.Color = attackKind <= SwingKind ? _textColor[0] : _textColor[1];
         }
     }
+
+    /// <summary>The same hit lands again and again: its text is made once.</summary>
+    private string TextOf(double damage)
+    {
+        if (damage != _lastDamage || _lastText is null)
+        {
+            _lastDamage = damage;
+            _lastText = _bigNumber?.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        }
+
+        return _lastText;
+    }
+
+    private double _lastDamage = double.NaN;
+    private string? _lastText;
 
     private Vector2 Jitter(int attackKind)
     {
