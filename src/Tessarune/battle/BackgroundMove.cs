@@ -7,6 +7,8 @@ public sealed class BackgroundMove : Behaviour
 {
     public float _oriMoveSpeed = 1f;
     public float _moveSpeed;
+    /// <summary>World width of one repeat of the picture.</summary>
+    public float _tileWidth = 13f;
     private SpriteRenderer? _renderer;
 
     protected override void Awake()
@@ -33,13 +35,13 @@ public sealed class BackgroundMove : Behaviour
 
     protected override void Update(float deltaTime)
     {
-        if (_renderer is null || _moveSpeed == 0f || _renderer.Size.X <= 0f)
+        if (_renderer is null || _moveSpeed == 0f || _tileWidth <= 0f)
         {
             return;
         }
 
         // Offsets are in tile widths; wrapping keeps the number small over hours of play.
-        var offset = _renderer.TileOffset + _moveSpeed * deltaTime / _renderer.Size.X;
+        var offset = _renderer.TileOffset + _moveSpeed * deltaTime / _tileWidth;
         _renderer.TileOffset = offset - MathF.Floor(offset);
     }
 }

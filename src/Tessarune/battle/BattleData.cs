@@ -50,6 +50,7 @@ public sealed class BattleData
             var c = data.Chapters[i];
             Require(!string.IsNullOrEmpty(c.Background) && !string.IsNullOrEmpty(c.Ground), $"chapters[{i}]", "background and ground are needed");
             Require(c.MonsterSpeed > 0, $"chapters[{i}].monsterSpeed", "must be positive");
+            Require(uint.TryParse(c.Sky, System.Globalization.NumberStyles.HexNumber, null, out _) && c.Sky.Length == 6, $"chapters[{i}].sky", "six hex digits");
             Require(c.UnlockTier >= 1 && c.UnlockWarriorLevel >= 0, $"chapters[{i}].unlock", "tier ≥ 1, level ≥ 0");
         }
 
@@ -66,6 +67,8 @@ public sealed class BattleData
         public string Name { get; set; } = "";
         public string Background { get; set; } = "";
         public string Ground { get; set; } = "";
+        /// <summary>The colour at the top of the background (hex RGB): fills the sky above it on tall windows.</summary>
+        public string Sky { get; set; } = "62BAFD";
         public float MonsterSpeed { get; set; }
         public int UnlockTier { get; set; }
         public int UnlockWarriorLevel { get; set; }

@@ -20,6 +20,10 @@ public static class BattleStripBuilder
     {
         var data = BattleData.Default;
         var strip = scene.CreateObject("Battle", root);
+        var sky = scene.CreateObject("SkyFill", strip);
+        sky.LocalPosition = new Vector2(0f, 15f);
+        sky.Size = new Vector2(80f, 12.2f);
+        sky.AddComponent<FillImage>();
         var back = Tiled(scene, strip, "Background", data.Chapters[0].Background, new Vector2(0, 5.75f), new Vector2(13.0f, 6.5f), data.Scroll.BackgroundSpeed);
         var ground = Tiled(scene, strip, "Ground", data.Chapters[0].Ground, new Vector2(0, Bottom + 0.42f), new Vector2(13.0f, 1.6f), data.Scroll.GroundSpeed);
         var stage = scene.CreateObject("StageManager", root).AddComponent<StageManager>();
@@ -34,6 +38,13 @@ public static class BattleStripBuilder
 
         var generator = scene.CreateObject("Generator", root).AddComponent<Generator>();
         hub._generator = generator;
+        var fill = sky.AddComponent<SkyFill>();
+        fill._generator = generator;
+        foreach (var c in data.Chapters)
+        {
+            fill._colors.Add(SkyFill.Parse(c.Sky));
+        }
+
         generator._genPoint = scene.CreateObject("SpawnPoint", strip);
         generator._genPoint.LocalPosition = new Vector2(data.Places.SpawnX, data.Places.GroundY);
         generator._curChapter = data.StartChapter;
@@ -51,8 +62,11 @@ public static class BattleStripBuilder
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.TileX = true;
-        r.Size = tile;
-        o.AddComponent<BackgroundMove>()._oriMoveSpeed = speed;
+        // The strip is wider than any window; the picture repeats along it every tile width.
+        r.Size = o.Size;
+        var move = o.AddComponent<BackgroundMove>();
+        move._oriMoveSpeed = speed;
+        move._tileWidth = tile.X;
         return r;
     }
 

@@ -48,7 +48,13 @@ public static class ForgeBuilder
         var wall = backdrop.AddComponent<SpriteRenderer>();
         wall.Sprite = "bg_forge";
         wall.TileX = true;
-        wall.Size = new Vector2(12.4f, 12.4f);
+        wall.Size = backdrop.Size;
+
+        // Below the wall: the smithy's floor, seen on tall windows.
+        var floor = scene.CreateObject("ForgeFloor", forge);
+        floor.LocalPosition = new Vector2(0f, -15.5f);
+        floor.Size = new Vector2(80f, 12f);
+        floor.AddComponent<FillImage>().Color = Rgba.FromHex(0x33241B);
 
         var frame = scene.CreateObject("BoardFrame", forge);
         frame.LocalPosition = BoardFrameCenter;

@@ -84,8 +84,8 @@ public static class HudBuilder
 
         game._autoIcon.Add(AutoIcon<AutoMakeOnOff>(scene, area, "AutoMake", "icon_auto_make", new Vector2(-350, 40), data.Auto.AutoMakeDelay, game));
         game._autoIcon.Add(AutoIcon<AutoCombineOnOff>(scene, area, "AutoCombine", "icon_auto_combine", new Vector2(350, 40), data.Auto.AutoCombineDelay, game));
-        game._skillOnOff.Add(Skill(scene, canvas, "MakeFullSkill", "icon_speed", new Vector2(-455, -470), 2, data.Auto.MakeFullCooldown, game, game.MakeFullStart));
-        game._skillOnOff.Add(Skill(scene, canvas, "AnvilSkill", "icon_anvil", new Vector2(455, -470), 1, data.Auto.AnvilSkillCooldown, game, game.AnvilSkillStart));
+        game._skillOnOff.Add(Skill(scene, canvas, "MakeFullSkill", "icon_speed", new Vector2(-455, -482), 2, data.Auto.MakeFullCooldown, game, game.MakeFullStart));
+        game._skillOnOff.Add(Skill(scene, canvas, "AnvilSkill", "icon_anvil", new Vector2(455, -482), 1, data.Auto.AnvilSkillCooldown, game, game.AnvilSkillStart));
         game._makeFull = UiFactory.Sprite(scene, make.GameObject, "MakeFullGlow", "fx_glow", Vector2.Zero, new Vector2(520, 300));
         game._makeFull.GetComponent<SpriteRenderer>()!.Additive = true;
         game._makeFull.AddComponent<Animator>().Controller = UiClips.Flash;
@@ -132,7 +132,7 @@ public static class HudBuilder
 
     private static void BuildMenuBar(Scene scene, SceneObject canvas, GameManager game)
     {
-        var bar = UiFactory.Sprite(scene, canvas, "MenuBar", "panel_dark", new Vector2(0, -880), new Vector2(1120, 170), sliced: true);
+        var bar = UiFactory.Sprite(scene, canvas, "MenuBar", "panel_dark", new Vector2(0, -880), new Vector2(1080, 170), sliced: true);
         game._upBtnPanel = bar;
         string[] icons = ["icon_upgrade", "icon_warrior", "icon_artifact", "icon_shop", "icon_more"];
         string[] names = ["Upgrade", "Warrior", "Artifact", "Shop", "More"];

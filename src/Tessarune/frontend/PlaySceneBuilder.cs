@@ -42,6 +42,9 @@ public static class PlaySceneBuilder
             managers.AddComponent<CheatKeys>();
         }
 
+        // Last of the interface: every widget is placed for the window's shape from here on.
+        scene.CreateObject("SafeArea", root).AddComponent<SafeAreaController>().AnchorCanvas(canvas, skip: "PopUps");
+
         var save = scene.CreateObject("SaveLoadData", root).AddComponent<SaveLoadData>();
         save._orbekManager = orbek;
         return new PlayScene(root, canvas, hub, hub._gameManager, hub._popUpManager, save);

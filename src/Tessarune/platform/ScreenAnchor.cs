@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Tessarune.Platform;
+
+public enum AnchorMode
+{
+    /// <summary>Follows a point of the world, so the widget stays on the thing it belongs to.</summary>
+    World,
+    /// <summary>A fixed distance below the top edge of the window.</summary>
+    Top,
+    /// <summary>A fixed distance above the bottom edge of the window.</summary>
+    Bottom,
+}
+
+/// <summary>Keeps a canvas widget in its place when the window changes shape.</summary>
+public sealed class ScreenAnchor : Component
+{
+    public AnchorMode Mode { get; set; }
+    public Vector2 WorldPoint { get; set; }
+    /// <summary>For edge anchors: x as it is, y the distance from the edge in canvas pixels.</summary>
+    public Vector2 EdgeOffset { get; set; }
+    /// <summary>Half the widget's width: a world anchor never pushes it past the window's side.</summary>
+    public float HalfWidth { get; set; }
+
+    public void Apply()
+    {
+        var scene = Scene;
+        var o = GameObject;
+        switch (Mode)
+        {
+            case AnchorMode.World:
+                var at = scene.WorldToCanvas(WorldPoint);
+                var room = MathF.Max(0f, scene.CanvasScaler.CanvasSize(scene.Screen).X * 0.5f - HalfWidth);
+                o.Position = new Vector2(Math.Clamp(at.X, -room, room), at.Y);
+                break;
+            case AnchorMode.Top:
+                o.Position = new Vector2(EdgeOffset.X, scene.CanvasScaler.CanvasSize(scene.Screen).Y * 0.5f - EdgeOffset.Y);
+                break;
+            default:
+                o.Position = new Vector2(EdgeOffset.X, -scene.CanvasScaler.CanvasSize(scene.Screen).Y * 0.5f + EdgeOffset.Y);
+                break;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tessarune.Progression;
+
+public enum UpgradePriceKind
+{
+    Geometric,
+    Linear,
+    Fixed,
+}

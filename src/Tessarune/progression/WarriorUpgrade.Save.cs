@@ -1,0 +1,65 @@
+using System.Globalization;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Progression;
+
+/// <summary>The level under its key, the spent currency, the load at start and the portable document.</summary>
+public partial class WarriorUpgrade
+{
+    protected SaveStore Store => Game.Store;
+
+    /// <summary>The level, then the currency this upgrade is paid in.</summary>
+    public virtual void Save()
+    {
+        Store.Write(_saveFileName + LevelKey, _curLevel);
+        if (PaysInCoins)
+        {
+            Store.Write(_saveFileName + "Coin", Game._coin);
+        }
+        else
+        {
+            Store.Write(_saveFileName + "Dia", Game._diamond);
+        }
+    }
+
+    /// <summary>The upgrade load group: a stored level is applied; without one the effect keeps its scene default.</summary>
+    public virtual void Load(SaveSnapshot data)
+    {
+        var stored = ReadLevel(data);
+        ShowLevel();
+        CheckMaxLevel();
+        if (stored)
+        {
+            Upgrade(true);
+        }
+    }
+
+    /// <summary>Takes the stored level when there is one (never below the start level); true when it was stored.</summary>
+    protected bool ReadLevel(SaveSnapshot data)
+    {
+        if (!data.HasKey(LevelKey))
+        {
+            return false;
+        }
+
+        _curLevel = Math.Max(_startLevel, data.ReadInt(LevelKey));
+        return true;
+    }
+
+    public virtual void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        if (snapshot.HasKey(LevelKey))
+        {
+            document[LevelKey] = _curLevel.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public virtual void OrbekLoad(PortableSaveDocument document)
+    {
+        if (document.Get(LevelKey) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+        {
+            Store.Write(_saveFileName + LevelKey, level);
+        }
+    }
+}

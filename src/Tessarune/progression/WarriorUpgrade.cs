@@ -1,0 +1,189 @@
+using System.Globalization;
+using Tessarune.Battle;
+using Tessarune.Core;
+using Tessarune.Frontend;
+using Tessarune.Online;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Progression;
+
+/// <summary>
+/// One permanent improvement bought level by level: its level and the price of the next one, the texts of
+/// its panel row, the purchase through the spending rule, the affordability tint and the saved level.
+/// Leaves differ in their price rule, their effect (<see cref="Upgrade"/>) and how the value is shown.
+/// </summary>
+public partial class WarriorUpgrade : Behaviour
+{
+    public const string MaxText = "Max";
+    public const string UpgradeSound = "levelup";
+
+    public BigNumber? _bigNumber;
+    public GameManager? _gameManager;
+    public SoundManager? _soundManager;
+    public PlayerState? _playerState;
+    public PopUpManager? _popUpManager;
+    public CheckPriceColor? _checkPriceColor;
+    public PlayerWpState? _playerWpState;
+    public string _saveName = "";
+    public int _saveNum;
+    public int _curLevel;
+    /// <summary>The level the scene starts from; a stored level below it is read as this one.</summary>
+    public int _startLevel;
+    public int _maxLevel = 1;
+    public double _price;
+    public UpgradePrice _priceRule = UpgradePrice.Linear(10, 10);
+    /// <summary>Written after every shown value ("s", "%").</summary>
+    public string _unit = "";
+    public TextLabel? _curLevelText;
+    public TextLabel? _curInfoText;
+    public TextLabel? _nextInfoText;
+    public TextLabel? _priceText;
+    public Button? _buyBtn;
+    public SpriteRenderer? _buyBtnImage;
+    /// <summary>The coin or diamond beside the price; hidden at the maximum.</summary>
+    public SceneObject? _priceIcon;
+    /// <summary>Pulsed by a purchase (the row's level label).</summary>
+    public Animator? _levelPulse;
+    public readonly string _saveFileName = "Save.txt?tag=";
+
+    private string? _levelKey;
+    private string? _buySprite;
+
+    /// <summary>The save key of the level: the stem and the number.</summary>
+    public string LevelKey => _levelKey ??= _saveName + _saveNum.ToString(CultureInfo.InvariantCulture);
+
+    public bool IsMaxed => _curLevel >= _maxLevel;
+
+    /// <summary>Coin upgrades pay in coins (short money: caution 0); the others in diamonds (caution 1).</summary>
+    public virtual bool PaysInCoins => false;
+
+    /// <summary>What the player holds of this upgrade's currency.</summary>
+    public double Held => PaysInCoins ? Game._coin : Game._diamond;
+
+    protected GameManager Game => _gameManager ?? throw new InvalidOperationException($"'{GameObject.Name}' has no game manager");
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _bigNumber ??= hub.GameObject.GetComponent<BigNumber>();
+        _checkPriceColor ??= hub.GameObject.GetComponent<CheckPriceColor>();
+        _gameManager ??= hub._gameManager;
+        _soundManager ??= hub._soundManager;
+        _playerState ??= hub._playerState;
+        _popUpManager ??= hub._popUpManager;
+    }
+
+    protected override void OnEnable()
+    {
+        SaveLoadData.LoadEventUpgrade += Load;
+        CheckPriceColor.CheckPriceColorEvent += CheckColor;
+        OrbekManager.OrbekSaveEvent += OrbekSave;
+        OrbekManager.OrbekLoadEvent += OrbekLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        SaveLoadData.LoadEventUpgrade -= Load;
+        CheckPriceColor.CheckPriceColorEvent -= CheckColor;
+        OrbekManager.OrbekSaveEvent -= OrbekSave;
+        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+    }
+
+    /// <summary>The buy button: pays for the next level, applies it, re-tints every buy button and saves.</summary>
+    public virtual void CheckPrice()
+    {
+        if (IsMaxed)
+        {
+            return;
+        }
+
+        PriceCalculate();
+        if (!Spend(_price))
+        {
+            return;
+        }
+
+        _soundManager?.PlayOneShot(UpgradeSound, 0.8f);
+        _levelPulse?.SetTrigger("Btn");
+        _curLevel += 1;
+        ShowLevel();
+        CheckMaxLevel();
+        Upgrade(false);
+        _checkPriceColor?.CheckBtnColor();
+        Save();
+    }
+
+    /// <summary>The spending rule for this upgrade's currency (caution and no change when short).</summary>
+    protected bool Spend(double price) => PaysInCoins ? Game.TrySpendCoin(price) : Game.TrySpendDiamond(price);
+
+    /// <summary>The price of the next level from the level bought.</summary>
+    public virtual void PriceCalculate() => _price = _priceRule.At(_curLevel);
+
+    /// <summary>The effect of the level bought; <paramref name="load"/> skips what the load order recomputes anyway.</summary>
+    public virtual void Upgrade(bool load)
+    {
+    }
+
+    /// <summary>Price and value texts: "now → next" and the price, or "Max" with only the value at the top.</summary>
+    public virtual void CheckMaxLevel()
+    {
+        if (IsMaxed)
+        {
+            SetText(_priceText, MaxText);
+            SetText(_nextInfoText, ValueText(_curLevel));
+            _curInfoText?.GameObject.SetActive(false);
+            SetBuyable(false);
+            return;
+        }
+
+        PriceCalculate();
+        SetText(_priceText, PriceText(_price));
+        SetText(_curInfoText, ValueText(_curLevel));
+        SetText(_nextInfoText, ValueText(_curLevel + 1));
+        _curInfoText?.GameObject.SetActive(true);
+        SetBuyable(true);
+    }
+
+    /// <summary>The shown value at a level (the leaves' value display).</summary>
+    public virtual string ValueText(int level) => "";
+
+    /// <summary>Tints the buy button by whether this upgrade's currency covers its price.</summary>
+    public virtual void CheckColor(Rgba buyColor, Rgba notBuyColor)
+    {
+        if (_buyBtnImage is not null)
+        {
+            _buyBtnImage.Color = IsMaxed || Held >= _price ? buyColor : notBuyColor;
+        }
+    }
+
+    public void ShowLevel() => SetText(_curLevelText, "Lv. " + _curLevel.ToString(CultureInfo.CurrentCulture));
+
+    protected string PriceText(double price) => _bigNumber?.ChangeBigNumber(price) ?? BigNumber.Format(price, CultureInfo.CurrentCulture);
+
+    protected static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>The buy button is pressable below the maximum; at the maximum it turns grey and loses its currency icon.</summary>
+    protected void SetBuyable(bool buyable)
+    {
+        if (_buyBtn is not null)
+        {
+            _buySprite ??= _buyBtn.NormalSprite;
+            _buyBtn.Interactable = buyable;
+            _buyBtn.NormalSprite = buyable ? _buySprite : "button_gray";
+            _buyBtn.PressedSprite = buyable ? _buySprite + "_pressed" : null;
+            if (_buyBtnImage is not null && _buyBtn.NormalSprite is not null)
+            {
+                _buyBtnImage.Sprite = _buyBtn.NormalSprite;
+            }
+        }
+
+        _priceIcon?.SetActive(buyable);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tessarune.Platform;
+using Tessarune.Tests.Host;
+using Xunit;
+
+namespace Tessarune.Tests.Frontend;
+
+public class LayoutTests
+{
+    /// <summary>A widget as the player sees it: its rectangle in window pixels.</summary>
+    private sealed record Widget(SceneObject Object, Rect Rect);
+
+    /// <summary>Every touchable widget and every label pill of the interface that is shown (pop-ups aside).</summary>
+    private static List<Widget> Widgets(TestGame game)
+    {
+        var list = new List<Widget>();
+        var canvas = game.Game.Play.Canvas;
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveSelf || o.Name == "PopUps")
+            {
+                return;
+            }
+
+            var pill = o.GetComponent<SpriteRenderer>()?.Sprite == "label_back";
+            if ((o.GetComponent<Button>() is { Interactable: true } || pill) && o.Size != Vector2.Zero)
+            {
+                list.Add(new Widget(o, ScreenRect(game, o)));
+            }
+
+            for (var i = 0; i < o.ChildCount; i++)
+            {
+                Walk(o.GetChild(i));
+            }
+        }
+
+        Walk(canvas);
+        return list;
+    }
+
+    private static Rect ScreenRect(TestGame game, SceneObject o)
+    {
+        var scene = game.Scene;
+        var half = o.Size * o.WorldScale * 0.5f;
+        var a = scene.CanvasScaler.CanvasToScreen(o.Position - half, scene.Screen);
+        var b = scene.CanvasScaler.CanvasToScreen(o.Position + half, scene.Screen);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static bool IsAncestor(SceneObject a, SceneObject b)
+    {
+        for (var p = b.Parent; p is not null; p = p.Parent)
+        {
+            if (p == a)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1560)]
+    [InlineData(1080, 2340)]
+    [InlineData(960, 540)]
+    public void EveryWidgetFitsTheWindowAndNoneCoversAnother(int width, int height)
+    {
+        using var game = TestGame.Start();
+        game.Scene.Screen.Resize(width, height);
+        game.Advance(0.1f);
+        var widgets = Widgets(game);
+        Assert.True(widgets.Count > 15);
+        var window = new Rect(-0.5f, -0.5f, width + 1f, height + 1f);
+        foreach (var w in widgets)
+        {
+            Assert.True(window.Contains(w.Rect.X, w.Rect.Y) && window.Contains(w.Rect.Right, w.Rect.Top),
+                $"{w.Object.Name} at {w.Rect} leaves the {width}x{height} window");
+        }
+
+        for (var i = 0; i < widgets.Count; i++)
+        {
+            for (var j = i + 1; j < widgets.Count; j++)
+            {
+                var (a, b) = (widgets[i], widgets[j]);
+                if (IsAncestor(a.Object, b.Object) || IsAncestor(b.Object, a.Object))
+                {
+                    continue;
+                }
+
+                Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Object.Name} {a.Rect} overlaps {b.Object.Name} {b.Rect} at {width}x{height}");
+            }
+        }
+    }
+
+    [Fact]
+    public void ResizingToATallWindowOpensTheCameraAndFollowsTheWidth()
+    {
+        using var game = TestGame.Start();
+        game.Scene.Screen.Resize(1080, 2340);
+        Assert.Equal(0f, game.Scene.CanvasScaler.MatchWidthOrHeight);
+        Assert.True(game.Scene.Camera.OrthographicSize > 9f);
+        game.Scene.Screen.Resize(540, 960);
+        Assert.Equal(1f, game.Scene.CanvasScaler.MatchWidthOrHeight);
+        Assert.Equal(9f, game.Scene.Camera.OrthographicSize);
+    }
+
+    [Theory]
+    [InlineData(1.78f, 9f)]
+    [InlineData(2.0f, 9.6f)]
+    [InlineData(2.17f, 10.4f)]
+    [InlineData(2.33f, 11.6f)]
+    [InlineData(2.69f, 12.912f)]
+    public void TheCameraOpensByBand(float ratio, float size) =>
+        Assert.Equal(size, Tessarune.Frontend.SafeAreaController.CameraSizeFor(ratio), 3);
+}
