@@ -1,16 +1,101 @@
+using Tessarune.Core;
+using Tessarune.Persistence;
 using Tessarune.Platform;
 
 namespace Tessarune.Frontend;
 
-/// <summary>Options of the play scene: sound switches and the reminders scheduled when the game closes.</summary>
+/// <summary>The player's switches: background music, sound effects and reminders, saved and restored.</summary>
 public sealed class OptionManager : Behaviour
 {
-    /// <summary>Schedules the return reminders when the game is left (the notification service is a stand-in here).</summary>
+    public const int MusicSwitch = 0;
+    public const int EffectSwitch = 1;
+    public const int NotificationSwitch = 2;
+
+    /// <summary>True means switched off: [0] music, [1] sound effects, [2] notifications.</summary>
+    public bool[] _xBtnOn = new bool[3];
+    /// <summary>The "off" marks on the three switches.</summary>
+    public List<SceneObject> _xBtn = new();
+    public SoundManager? _soundManager;
+    public GameManager? _gameManager;
+    /// <summary>Reminders scheduled when the game was left (the notification service is a stand-in on the desktop).</summary>
+    public int ScheduledReminders { get; private set; }
+
+    private const string SaveFileName = "Save.txt?tag=";
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _soundManager = hub._soundManager;
+        _gameManager = hub._gameManager;
+    }
+
+    protected override void OnEnable() => SaveLoadData.LoadEventManager += Load;
+
+    protected override void OnDisable() => SaveLoadData.LoadEventManager -= Load;
+
+    public void SetOnOff(int num)
+    {
+        _xBtnOn[num] = !_xBtnOn[num];
+        SetFx(num);
+        _gameManager?.Store.Write(SaveFileName + "OnOffBtn" + num, _xBtnOn[num]);
+    }
+
+    public void SetOnAlram()
+    {
+        _xBtnOn[NotificationSwitch] = false;
+        SetFx(NotificationSwitch);
+        _gameManager?.Store.Write(SaveFileName + "OnOffBtn2", false);
+    }
+
+    private void SetFx(int num)
+    {
+        if (num < _xBtn.Count)
+        {
+            _xBtn[num].SetActive(_xBtnOn[num]);
+        }
+
+        if (_soundManager is null)
+        {
+            return;
+        }
+
+        if (num == MusicSwitch)
+        {
+            _soundManager.SetMusic(!_xBtnOn[num]);
+        }
+        else if (num == EffectSwitch)
+        {
+            _soundManager._effectOn = !_xBtnOn[num];
+        }
+    }
+
+    public void Load(SaveSnapshot data)
+    {
+        for (var i = 0; i < _xBtnOn.Length; i++)
+        {
+            if (data.HasKey("OnOffBtn" + i))
+            {
+                _xBtnOn[i] = data.ReadBool("OnOffBtn" + i);
+            }
+
+            SetFx(i);
+        }
+    }
+
+    /// <summary>Schedules the return reminder for the next day, unless reminders are switched off.</summary>
     public void SetLeaveNotifications()
     {
+        if (!_xBtnOn[NotificationSwitch])
+        {
+            ScheduledReminders++;
+        }
     }
 
     public void RefreshOptionButtons()
     {
+        for (var i = 0; i < _xBtnOn.Length; i++)
+        {
+            SetFx(i);
+        }
     }
 }

@@ -1,0 +1,168 @@
+using System.Globalization;
+using Tessarune.Core;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Progression;
+
+/// <summary>
+/// A timed automatic action (the automatic hammer or combiner): each level shortens the countdown of its icon,
+/// <c>_initData + (level − 1) × _calculNum</c> seconds. The action can be switched off; the running countdown
+/// survives a restart ("RT"). Diamonds, min(50 × L + 50, 300).
+/// </summary>
+public class Upgrade_Auto : WarriorUpgrade
+{
+    public AutoMakeOnOff? _autoMakeOnOff;
+    public int _initData;
+    public int _calculNum = -1;
+    /// <summary>The countdown icon: shown exactly while the action is on.</summary>
+    public SceneObject? _timerBtn;
+    /// <summary>The on/off switch of the row; shown once a level is bought.</summary>
+    public SceneObject? _totalBtn;
+    public TextLabel? _onOffText;
+    public SpriteRenderer? _onOffImage;
+    public bool _on = true;
+
+    private string? _autoKey;
+    private string? _remainKey;
+
+    public Upgrade_Auto() => _priceRule = UpgradePrice.Linear(50, 50, 300);
+
+    public string AutoKey => _autoKey ??= LevelKey + "Auto";
+
+    public string RemainKey => _remainKey ??= LevelKey + "RT";
+
+    private AutoMakeOnOff Timer => _autoMakeOnOff ?? throw new InvalidOperationException($"'{GameObject.Name}' has no countdown");
+
+    public int ValueAt(int level) => _initData + (level - 1) * _calculNum;
+
+    public override string ValueText(int level) => ValueAt(level).ToString(CultureInfo.CurrentCulture) + _unit;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SaveLoadData.TimeLoadEvent += TimeLoad;
+        SaveLoadData.PauseOnLoadEvent += TimeLoad;
+        SaveLoadData.TimeSaveEvent += TimeSave;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        SaveLoadData.TimeLoadEvent -= TimeLoad;
+        SaveLoadData.PauseOnLoadEvent -= TimeLoad;
+        SaveLoadData.TimeSaveEvent -= TimeSave;
+    }
+
+    public override void CheckMaxLevel()
+    {
+        base.CheckMaxLevel();
+        _totalBtn?.SetActive(_curLevel > 0);
+    }
+
+    /// <summary>The new interval; a countdown already longer than it starts counting again from where it is.</summary>
+    public override void Upgrade(bool load)
+    {
+        var timer = Timer;
+        timer._delayTime = ValueAt(_curLevel);
+        if (timer._remainTime >= timer._delayTime && _timerBtn is { ActiveSelf: true })
+        {
+            _timerBtn.SetActive(false);
+            _timerBtn.SetActive(true);
+        }
+    }
+
+    /// <summary>The row's switch: the action stops or goes on; the choice is kept.</summary>
+    public void ClickOnOffBtn()
+    {
+        _on = !_on;
+        ApplyOnOff();
+        Store.Write(_saveFileName + AutoKey, _on);
+        if (Timer._remainTime < 0)
+        {
+            Timer._remainTime = 0;
+        }
+    }
+
+    private void ApplyOnOff()
+    {
+        _timerBtn?.SetActive(_on);
+        SetText(_onOffText, _on ? "ON" : "OFF");
+        if (_onOffImage is not null)
+        {
+            _onOffImage.Sprite = _on ? "button_blue" : "button_gray";
+        }
+    }
+
+    /// <summary>The level and texts, and the switch as it was left; the interval follows the stored level at once.</summary>
+    public override void Load(SaveSnapshot data)
+    {
+        var stored = ReadLevel(data);
+        ShowLevel();
+        CheckMaxLevel();
+        if (stored && _curLevel >= 1)
+        {
+            // Without an end time no away-time event comes; the bought interval must still apply.
+            Timer._delayTime = ValueAt(_curLevel);
+        }
+
+        if (data.HasKey(AutoKey))
+        {
+            _on = data.ReadBool(AutoKey);
+        }
+
+        ApplyOnOff();
+    }
+
+    public void TimeSave()
+    {
+        if (_curLevel >= 1)
+        {
+            Store.Write(_saveFileName + RemainKey, Timer._remainTime);
+        }
+    }
+
+    /// <summary>Back after <paramref name="time"/> seconds: the countdown goes on from what was left; time away makes nothing.</summary>
+    public void TimeLoad(SaveSnapshot data, float time)
+    {
+        if (_curLevel < 1)
+        {
+            return;
+        }
+
+        var timer = Timer;
+        timer._delayTime = ValueAt(_curLevel);
+        if (data.HasKey(RemainKey))
+        {
+            timer._remainTime = data.ReadFloat(RemainKey) - time;
+        }
+
+        if (timer._remainTime <= 0)
+        {
+            timer._remainTime = timer._delayTime;
+        }
+        else if (timer._remainTime > timer._delayTime)
+        {
+            timer._remainTime = 0;
+        }
+    }
+
+    /// <summary>The level and, while it is stored, the seconds to the next action; the switch stays on this device.</summary>
+    public override void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        base.OrbekSave(snapshot, document);
+        if (snapshot.HasKey(LevelKey) && snapshot.HasKey(RemainKey))
+        {
+            document[RemainKey] = snapshot.ReadFloat(RemainKey).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void OrbekLoad(PortableSaveDocument document)
+    {
+        base.OrbekLoad(document);
+        if (document.Get(RemainKey) is { } text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var rest))
+        {
+            Store.Write(_saveFileName + RemainKey, rest);
+        }
+    }
+}

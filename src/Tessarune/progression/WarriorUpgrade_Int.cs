@@ -1,0 +1,16 @@
+using System.Globalization;
+
+namespace Tessarune.Progression;
+
+/// <summary>An upgrade shown as a whole number, <c>_initData + level × _calculNum</c>; diamonds, 10 × L + 10.</summary>
+public class WarriorUpgrade_Int : WarriorUpgrade
+{
+    public int _initData;
+    public int _calculNum = 1;
+
+    public WarriorUpgrade_Int() => _priceRule = UpgradePrice.Linear(10, 10);
+
+    public int ValueAt(int level) => _initData + level * _calculNum;
+
+    public override string ValueText(int level) => ValueAt(level).ToString(CultureInfo.CurrentCulture) + _unit;
+}

@@ -1,0 +1,13 @@
+namespace Tessarune.Progression;
+
+/// <summary>The chance (per 2000) that a merge skips a tier; diamonds, 10 × L + 10.</summary>
+public class WarriorUpgrade_MakeFastRate : WarriorUpgrade_MakeFastRatePlus
+{
+    public WarriorUpgrade_MakeFastRate()
+    {
+        _priceRule = UpgradePrice.Linear(10, 10);
+        _rateStep = 10;
+    }
+
+    public override void Upgrade(bool load) => Game._makeFastRateUp = RateAt(_curLevel);
+}
