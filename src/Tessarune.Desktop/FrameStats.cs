@@ -11,6 +11,8 @@ public sealed class FrameStats
     private readonly double[] _step = new double[Capacity];
     private readonly double[] _draw = new double[Capacity];
     private readonly double[] _frame = new double[Capacity];
+    private readonly double[] _work = new double[Capacity];
+    private double _firstFrameMs = -1;
     private int _seen;
     private int _count;
     private long _drawBytes;
@@ -18,6 +20,12 @@ public sealed class FrameStats
 
     public void Record(double stepMs, double drawMs, double frameMs, long drawBytes, int items)
     {
+        if (_firstFrameMs < 0)
+        {
+            // From the start of the process to the end of the first drawn frame.
+            _firstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+
         if (++_seen <= Warmup || _count == Capacity)
         {
             return;
@@ -26,6 +34,7 @@ public sealed class FrameStats
         _step[_count] = stepMs;
         _draw[_count] = drawMs;
         _frame[_count] = frameMs;
+        _work[_count] = stepMs + drawMs;
         _count++;
         _drawBytes += drawBytes;
         _items = items;
@@ -42,7 +51,8 @@ public sealed class FrameStats
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame stats over {_count} frames, {_items} draw items: median step {Median(_step):0.000} ms, " +
             $"draw {Median(_draw):0.000} ms, whole frame {Median(_frame):0.000} ms (p95 {Percentile(_frame, 0.95):0.000} ms); " +
-            $"draw code allocated {_drawBytes} bytes"));
+            $"work (step + draw) median {Median(_work):0.000} ms, p95 {Percentile(_work, 0.95):0.000} ms; " +
+            $"first frame {_firstFrameMs:0} ms after start; draw code allocated {_drawBytes} bytes"));
     }
 
     private double Median(double[] values) => Percentile(values, 0.5);
