@@ -144,11 +144,5 @@ public static class BattleClips
         return c;
     }
 
-    private static AnimatorController OneShot(string name, float length, ClipPose pose)
-    {
-        var clip = new AnimationClip(name, length).OnEnd(AniEvent.DestroyEvent).WithPose(pose);
-        var c = new AnimatorController(name).State(name, clip, isDefault: true);
-        c.Validate();
-        return c;
-    }
+    private static AnimatorController OneShot(string name, float length, ClipPose pose) => ForgeClips.OneShot(name, length, pose);
 }

@@ -69,7 +69,8 @@ public static class ForgeClips
         return c;
     }
 
-    private static AnimatorController OneShot(string name, float length, ClipPose pose)
+    /// <summary>An effect that plays its clip once when shown and goes back to its pool at the end.</summary>
+    public static AnimatorController OneShot(string name, float length, ClipPose pose)
     {
         var clip = new AnimationClip(name, length).OnEnd(AniEvent.DestroyEvent).WithPose(pose);
         var c = new AnimatorController(name).State(name, clip, isDefault: true);
