@@ -21,6 +21,7 @@ public sealed class ParentComponent : Component
     public List<EquipWeapon> _equips = new();
     public List<WeaponBook> _weaponBook = new();
     public EquipStar? _equipStar;
+    public Progression.ArtifactManager? _artifactManager;
 
     public GamePlatform Platform => _platform ?? throw new InvalidOperationException("the hub has no platform");
 

@@ -34,6 +34,7 @@ public static class PlaySceneBuilder
         var canvas = scene.CreateObject("Canvas", root, Space.Canvas);
         var hud = HudBuilder.Build(scene, canvas, hub, data);
         BattleUiBuilder.Build(scene, canvas, hub, parts);
+        hub._artifactManager = Progression.ArtifactBuilder.Build(scene, root, hub);
         Progression.ProgressionBuilder.Build(scene, canvas, hub);
         PopUpBuilder.Build(scene, canvas, hub);
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);

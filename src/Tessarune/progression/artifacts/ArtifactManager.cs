@@ -1,0 +1,117 @@
+using Tessarune.Core;
+using Tessarune.Frontend;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Progression;
+
+/// <summary>
+/// The artifact draw: 15 diamonds raise a random artifact by one level. The warrior level decides how far down
+/// the list a draw can reach; full artifacts are never drawn, and with none left to draw nothing is paid.
+/// </summary>
+public sealed class ArtifactManager : Behaviour
+{
+    public WarriorUpgrade? _warriorUpgrade_Level;
+    public List<Artifact_03> _artifacts = new();
+    public SpriteRenderer? _buyBtnImage;
+    public TextLabel? _priceText;
+    public Button? _priceBtn;
+    public double _initPrice = 15;
+    public readonly string _savefileName = "Save.txt?tag=";
+    public GameManager? _gameManager;
+    public PopUpManager? _popUpManager;
+    public CheckPriceColor? _checkPriceColor;
+
+    private readonly List<int> _drawable = new();
+
+    /// <summary>The warrior level (the level upgrade's level; 0 before it exists).</summary>
+    public int WarriorLevel => _warriorUpgrade_Level?._curLevel ?? 0;
+
+    /// <summary>The first index a draw can reach at a warrior level.</summary>
+    public static int LowestIndex(int warriorLevel) => warriorLevel <= 24 ? 3 : warriorLevel <= 74 ? 1 : 0;
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _gameManager ??= hub._gameManager;
+        _popUpManager ??= hub._popUpManager;
+        _checkPriceColor ??= hub.GameObject.GetComponent<CheckPriceColor>();
+    }
+
+    protected override void OnEnable()
+    {
+        SaveLoadData.LoadEventManager += MaxLevelCheck;
+        CheckPriceColor.CheckPriceColorEvent += CheckColor;
+    }
+
+    protected override void OnDisable()
+    {
+        SaveLoadData.LoadEventManager -= MaxLevelCheck;
+        CheckPriceColor.CheckPriceColorEvent -= CheckColor;
+    }
+
+    /// <summary>The draw button.</summary>
+    public void CheckPrice()
+    {
+        var game = _gameManager!;
+        if (!CollectDrawable())
+        {
+            MaxLevelCheck(null);
+            return;
+        }
+
+        if (!game.TrySpendDiamond(_initPrice))
+        {
+            return;
+        }
+
+        var artifact = _artifacts[_drawable[Scene.Random.Range(0, _drawable.Count)]];
+        _popUpManager?.ArtifactPopUp(artifact._image, artifact._name);
+        artifact.UpgradePublic();
+        MaxLevelCheck(null);
+    }
+
+    /// <summary>The artifacts a draw can land on now: in the warrior level's range and below their maximum.</summary>
+    private bool CollectDrawable()
+    {
+        _drawable.Clear();
+        for (var i = LowestIndex(WarriorLevel); i < _artifacts.Count; i++)
+        {
+            if (!_artifacts[i].IsMaxed)
+            {
+                _drawable.Add(i);
+            }
+        }
+
+        return _drawable.Count > 0;
+    }
+
+    public void MaxLevelCheck(SaveSnapshot? data)
+    {
+        foreach (var a in _artifacts)
+        {
+            if (!a.IsMaxed)
+            {
+                return;
+            }
+        }
+
+        if (_priceText is not null)
+        {
+            _priceText.Text = Artifact_03.MaxText;
+        }
+
+        if (_priceBtn is not null)
+        {
+            _priceBtn.Interactable = false;
+        }
+    }
+
+    private void CheckColor(Rgba buy, Rgba notBuy)
+    {
+        if (_buyBtnImage is not null && _gameManager is not null)
+        {
+            _buyBtnImage.Color = _gameManager._diamond >= _initPrice ? buy : notBuy;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using Tessarune.Battle;
+using Tessarune.Core;
+using Tessarune.Online;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Progression;
+
+/// <summary>
+/// An artifact: a permanent bonus whose level only rises by draws. This base raises the extra damage of crazy
+/// mode; the other artifacts change only what their level writes and how the value is shown.
+/// </summary>
+public class Artifact_03 : Behaviour
+{
+    public const string MaxText = "Max";
+
+    public Generator? _generator;
+    public PlayerState? _playerState;
+    public GameManager? _gameManager;
+    public string _saveName = "Art";
+    public int _saveNum;
+    public string _image = "icon_artifact";
+    public string _name = "";
+    public int _calculNum = 10;
+    public int _curLevel;
+    public TextLabel? _curLevelText;
+    public TextLabel? _curInfoText;
+    public TextLabel? _nextInfoText;
+    public int _maxLevel = 10;
+    public readonly string _savefileName = "Save.txt?tag=";
+
+    public string LevelKey => _saveName + _saveNum.ToString(CultureInfo.InvariantCulture);
+    public bool IsMaxed => _curLevel >= _maxLevel;
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _generator ??= hub._generator;
+        _playerState ??= hub._playerState;
+        _gameManager ??= hub._gameManager;
+    }
+
+    protected override void OnEnable()
+    {
+        SaveLoadData.LoadEventArtifact += LoadArtifact;
+        OrbekManager.OrbekSaveEvent += OrbekSave;
+        OrbekManager.OrbekLoadEvent += OrbekLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        SaveLoadData.LoadEventArtifact -= LoadArtifact;
+        OrbekManager.OrbekSaveEvent -= OrbekSave;
+        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+    }
+
+    /// <summary>Level texts: "now → next", or "Max" with the value reached.</summary>
+    public virtual void CheckMaxLevel()
+    {
+        if (_curLevelText is not null)
+        {
+            _curLevelText.Text = IsMaxed ? MaxText : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (IsMaxed)
+        {
+            SetText(_nextInfoText, ValueText(_curLevel));
+            _curInfoText?.GameObject.SetActive(false);
+            return;
+        }
+
+        _curInfoText?.GameObject.SetActive(true);
+        SetText(_curInfoText, ValueText(_curLevel));
+        SetText(_nextInfoText, ValueText(_curLevel + 1));
+    }
+
+    /// <summary>What the artifact gives at a level, as the panel shows it.</summary>
+    public virtual string ValueText(int level) => (level * _calculNum).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One more level from a draw (none at the maximum).</summary>
+    public void UpgradePublic()
+    {
+        if (IsMaxed)
+        {
+            return;
+        }
+
+        _curLevel += 1;
+        CheckMaxLevel();
+        Upgrade(false);
+        Save();
+    }
+
+    /// <summary>Writes the level's effect; <paramref name="load"/> skips recomputations the load order does anyway.</summary>
+    public virtual void Upgrade(bool load)
+    {
+        if (_playerState is not null)
+        {
+            _playerState._crazyModeDmgRate = 10 * _curLevel;
+        }
+    }
+
+    public void Save() => _gameManager?.Store.Write(_savefileName + LevelKey, _curLevel);
+
+    public virtual void LoadArtifact(SaveSnapshot data)
+    {
+        if (!data.HasKey(LevelKey))
+        {
+            return;
+        }
+
+        _curLevel = Math.Max(0, data.ReadInt(LevelKey));
+        CheckMaxLevel();
+        Upgrade(true);
+    }
+
+    public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        if (snapshot.HasKey(LevelKey))
+        {
+            document[LevelKey] = snapshot.ReadInt(LevelKey).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void OrbekLoad(PortableSaveDocument document)
+    {
+        if (document.Get(LevelKey) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+        {
+            _gameManager?.Store.Write(_savefileName + LevelKey, level);
+        }
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+}

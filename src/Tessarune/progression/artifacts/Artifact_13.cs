@@ -1,0 +1,13 @@
+namespace Tessarune.Progression;
+
+/// <summary>Critical chance (per mille).</summary>
+public class Artifact_13 : Artifact_00
+{
+    public override void Upgrade(bool load)
+    {
+        if (_playerState is not null)
+        {
+            _playerState._criticalRate[1] = _calculNum * _curLevel;
+        }
+    }
+}

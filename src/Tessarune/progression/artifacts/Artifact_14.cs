@@ -1,0 +1,13 @@
+namespace Tessarune.Progression;
+
+/// <summary>The chance that the next swing is a double attack (percent).</summary>
+public class Artifact_14 : Artifact_00
+{
+    public override void Upgrade(bool load)
+    {
+        if (_playerState is not null)
+        {
+            _playerState._doubleAttackRate = _curLevel;
+        }
+    }
+}

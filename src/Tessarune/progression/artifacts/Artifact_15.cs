@@ -1,0 +1,15 @@
+namespace Tessarune.Progression;
+
+/// <summary>The chance that a star merge gives one tier more (per 200).</summary>
+public class Artifact_15 : Artifact_00
+{
+    public Equipment.EquipStar? _equipStar;
+
+    public override void Upgrade(bool load)
+    {
+        if (_equipStar is not null)
+        {
+            _equipStar._bonusStar[1] = _curLevel;
+        }
+    }
+}

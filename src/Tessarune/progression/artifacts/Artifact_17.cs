@@ -1,0 +1,13 @@
+namespace Tessarune.Progression;
+
+/// <summary>The chance of a lightning strike with each swing: 50 and one more a level, out of 500.</summary>
+public class Artifact_17 : Artifact_00
+{
+    public override void Upgrade(bool load)
+    {
+        if (_playerState is not null)
+        {
+            _playerState._lightningRate = _curLevel + 50;
+        }
+    }
+}

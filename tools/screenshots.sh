@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# Takes the README's screenshots under Xvfb: the forge, fights, panels, pop-ups and four window shapes.
+# Needs a Release build (dotnet build Tessarune.slnx -c Release) and xvfb, xdotool, imagemagick.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${1:-docs/screenshots}
+mkdir -p "$out"
+game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
+bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# A canvas point of the 1080 x 1920 design, in pixels of the 540 x 960 window.
+tap() { xdotool mousemove $((270 + $1 / 2)) $((480 - $2 / 2)) mousedown 1; sleep 0.08; xdotool mouseup 1; }
+shot() { import -window root "$out/$1.png"; }
+
+session() { # data-dir seed -- then the steps run while the game is up
+  local dir=$1 seed=$2; shift 2
+  dotnet "$game" --mute --data-dir "$dir" --seed "$seed" &
+  local pid=$!
+  sleep 4
+  "$@"
+  kill -TERM $pid; wait $pid || true
+}
+
+forge_steps() {
+  shot forge-busy
+  tap -218 208; sleep 1; shot forge-shields
+  tap 146 208; sleep 1; shot forge-pets
+  tap -400 208; sleep 1
+  tap 0 -874; sleep 1; shot panel-upgrade; xdotool key Escape; sleep 0.8
+  tap 212 -874; sleep 1; shot panel-artifact; xdotool key Escape; sleep 0.8
+  tap 424 -874; sleep 1; shot panel-shop; xdotool key Escape; sleep 0.8
+  tap -212 -874; sleep 1; shot panel-warrior; xdotool key Escape; sleep 0.8
+  tap 460 890; sleep 1; shot popup-options; xdotool key Escape; sleep 0.8
+  tap 0 800; sleep 1.2; shot chapter-map; xdotool key Escape; sleep 0.8
+}
+dotnet "$bench" busy-save "$work/busy" 24 14 3 >/dev/null
+xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session forge_steps); out=$out game=$game; session $work/busy 3 forge_steps"
+
+fight_steps() { sleep 2; shot fight; sleep 5; shot boss-fight; }
+dotnet "$bench" busy-save "$work/boss" 6 2 9 >/dev/null
+xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session fight_steps); out=$out game=$game; session $work/boss 4 fight_steps"
+
+crazy_steps() { sleep 3; tap 455 450; sleep 1.5; shot crazy-mode; }
+dotnet "$bench" busy-save "$work/crazy" 20 14 2 >/dev/null
+xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session crazy_steps); out=$out game=$game; session $work/crazy 5 crazy_steps"
+
+newbest_steps() { sleep 36; shot popup-new-best; }
+xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session newbest_steps); out=$out game=$game; session $work/new 6 newbest_steps"
+
+for size in 540x960 720x1560 1080x2340 960x540; do
+  xvfb-run -a -s '-screen 0 2000x2400x24' dotnet "$game" --screenshot "$out/shape-$size.png" --size "$size" --seconds 5 --mute --data-dir "$work/busy" --seed 2 >/dev/null
+done
+# Keep the committed pictures small: the big shapes are scaled to half.
+for f in "$out"/shape-1080x2340.png "$out"/shape-720x1560.png; do convert "$f" -resize 50% "$f"; done
+echo "screenshots in $out"
