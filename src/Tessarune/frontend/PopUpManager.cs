@@ -8,7 +8,7 @@ namespace Tessarune.Frontend;
 /// Owns the pop-up windows of the play scene and the back key. A pop-up is shown by activating it and setting
 /// "Open" (or "Caution" for short warnings); "Close" plays the closing clip, which hides it.
 /// </summary>
-public sealed class PopUpManager : Behaviour
+public sealed partial class PopUpManager : Behaviour
 {
     public List<Animator> _popUpTotal = new();
     public bool _popUpOpen;
