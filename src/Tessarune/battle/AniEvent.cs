@@ -20,6 +20,11 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
     public const string AttackEnd = "AttackEndEvent";
     public const string LightningBestEnd = "LightningBestAttackEnd";
     public const string PetAttackEvent = "PetAttack";
+    /// <summary>The stage-change clips: the background change of their kind (0 won, 1 lost, 2 other), then the next monster.</summary>
+    public const string SuccessBackgroundEvent = "ChangeStageBackground0";
+    public const string FailBackgroundEvent = "ChangeStageBackground1";
+    public const string ChangeBackgroundEvent = "ChangeStageBackground2";
+    public const string CheckGenEvent = "CheckGen";
 
     /// <summary>The currency a flying icon carries: 0 coin, otherwise diamond.</summary>
     public int _typeNum;
@@ -33,6 +38,8 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
     public string? _equipSp;
     public PlayerState? _playerState;
     public Equipment.Pet? _pet;
+    public Generator? _generator;
+    public StageManager? _stageManager;
 
     public void OnAnimationEvent(string eventName, Animator animator)
     {
@@ -81,7 +88,29 @@ public sealed class AniEvent : Component, IAnimationEventReceiver
             case PetAttackEvent:
                 _pet?.PetAttack();
                 break;
+            case SuccessBackgroundEvent:
+                ChangeStageBackground(StageManager.SuccessKind);
+                break;
+            case FailBackgroundEvent:
+                ChangeStageBackground(StageManager.FailKind);
+                break;
+            case ChangeBackgroundEvent:
+                ChangeStageBackground(StageManager.ChangeKind);
+                break;
+            case CheckGenEvent:
+                CheckGen();
+                break;
         }
+    }
+
+    /// <summary>Behind the stage-change curtain: the stage moves on (0), starts again (1) or stays (other), then the background.</summary>
+    public void ChangeStageBackground(int kindNum) => _stageManager?.ApplyStageChange(kindNum);
+
+    /// <summary>The next monster after the respawn delay; this object is offered back to the effect pool.</summary>
+    public void CheckGen()
+    {
+        _generator?.Regen();
+        _gameManager?.Destroyer(GameObject);
     }
 
     /// <summary>The hammer struck: its kind makes a piece here, and the hammer goes back to the pool.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tessarune.Core;
+using Tessarune.Platform;
 
 namespace Tessarune.Battle;
 
@@ -18,6 +19,7 @@ public sealed class BattleData
     public PlacesData Places { get; set; } = new();
     public ScrollData Scroll { get; set; } = new();
     public DungeonData Dungeon { get; set; } = new();
+    public DayTintData DayTints { get; set; } = new();
     public int StartChapter { get; set; } = 1;
     public int StartStage { get; set; } = 1;
 
@@ -58,9 +60,27 @@ public sealed class BattleData
         Require(data.Warriors.Count == PlayerState.WarriorCount, "warriors", "eight names are needed");
         Require(data.Places.SpawnX > data.Places.StopX, "places", "monsters must spawn right of where they stop");
         Require(data.Dungeon.VisitSeconds >= 10, "dungeon.visitSeconds", "at least 10");
+        Require(data.Dungeon.UnlockPetTier >= 1, "dungeon.unlockPetTier", "at least 1");
+        Require(!string.IsNullOrEmpty(data.Dungeon.Background) && !string.IsNullOrEmpty(data.Dungeon.Ground), "dungeon", "background and ground are needed");
+        Require(IsColor(data.Dungeon.Tint), "dungeon.tint", "six hex digits");
+        Require(IsColor(data.DayTints.Noon) && IsColor(data.DayTints.Dusk) && IsColor(data.DayTints.Dawn), "dayTints", "six hex digits each");
+        // Chapter 1 is where a new game starts, and chapters open one after the other, so no chapter may ask less than the one before.
+        Require(data.Chapters[0].UnlockTier == 1 && data.Chapters[0].UnlockWarriorLevel == 0, "chapters[0].unlock", "chapter 1 must be open from the start");
+        for (var i = 1; i < ChapterCount; i++)
+        {
+            var (before, c) = (data.Chapters[i - 1], data.Chapters[i]);
+            Require(c.UnlockTier >= before.UnlockTier && c.UnlockWarriorLevel >= before.UnlockWarriorLevel, $"chapters[{i}].unlock", "less than the chapter before");
+        }
+
         Require(data.StartChapter is >= 1 and <= ChapterCount && data.StartStage >= 1, "startChapter/startStage", "out of range");
         return data;
     }
+
+    /// <summary>A colour of the data file: six hex digits, red, green, blue.</summary>
+    public static Rgba Color(string hex) => Rgba.FromHex(uint.Parse(hex, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture));
+
+    private static bool IsColor(string hex) =>
+        hex.Length == 6 && uint.TryParse(hex, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out _);
 
     public sealed class ChapterData
     {
@@ -93,5 +113,16 @@ public sealed class BattleData
     {
         public float VisitSeconds { get; set; }
         public int UnlockPetTier { get; set; }
+        public string Background { get; set; } = "";
+        public string Ground { get; set; } = "";
+        public string Tint { get; set; } = "FFFFFF";
+    }
+
+    /// <summary>The background's tint by time of day (0 noon, 1 dusk, 2 dawn).</summary>
+    public sealed class DayTintData
+    {
+        public string Noon { get; set; } = "FFFFFF";
+        public string Dusk { get; set; } = "FFFFFF";
+        public string Dawn { get; set; } = "FFFFFF";
     }
 }

@@ -40,6 +40,7 @@ public static class BattleStripBuilder
         hub._generator = generator;
         var fill = sky.AddComponent<SkyFill>();
         fill._generator = generator;
+        fill._background = back;
         foreach (var c in data.Chapters)
         {
             fill._colors.Add(SkyFill.Parse(c.Sky));

@@ -23,6 +23,7 @@ public static class BattleUiBuilder
         var timer = BuildBossTimer(scene, canvas);
         hub._bossTimer = timer;
         generator._bossTimer = timer;
+        StageUiBuilder.Build(scene, canvas, hub);
         foreach (var kind in hub._equips)
         {
             generator._playerWpState.Add(kind.GameObject.GetComponent<PlayerWpState>()!);

@@ -9,8 +9,14 @@ namespace Tessarune.Battle;
 public sealed partial class Generator
 {
     private WaitSeconds? _regenWait;
+    private Routine? _genRoutine;
 
-    public void Regen() => StartRoutine(GenTimerCoroutine());
+    /// <summary>The next monster after the respawn delay; a spawn still waiting is replaced, so one monster comes.</summary>
+    public void Regen()
+    {
+        StopRoutine(_genRoutine);
+        _genRoutine = StartRoutine(GenTimerCoroutine());
+    }
 
     private IEnumerator GenTimerCoroutine()
     {

@@ -3,13 +3,17 @@ using Tessarune.Platform;
 
 namespace Tessarune.Battle;
 
-/// <summary>Fills the sky above the chapter's background with its colour (seen on tall windows).</summary>
+/// <summary>
+/// Fills the sky above the background with the colour of its top edge, tinted like the background
+/// (time of day, the dungeon), so tall windows show one sky.
+/// </summary>
 public sealed class SkyFill : Behaviour
 {
     public Generator? _generator;
+    public SpriteRenderer? _background;
     public readonly List<Rgba> _colors = new();
+    public Rgba _dungeonColor = Rgba.FromHex(0x141029);
     private FillImage? _fill;
-    private int _shownChapter = -1;
 
     public static Rgba Parse(string hex) => Rgba.FromHex(uint.Parse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
 
@@ -17,13 +21,14 @@ public sealed class SkyFill : Behaviour
 
     protected override void Update(float deltaTime)
     {
-        var chapter = _generator?._curChapter ?? 1;
-        if (chapter == _shownChapter || _fill is null || _colors.Count == 0)
+        if (_fill is null || _colors.Count == 0)
         {
             return;
         }
 
-        _shownChapter = chapter;
-        _fill.Color = _colors[Math.Clamp(chapter, 1, _colors.Count) - 1];
+        var chapter = _generator?._curChapter ?? 1;
+        var sky = _generator is { _special: true } ? _dungeonColor : _colors[Math.Clamp(chapter, 1, _colors.Count) - 1];
+        var tint = _background?.Color ?? Rgba.White;
+        _fill.Color = new Rgba((byte)(sky.R * tint.R / 255), (byte)(sky.G * tint.G / 255), (byte)(sky.B * tint.B / 255));
     }
 }

@@ -1,30 +1,97 @@
 using Tessarune.Core;
+using Tessarune.Equipment;
+using Tessarune.Frontend;
+using Tessarune.Online;
+using Tessarune.Persistence;
 using Tessarune.Platform;
 
 namespace Tessarune.Battle;
 
-/// <summary>Where the warrior fights: the stage text, the chapter backgrounds, and what follows a won or lost boss.</summary>
+/// <summary>
+/// Where the warrior fights: which chapters are open, switching chapter, the curtain after a boss is won or lost,
+/// each chapter's background by time of day, and the dungeon, a timed visit once a day in which the anvil works
+/// twice as fast. This file holds the references and the lifecycle.
+/// </summary>
 public sealed partial class StageManager : Behaviour
 {
+    public const int ChapterCount = Generator.ChapterCount;
+    public const int PetKind = 3;
+
     public TextLabel? _stageText;
     public Generator? _generator;
     public GameManager? _gameManager;
-    public List<SpriteRenderer> _bgBack = new();
-    public List<SpriteRenderer> _bgFront = new();
-    public List<string> _chapterBackgrounds = new();
-    public List<string> _chapterGrounds = new();
+    public PopUpManager? _popUpManager;
+    /// <summary>Weapon, shield, helmet, pet.</summary>
+    public List<EquipWeapon> _equipWeapon = new();
+    /// <summary>The warrior level; the warrior-level upgrade sets it.</summary>
+    public int _warriorLevel;
     public int _chapNum = 1;
+    public int[] _unlockWarriorLv = new int[ChapterCount];
+    /// <summary>Best weapon, shield and helmet tier each chapter needs.</summary>
+    public int[] _unlockWpLv = new int[ChapterCount];
+    /// <summary>Best pet tier the dungeon needs.</summary>
+    public int _unlockPtLv = 1;
+    public List<string> _unlockWpImage = new();
+    public List<string> _unlockSdImage = new();
+    public List<string> _unlockHmImage = new();
+    public List<string> _chapterNameText = new();
+    /// <summary>The picture of each chapter in its pop-up and on the map.</summary>
+    public List<string> _chapterImage = new();
+    public int _clickChapNum;
+    public List<SceneObject> _chapMark = new();
+    public SceneObject? _specialMark;
+    /// <summary>The lock on the dungeon button while the pet tier is too low.</summary>
+    public SceneObject? _specialLock;
+    public SceneObject? _bossBar;
 
-    private int _shownStage = -1;
-    private int _shownMonster = -1;
+    private readonly string _saveFileName = "Save.txt?tag=";
+    private IWallClock? _clock;
+
+    private Generator Gen => _generator ?? throw new InvalidOperationException("no generator");
+    private DateTime Now => (_clock ?? throw new InvalidOperationException("no clock")).UtcNow;
+    private SaveStore Store => ParentComponent.Of(GameObject).Platform.Store;
 
     protected override void Awake()
     {
         var hub = ParentComponent.Of(GameObject);
         _generator ??= hub._generator;
-        _gameManager = hub._gameManager;
+        _gameManager ??= hub._gameManager;
+        _popUpManager ??= hub._popUpManager;
+        _clock = hub._platform?.Clock;
+        _bossBar ??= hub._bossTimer?.GameObject;
+        if (_equipWeapon.Count == 0)
+        {
+            _equipWeapon.AddRange(hub._equips);
+        }
     }
 
+    protected override void OnEnable()
+    {
+        BossTimer.StageBack += StageBack;
+        SaveLoadData.TimeSaveEvent += Save;
+        SaveLoadData.LoadEventManager += LoadAtStart;
+        SaveLoadData.PauseOnLoadEvent += Load;
+        OrbekManager.OrbekSaveEvent += OrbekSave;
+        OrbekManager.OrbekLoadEvent += OrbekLoad;
+    }
+
+    protected override void OnDisable()
+    {
+        BossTimer.StageBack -= StageBack;
+        SaveLoadData.TimeSaveEvent -= Save;
+        SaveLoadData.LoadEventManager -= LoadAtStart;
+        SaveLoadData.PauseOnLoadEvent -= Load;
+        OrbekManager.OrbekSaveEvent -= OrbekSave;
+        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+    }
+
+    /// <summary>The best tier made of a kind.</summary>
+    public int BestTier(int kind) => kind < _equipWeapon.Count ? _equipWeapon[kind]._maxMakeTearLevel : 0;
+
+    /// <summary>
+    /// Shows a stage and monster number in the stage label; formats only when they change. The dungeon's
+    /// countdown writes the same label, so it forgets what it showed (<see cref="ShowDungeonTime"/>).
+    /// </summary>
     public void ShowStageText(int stage, int monster)
     {
         if (_stageText is null || (stage == _shownStage && monster == _shownMonster) || _generator is null)
@@ -37,59 +104,15 @@ public sealed partial class StageManager : Behaviour
         _stageText.Text = _generator.StageLabel(stage, monster);
     }
 
-    /// <summary>The chapter's background and the stage text.</summary>
-    public void ChangeStageBackground()
+    public void ShowDungeonTime(string text)
     {
-        var g = _generator;
-        if (g is null)
+        _shownStage = -1;
+        if (_stageText is not null)
         {
-            return;
-        }
-
-        ShowStageText(g._curStage, g._curMonKillCount == Generator.MonstersPerStage ? 1 : g._curMonKillCount + 1);
-        var c = Math.Clamp(g._curChapter, 1, _chapterBackgrounds.Count) - 1;
-        foreach (var r in _bgBack)
-        {
-            r.Sprite = _chapterBackgrounds[c];
-        }
-
-        foreach (var r in _bgFront)
-        {
-            r.Sprite = _chapterGrounds[c];
+            _stageText.Text = text;
         }
     }
 
-    protected override void OnEnable() => BossTimer.StageBack += StageBack;
-
-    protected override void OnDisable() => BossTimer.StageBack -= StageBack;
-
-    /// <summary>The boss was won: the next stage.</summary>
-    public void StageSuccess()
-    {
-        _generator?.RegenCalcul();
-        ChangeStageBackground();
-        _generator?.Regen();
-    }
-
-    /// <summary>The boss was not beaten in time: the same stage again from its first monster.</summary>
-    private void StageBack()
-    {
-        _gameManager?._popUpManager?.CautionPopUp(4);
-        if (_generator is null)
-        {
-            return;
-        }
-
-        _generator._curMonKillCount = 0;
-        ChangeStageBackground();
-        _generator.Regen();
-    }
-
-    public void CheckMapLevel()
-    {
-    }
-
-    public void CheckPetMapLevel()
-    {
-    }
+    private int _shownStage = -1;
+    private int _shownMonster = -1;
 }

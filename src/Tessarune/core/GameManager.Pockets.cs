@@ -28,11 +28,16 @@ public sealed partial class GameManager
     private readonly WaitSeconds _autoMergeWait = new(1f);
     private static readonly Comparison<MouseEventEquip> _byTier = static (a, b) => b._tearLevel.CompareTo(a._tearLevel);
 
-    /// <summary>Pockets open on every board: the first, plus each further pocket object shown.</summary>
+    /// <summary>Pockets open on every board: the pocket upgrade's count, else the first plus each further pocket object shown.</summary>
     public int PocketCount
     {
         get
         {
+            if (_maxPut is not null)
+            {
+                return _maxPut._pocketCount;
+            }
+
             var n = 1;
             for (var i = 1; i < _pocketCol.Count; i++)
             {

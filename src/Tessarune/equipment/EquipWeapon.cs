@@ -159,6 +159,19 @@ public partial class EquipWeapon : Behaviour
         _weaponBook?.BookNewItem(tier - 1, _maxTearLevel);
         Game.Store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
         _popUpManager?.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
+        var stage = ParentComponent.Of(GameObject)._stageManager;
+        if (_type == StageManager.PetKind)
+        {
+            stage?.CheckPetMapLevel();
+        }
+        else
+        {
+            // Tier 33 may open several chapters at once.
+            for (var i = tier == 33 ? 3 : 1; i > 0; i--)
+            {
+                stage?.CheckMapLevel();
+            }
+        }
     }
 
     /// <summary>The middle of the equipment pop-up's animation: the warrior's look changes.</summary>

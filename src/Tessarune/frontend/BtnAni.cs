@@ -15,6 +15,9 @@ public sealed class BtnAni : Component, IAnimationEventReceiver
     public Button? _button;
     public GameManager? _gameManager;
     public PopUpManager? _popUpManager;
+    public Battle.StageManager? _stageManager;
+    /// <summary>The offline-earnings upgrade (the welcome-back window's buttons).</summary>
+    public Progression.WarriorUpgrade_OffAddCoin? _addCoin;
 
     private GamePlatform? _platform;
 
@@ -24,6 +27,7 @@ public sealed class BtnAni : Component, IAnimationEventReceiver
         _platform = hub._platform;
         _gameManager ??= hub._gameManager;
         _popUpManager ??= hub._popUpManager;
+        _stageManager ??= hub._stageManager;
         _button ??= GameObject.GetComponent<Button>();
     }
 
@@ -46,12 +50,50 @@ public sealed class BtnAni : Component, IAnimationEventReceiver
             case 53:
                 Close();
                 break;
+            case 9:
+                _stageManager?.ClickStart();
+                Close();
+                break;
+            case 10:
+                _stageManager?.ClickDungenBtn();
+                break;
+            case >= 11 and <= 15:
+                _stageManager?.ClickChapterBtn(_num - 10);
+                break;
+            case 16:
+                _stageManager?.ClickStartDungen();
+                Close();
+                break;
+            case 17:
+                _stageManager?.PassCheck();
+                Close();
+                break;
+            case 62:
+                _stageManager?.ClickChapterBtn(6);
+                break;
+            case 66:
+                _stageManager?.ClickChapterBtn(7);
+                break;
+            case 74:
+                _stageManager?.ClickChapterBtn(8);
+                break;
             case 25:
                 if (_platform is not null)
                 {
                     _platform.QuitRequested = true;
                 }
 
+                break;
+            case 27:
+                _addCoin?.ClickGet(false);
+                Close();
+                break;
+            case 28:
+                // Closes itself once the video was watched; otherwise the offer stays on screen.
+                _addCoin?.OffLineClickYes();
+                break;
+            case >= 76 and <= 79:
+                _gameManager?.ClickMainBtn(_num - 75);
                 break;
         }
     }

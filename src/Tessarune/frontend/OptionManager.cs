@@ -65,7 +65,7 @@ public sealed class OptionManager : Behaviour
         }
         else if (num == EffectSwitch)
         {
-            _soundManager._effectOn = !_xBtnOn[num];
+            _soundManager.EffectsOn = !_xBtnOn[num];
         }
     }
 

@@ -25,6 +25,7 @@ public static class PopUpBuilder
         var popUps = hub._popUpManager!;
         var layer = UiFactory.Node(scene, canvas, "PopUps", Vector2.Zero);
         EquipPopUpBuilder.Build(scene, layer, popUps);
+        StagePopUpBuilder.Build(scene, layer, hub);
         OptionsBuilder.Build(scene, canvas, layer, hub);
         BuildCaution(scene, layer, popUps);
         popUps._exitPopUp = BuildQuestion(scene, layer, "ExitPopUp", "Leave the forge?", "Your progress is saved.", popUps);

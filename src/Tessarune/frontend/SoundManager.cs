@@ -18,8 +18,14 @@ public sealed class SoundManager : Behaviour
     public const string Yeah = "yeah";
     public const string Music = "music_forge";
 
-    public bool _effectOn = true;
     public bool _soundOn = true;
+
+    /// <summary>Sound effects on or off (every effect of the scene, buttons too).</summary>
+    public bool EffectsOn
+    {
+        get => Scene.Sound.EffectsOn;
+        set => Scene.Sound.EffectsOn = value;
+    }
 
     private readonly WaitSeconds _stepWait = new(0.34f);
     private bool _walking;
@@ -28,13 +34,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>The footsteps' pitch by move speed in percent.</summary>
     public static float FootstepPitch(float moveSpeed) => moveSpeed >= 200f ? 1.3f : moveSpeed >= 100f ? 1.15f : 1.03f;
 
-    public void PlayOneShot(string clip, float volume = 1f, float pitch = 1f)
-    {
-        if (_effectOn)
-        {
-            Scene.Sound.Play(clip, volume, pitch);
-        }
-    }
+    public void PlayOneShot(string clip, float volume = 1f, float pitch = 1f) => Scene.Sound.Play(clip, volume, pitch);
 
     public void BtnSound() => PlayOneShot("button", 0.6f);
 

@@ -10,10 +10,13 @@ public static class AwayTime
 
     public static string Format(DateTime utcNow) => utcNow.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
 
-    /// <summary>Reads the invariant round-trip form, else the current culture's form; null when neither parses.</summary>
+    /// <summary>
+    /// Reads the round-trip form exactly, else the current culture's form (a day-first date is never taken
+    /// for a month-first one); null when neither parses.
+    /// </summary>
     public static DateTime? Parse(string text)
     {
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
         {
             return t.Kind == DateTimeKind.Unspecified ? DateTime.SpecifyKind(t, DateTimeKind.Local).ToUniversalTime() : t.ToUniversalTime();
         }

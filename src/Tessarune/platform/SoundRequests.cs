@@ -10,8 +10,16 @@ public sealed class SoundRequests
     public string? Music { get; private set; }
     public float MusicVolume { get; private set; } = 1f;
 
+    /// <summary>The player's sound-effects switch: while off, effects are dropped (the music has its own).</summary>
+    public bool EffectsOn { get; set; } = true;
+
     public void Play(string clip, float volume = 1f, float pitch = 1f)
     {
+        if (!EffectsOn)
+        {
+            return;
+        }
+
         _pending.Add(new SoundRequest(clip, volume, pitch));
         Total++;
     }

@@ -20,7 +20,7 @@ public class Upgrade_Auto : WarriorUpgrade
     /// <summary>The on/off switch of the row; shown once a level is bought.</summary>
     public SceneObject? _totalBtn;
     public TextLabel? _onOffText;
-    public SpriteRenderer? _onOffImage;
+    public Button? _onOffBtn;
     public bool _on = true;
 
     private string? _autoKey;
@@ -76,21 +76,28 @@ public class Upgrade_Auto : WarriorUpgrade
     public void ClickOnOffBtn()
     {
         _on = !_on;
-        ApplyOnOff();
-        Store.Write(_saveFileName + AutoKey, _on);
         if (Timer._remainTime < 0)
         {
             Timer._remainTime = 0;
         }
+
+        ApplyOnOff();
+        Store.Write(_saveFileName + AutoKey, _on);
     }
 
     private void ApplyOnOff()
     {
         _timerBtn?.SetActive(_on);
         SetText(_onOffText, _on ? "ON" : "OFF");
-        if (_onOffImage is not null)
+        if (_onOffBtn is not null)
         {
-            _onOffImage.Sprite = _on ? "button_blue" : "button_gray";
+            var sprite = _on ? "button_blue" : "button_gray";
+            _onOffBtn.NormalSprite = sprite;
+            _onOffBtn.PressedSprite = _on ? "button_blue_pressed" : null;
+            if (_onOffBtn.GameObject.GetComponent<SpriteRenderer>() is { } image)
+            {
+                image.Sprite = sprite;
+            }
         }
     }
 

@@ -16,6 +16,9 @@ public class PocketAndCombineTests
             game.GameManager._pocketCol[i].SetActive(i < pockets);
         }
 
+        // The pocket upgrade owns the number of open pockets.
+        game.GameManager._maxPut!._pocketCount = pockets;
+
         game.Kind(0)._combineStarRate = 0;
         game.GameManager._makeFastRateUp = 0;
         game.Kind(0)._makeSaveRate = 0;

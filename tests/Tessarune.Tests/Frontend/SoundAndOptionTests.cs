@@ -35,7 +35,7 @@ public class SoundAndOptionTests
         Assert.True(options._xBtnOn[1]);
         Assert.False(options._xBtnOn[2]);
         Assert.Null(game.Scene.Sound.Music);
-        Assert.False(game.Game.Play.Hub._soundManager!._effectOn);
+        Assert.False(game.Game.Play.Hub._soundManager!.EffectsOn);
     }
 
     [Fact]

@@ -44,6 +44,22 @@ public class AwayTimeTests
     }
 
     [Fact]
+    public void ADayFirstDateIsReadAsTheCultureMeansIt()
+    {
+        var old = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            var parsed = AwayTime.Parse("01.12.2026 11:50:00");
+            Assert.Equal(new DateTime(2026, 12, 1, 11, 50, 0, DateTimeKind.Local).ToUniversalTime(), parsed);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = old;
+        }
+    }
+
+    [Fact]
     public void AnEndTimeThatDoesNotParseMeansNoTimeAway()
     {
         using var dir = new Tessarune.Tests.Platform.TempDataDirectory();

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tessarune.Platform;
+
+namespace Tessarune.Frontend;
+
+/// <summary>The welcome-back window: the coins earned while away, a take button and a video button for twice as many.</summary>
+public static class OfflinePopUpBuilder
+{
+    public const int TakeButtonNum = 27;
+    public const int DoubleButtonNum = 28;
+
+    public static OfflineRewardPopUp Build(Scene scene, SceneObject layer)
+    {
+        var popUp = UiFactory.PopUp(scene, layer, "OffLineRewardPopUp", new Vector2(900, 760));
+        var window = popUp.GameObject.GetChild(1);
+        var ribbon = UiFactory.Sprite(scene, window, "OffLineRibbon", "label_back", new Vector2(0, 330), new Vector2(600, 100), sliced: true);
+        UiFactory.Label(scene, ribbon, "OffLineTitle", "Welcome back!", new Vector2(0, 2), 54, color: UiFactory.Gold);
+        var note = UiFactory.Label(scene, window, "OffLineNote", "Your warrior kept fighting while you were away.", new Vector2(0, 200), 34, color: UiFactory.Ink);
+        note.Outline = Rgba.Clear;
+        var glow = UiFactory.Sprite(scene, window, "OffLineGlow", "fx_glow", new Vector2(0, 50), new Vector2(420, 260));
+        var light = glow.GetComponent<SpriteRenderer>()!;
+        light.Additive = true;
+        light.Color = new Rgba(255, 200, 90, 150);
+        UiFactory.Sprite(scene, window, "OffLineCoin", "icon_coin", new Vector2(-170, 50), new Vector2(130, 130));
+        var amount = UiFactory.Label(scene, window, "OffLineAmount", "X 0", new Vector2(50, 50), 72, color: UiFactory.Gold);
+        var fail = UiFactory.Label(scene, window, "OffLineAdFail", "The video did not finish. Your coins are still here.", new Vector2(0, -80), 30,
+            color: Rgba.FromHex(0xB0301E));
+        fail.Outline = Rgba.Clear;
+        fail.GameObject.SetActive(false);
+
+        var take = UiFactory.Button(scene, window, "OffLineTake", "button_green", new Vector2(-200, -230), new Vector2(330, 130));
+        UiFactory.Label(scene, take.GameObject, "OffLineTakeText", "Take", new Vector2(0, 6), 50);
+        var takeAction = take.GameObject.AddComponent<BtnAni>();
+        takeAction._num = TakeButtonNum;
+        takeAction._animator = popUp;
+        var twice = UiFactory.Button(scene, window, "OffLineDouble", "button_orange", new Vector2(200, -230), new Vector2(330, 130));
+        UiFactory.Sprite(scene, twice.GameObject, "OffLineDoubleIcon", "icon_ad", new Vector2(-80, 6), new Vector2(80, 80));
+        UiFactory.Label(scene, twice.GameObject, "OffLineDoubleText", "x2", new Vector2(40, 6), 56);
+        twice.GameObject.AddComponent<BtnAni>()._num = DoubleButtonNum;
+
+        var component = popUp.GameObject.AddComponent<OfflineRewardPopUp>();
+        component._offLineRewardPopUp = popUp;
+        component._offLineRewardText = amount;
+        component._offLineBtn.Add(take);
+        component._offLineBtn.Add(twice);
+        component._adFailText = fail.GameObject;
+        return component;
+    }
+}

@@ -1,0 +1,38 @@
+using Tessarune.Platform;
+
+namespace Tessarune.Frontend;
+
+/// <summary>The pop-up that offers the coins earned while away: take them, or watch a video for twice as many.</summary>
+public sealed class OfflineRewardPopUp : Component
+{
+    public Animator? _offLineRewardPopUp;
+    public TextLabel? _offLineRewardText;
+    public List<Button> _offLineBtn = new();
+    /// <summary>Shown when the video was not watched to the end; the offer stays.</summary>
+    public SceneObject? _adFailText;
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public void OffLineRewardPopUp(string coinText)
+    {
+        if (_offLineRewardText is not null)
+        {
+            _offLineRewardText.Text = "X " + coinText;
+        }
+
+        foreach (var button in _offLineBtn)
+        {
+            button.Interactable = true;
+        }
+
+        _adFailText?.SetActive(false);
+        if (_offLineRewardPopUp is not null)
+        {
+            PopUpManager.Show(_offLineRewardPopUp, "Open");
+        }
+    }
+
+    public void ShowAdFailed() => _adFailText?.SetActive(true);
+
+    public void Close() => _offLineRewardPopUp?.SetTrigger("Close");
+}

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Tessarune.Core;
+
+namespace Tessarune.Progression;
+
+/// <summary>Every upgrade's numbers, read once at start from "upgrades.json" and checked against the forge's.</summary>
+public sealed record UpgradeData(
+    UpgradeEntry MakeTime,
+    UpgradeEntry MakeMax,
+    UpgradeEntry MaxPut,
+    UpgradeEntry DoubleMake,
+    UpgradeEntry MakeStar,
+    UpgradeEntry MakeFastRate,
+    UpgradeEntry MakeBonus,
+    UpgradeEntry MakeSave,
+    UpgradeEntry CombineStar,
+    UpgradeEntry BonusStar,
+    UpgradeEntry StartTier,
+    UpgradeEntry AutoMake,
+    UpgradeEntry AutoCombine,
+    UpgradeEntry StarBurst,
+    UpgradeEntry OfflineCoin)
+{
+    public const string FileName = "upgrades.json";
+
+    private static readonly JsonSerializerOptions _json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static UpgradeData? _cached;
+
+    /// <summary>The shipped data (read once per process).</summary>
+    public static UpgradeData Default => _cached ??= Load(GameDataFiles.PathOf(FileName), ForgeData.Default);
+
+    public static UpgradeData Load(string path, ForgeData forge) => Parse(File.ReadAllText(path), forge, Path.GetFileName(path));
+
+    public static UpgradeData Parse(string text, ForgeData forge, string source)
+    {
+        UpgradeFile file;
+        try
+        {
+            file = JsonSerializer.Deserialize<UpgradeFile>(text, _json) ?? throw new JsonException("empty");
+        }
+        catch (JsonException e)
+        {
+            throw new GameDataException(source, "not valid JSON: " + e.Message, e);
+        }
+
+        return UpgradeDataCheck.Build(file, forge, source);
+    }
+}
