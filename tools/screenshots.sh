@@ -28,9 +28,9 @@ forge_steps() {
   tap -218 208; sleep 1; shot forge-shields
   tap 146 208; sleep 1; shot forge-pets
   tap -400 208; sleep 1
-  tap 0 -874; sleep 1; shot panel-upgrade; xdotool key Escape; sleep 0.8
-  tap 212 -874; sleep 1; shot panel-artifact; xdotool key Escape; sleep 0.8
-  tap 424 -874; sleep 1; shot panel-shop; xdotool key Escape; sleep 0.8
+  tap -424 -874; sleep 1; shot panel-upgrade; xdotool key Escape; sleep 0.8
+  tap 0 -874; sleep 1; shot panel-artifact; xdotool key Escape; sleep 0.8
+  tap 212 -874; sleep 1; shot panel-shop; xdotool key Escape; sleep 0.8
   tap -212 -874; sleep 1; shot panel-warrior; xdotool key Escape; sleep 0.8
   tap 460 890; sleep 1; shot popup-options; xdotool key Escape; sleep 0.8
   tap 0 800; sleep 1.2; shot chapter-map; xdotool key Escape; sleep 0.8

@@ -64,6 +64,8 @@ public sealed partial class GameManager
         {
             _makeTime *= 0.5f;
         }
+
+        _upgradeMakeTime?.CalCulText();
     }
 
     protected override void Update(float deltaTime)
