@@ -33,7 +33,8 @@ forge_steps() {
   tap 212 -874; sleep 1; shot panel-shop; xdotool key Escape; sleep 0.8
   tap -212 -874; sleep 1; shot panel-warrior; xdotool key Escape; sleep 0.8
   tap 460 890; sleep 1; shot popup-options; xdotool key Escape; sleep 0.8
-  tap 0 800; sleep 1.2; shot chapter-map; xdotool key Escape; sleep 0.8
+  tap 178 800; sleep 1.2; shot popup-dungeon; xdotool key Escape; sleep 0.8
+  tap -178 800; sleep 1.2; shot chapter-map; xdotool key Escape; sleep 0.8
 }
 dotnet "$bench" busy-save "$work/busy" 24 14 3 >/dev/null
 xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session forge_steps); out=$out game=$game; session $work/busy 3 forge_steps"

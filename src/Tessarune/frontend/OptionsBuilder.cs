@@ -24,6 +24,8 @@ public static class OptionsBuilder
             var y = 150 - i * 150;
             UiFactory.Sprite(scene, window, "OptionIcon" + i, _icons[i], new Vector2(-300, y), new Vector2(80, 80));
             var label = UiFactory.Label(scene, window, "OptionName" + i, _names[i], new Vector2(-230, y), 44, TextAlign.Left, UiFactory.Ink);
+            // A left-aligned label starts at the left side of its box: move the box so the text starts right of the icon.
+            label.GameObject.LocalPosition += new Vector2(label.GameObject.Size.X * 0.5f, 0f);
             label.Outline = Rgba.Clear;
             var on = UiFactory.Button(scene, window, "OptionSwitch" + i, "button_green", new Vector2(240, y), new Vector2(200, 100));
             UiFactory.Label(scene, on.GameObject, "OptionOn" + i, "ON", new Vector2(0, 6), 44);
