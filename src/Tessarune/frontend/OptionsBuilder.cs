@@ -43,10 +43,13 @@ public static class OptionsBuilder
         closer._animator = popUp;
         popUps._popUpTotal.Add(popUp);
 
-        var gear = canvas.Scene.Find("OptionButton")?.GetComponent<Button>();
-        if (gear is not null)
+        // The gear opens the options; so does "More" until the online features it gathers exist.
+        foreach (var name in new[] { "OptionButton", "MoreButton" })
         {
-            gear.Clicked += () => PopUpManager.Show(popUp, "Open");
+            if (canvas.Scene.Find(name)?.GetComponent<Button>() is { } button)
+            {
+                button.Clicked += () => PopUpManager.Show(popUp, "Open");
+            }
         }
     }
 }
