@@ -84,7 +84,10 @@ public sealed partial class GameManager
         SetLimitedWarrior(false);
     }
 
-    /// <summary>Owned warriors as a power multiplier: one per warrior 2..7, one more for both starting ones, at most 7.</summary>
+    /// <summary>
+    /// Owned warriors as a power multiplier: one per warrior 2..7, one more for both starting ones, at most 7.
+    /// After a purchase (<paramref name="first"/> false) the warrior's power follows at once.
+    /// </summary>
     public void SetLimitedWarrior(bool first)
     {
         var state = _playerState;
@@ -108,6 +111,10 @@ public sealed partial class GameManager
         }
 
         state._warriorBuyCount = Math.Min(n, 7);
+        if (!first)
+        {
+            ParentComponent.Of(GameObject)._generator?.StageBonusCalculate();
+        }
     }
 
     /// <summary>Which warriors are owned, from the save (the first-chosen one, the pair, and each bought one).</summary>

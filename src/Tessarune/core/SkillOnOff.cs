@@ -11,8 +11,6 @@ public class SkillOnOff : AutoMakeOnOff
 {
     public const int CrazySkill = 0;
     public const int AnvilSkill = 1;
-    /// <summary>Seconds the anvil skill runs.</summary>
-    public const float AnvilRunTime = 60f;
     public const string ReadyText = "Start";
 
     public PlayerState? _playerState;
@@ -84,7 +82,8 @@ public class SkillOnOff : AutoMakeOnOff
     private float SkillRunTime() => _skillNum switch
     {
         CrazySkill => (_playerState ?? throw new InvalidOperationException($"'{GameObject.Name}' has no player state"))._crazyModeTime,
-        AnvilSkill => AnvilRunTime,
+        // The anvil skill runs as long as the forge says, an artifact may lengthen it.
+        AnvilSkill => Manager._anvilSkillTime,
         _ => 0f,
     };
 }

@@ -34,9 +34,8 @@ public static class MenuPanelsBuilder
         var free = UiFactory.Node(scene, layer, "Panel0", Vector2.Zero);
         free.SetActive(false);
         var forge = UpgradePanelBuilder.Build(scene, layer, "ForgePanel", "FORGE", "icon_anvil", "Anvil", "Board", "Luck");
-        var warrior = UpgradePanelBuilder.Build(scene, layer, "WarriorPanel", "WARRIOR", "icon_warrior");
+        var warrior = UpgradePanelBuilder.Build(scene, layer, "WarriorPanel", "WARRIOR", "icon_warrior", "Warrior", "Skills", "Bonus", "Heroes");
         var artifact = UpgradePanelBuilder.Build(scene, layer, "ArtifactPanel", "ARTIFACTS", "icon_artifact");
-        UpgradePanelBuilder.ComingSoon(scene, artifact, 0, "icon_artifact", "Ancient relics are being unearthed.\nDraw them with diamonds soon!");
         var shop = UpgradePanelBuilder.Build(scene, layer, "ShopPanel", "SHOP", "icon_shop");
         UpgradePanelBuilder.ComingSoon(scene, shop, 0, "icon_gift", "The merchants are still unpacking.\nCome back for boosts and treasure!");
         game._panel.Add(free);

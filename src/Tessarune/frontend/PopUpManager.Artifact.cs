@@ -8,6 +8,8 @@ public sealed partial class PopUpManager
     public Animator? _artifactPopUp;
     public TextLabel? _artifactTitleText;
     public SpriteRenderer? _artifactImage;
+    public TextLabel? _artifactNoteText;
+    public TextLabel? _artifactLevelText;
 
     public void ArtifactPopUp(string sprite, string name)
     {
@@ -28,5 +30,12 @@ public sealed partial class PopUpManager
 
         Show(_artifactPopUp, "Open");
         _soundManager?.PlayOneShot(SoundManager.Yeah, 0.8f);
+    }
+
+    /// <summary>What the drawn artifact does and the level it reached, under its name.</summary>
+    public void ArtifactDetail(string note, string level)
+    {
+        SetText(_artifactNoteText, note);
+        SetText(_artifactLevelText, level);
     }
 }

@@ -10,10 +10,10 @@ public static class OfflineEarningsBuilder
     /// <summary>The payout at level 0, in percent, as the row shows it.</summary>
     public const int BasePayoutPercent = 100;
 
-    public static WarriorUpgrade_OffAddCoin Build(Scene scene, UpgradeFactory factory, UpgradePanel panel, SceneObject popUpLayer,
+    public static WarriorUpgrade_OffAddCoin Build(Scene scene, UpgradeFactory factory, UpgradePanel panel, int page, SceneObject popUpLayer,
         ParentComponent hub, UpgradeData data)
     {
-        var row = panel.AddRow(scene, 0, "Idle Earnings", "Coins paid for the time away", "icon_gift", coins: false);
+        var row = panel.AddRow(scene, page, "Idle Earnings", "Coins paid for the time away", "icon_gift", coins: false);
         var upgrade = factory.Add<WarriorUpgrade_OffAddCoin>("UpgradeOffline", data.OfflineCoin, row);
         upgrade._initData = BasePayoutPercent;
         upgrade._calculNum = (int)data.OfflineCoin.Step;

@@ -5,7 +5,7 @@ using Tessarune.Platform;
 
 namespace Tessarune.Progression;
 
-/// <summary>The upgrade panels, the upgrades themselves and offline earnings.</summary>
+/// <summary>The upgrade panels, the upgrades themselves, the warrior roster, the artifact panel and offline earnings.</summary>
 public static class ProgressionBuilder
 {
     public static void Build(Scene scene, SceneObject canvas, ParentComponent hub)
@@ -15,7 +15,13 @@ public static class ProgressionBuilder
         var factory = new UpgradeFactory(scene, scene.CreateObject("Upgrades", hub.GameObject));
         ForgeUpgradesBuilder.Build(scene, factory, panels.Forge, hub, data, ForgeData.Default);
         var popUps = UiFactory.Node(scene, canvas, "ProgressionPopUps", Vector2.Zero);
-        OfflineEarningsBuilder.Build(scene, factory, panels.Warrior, popUps, hub, data);
-        UpgradePanelBuilder.ComingSoon(scene, panels.Warrior, 0, "icon_warrior", "Warrior level, speed and critical hits\nare being trained.");
+        var level = WarriorUpgradesBuilder.Build(scene, factory, panels.Warrior, popUps, hub, data, ForgeData.Default);
+        WarriorRosterBuilder.Build(scene, panels.Warrior.Pages[WarriorUpgradesBuilder.HeroPage], hub);
+        if (hub._artifactManager is { } artifacts)
+        {
+            ArtifactPanelBuilder.Build(scene, panels.Artifact, artifacts, level);
+        }
+
+        ArtifactPopUpBuilder.Build(scene, popUps, hub._popUpManager!);
     }
 }

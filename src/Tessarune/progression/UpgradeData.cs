@@ -21,6 +21,9 @@ public sealed record UpgradeData(
     UpgradeEntry StarBurst,
     UpgradeEntry OfflineCoin)
 {
+    /// <summary>The warrior's upgrades (the warrior panel).</summary>
+    public required WarriorUpgradeData Warrior { get; init; }
+
     public const string FileName = "upgrades.json";
 
     private static readonly JsonSerializerOptions _json = new()
@@ -37,7 +40,10 @@ public sealed record UpgradeData(
 
     public static UpgradeData Load(string path, ForgeData forge) => Parse(File.ReadAllText(path), forge, Path.GetFileName(path));
 
-    public static UpgradeData Parse(string text, ForgeData forge, string source)
+    public static UpgradeData Parse(string text, ForgeData forge, string source) => Parse(text, forge, ArtifactData.Default, source);
+
+    /// <summary>The file's text checked against the forge's start values and the artifacts that add to the same numbers.</summary>
+    public static UpgradeData Parse(string text, ForgeData forge, ArtifactData artifacts, string source)
     {
         UpgradeFile file;
         try
@@ -49,6 +55,6 @@ public sealed record UpgradeData(
             throw new GameDataException(source, "not valid JSON: " + e.Message, e);
         }
 
-        return UpgradeDataCheck.Build(file, forge, source);
+        return UpgradeDataCheck.Build(file, forge, artifacts, source);
     }
 }

@@ -18,6 +18,20 @@ internal sealed class UpgradeFile
     public Entry? AutoCombine { get; set; }
     public Entry? StarBurst { get; set; }
     public Entry? OfflineCoin { get; set; }
+    public Entry? WarriorLevel { get; set; }
+    public Entry? FastLevel { get; set; }
+    public Entry? AttackSpeed { get; set; }
+    public Entry? MoveSpeed { get; set; }
+    public Entry? CriRate { get; set; }
+    public Entry? CriDmg { get; set; }
+    public Entry? Magic { get; set; }
+    public Entry? CrazySkill { get; set; }
+    public Entry? LightningSkill { get; set; }
+    public Entry? MakeFullSkill { get; set; }
+    public Entry? AnvilSkill { get; set; }
+    public Entry? GameSpeed { get; set; }
+    public Entry? AddCoin { get; set; }
+    public Entry? Pets { get; set; }
 
     internal sealed class Entry
     {
@@ -31,6 +45,13 @@ internal sealed class UpgradeFile
         public int Count { get; set; }
         public float IntervalSeconds { get; set; }
         public float LockSeconds { get; set; }
+        public int StartLevel { get; set; }
+        public double Start { get; set; }
+        public float MinSeconds { get; set; }
+        public int RootEvery { get; set; }
+        public List<int>? SkillLevels { get; set; }
+        public int StarterSpeed { get; set; }
+        public int SpeedCap { get; set; }
         public PriceEntry? Price { get; set; }
     }
 

@@ -32,11 +32,14 @@ public class Upgrade_Auto : WarriorUpgrade
 
     public string RemainKey => _remainKey ??= LevelKey + "RT";
 
-    private AutoMakeOnOff Timer => _autoMakeOnOff ?? throw new InvalidOperationException($"'{GameObject.Name}' has no countdown");
+    protected AutoMakeOnOff Timer => _autoMakeOnOff ?? throw new InvalidOperationException($"'{GameObject.Name}' has no countdown");
 
     public int ValueAt(int level) => _initData + (level - 1) * _calculNum;
 
     public override string ValueText(int level) => ValueAt(level).ToString(CultureInfo.CurrentCulture) + _unit;
+
+    /// <summary>The countdown a level sets, in seconds.</summary>
+    public virtual float DelayAt(int level) => ValueAt(level);
 
     protected override void OnEnable()
     {
@@ -64,7 +67,7 @@ public class Upgrade_Auto : WarriorUpgrade
     public override void Upgrade(bool load)
     {
         var timer = Timer;
-        timer._delayTime = ValueAt(_curLevel);
+        timer._delayTime = DelayAt(_curLevel);
         if (timer._remainTime >= timer._delayTime && _timerBtn is { ActiveSelf: true })
         {
             _timerBtn.SetActive(false);
@@ -110,7 +113,7 @@ public class Upgrade_Auto : WarriorUpgrade
         if (stored && _curLevel >= 1)
         {
             // Without an end time no away-time event comes; the bought interval must still apply.
-            Timer._delayTime = ValueAt(_curLevel);
+            Timer._delayTime = DelayAt(_curLevel);
         }
 
         if (data.HasKey(AutoKey))
@@ -130,7 +133,7 @@ public class Upgrade_Auto : WarriorUpgrade
     }
 
     /// <summary>Back after <paramref name="time"/> seconds: the countdown goes on from what was left; time away makes nothing.</summary>
-    public void TimeLoad(SaveSnapshot data, float time)
+    public virtual void TimeLoad(SaveSnapshot data, float time)
     {
         if (_curLevel < 1)
         {
@@ -138,7 +141,7 @@ public class Upgrade_Auto : WarriorUpgrade
         }
 
         var timer = Timer;
-        timer._delayTime = ValueAt(_curLevel);
+        timer._delayTime = DelayAt(_curLevel);
         if (data.HasKey(RemainKey))
         {
             timer._remainTime = data.ReadFloat(RemainKey) - time;

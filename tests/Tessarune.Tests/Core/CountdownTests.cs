@@ -104,14 +104,15 @@ public class CountdownTests
     }
 
     [Theory]
-    [InlineData(SkillOnOff.AnvilSkill, 300f, 15f, 240f, "04:00", 240f)]
-    [InlineData(SkillOnOff.CrazySkill, 300f, 15f, 285f, "04:45", 285f)]
-    [InlineData(SkillOnOff.CrazySkill, 30f, 45f, 0f, "00:00", 1f)]
-    [InlineData(2, 120f, 15f, 120f, "02:00", 120f)]
+    [InlineData(SkillOnOff.AnvilSkill, 300f, 15f, 60f, 240f, "04:00", 240f)]
+    [InlineData(SkillOnOff.AnvilSkill, 300f, 15f, 84f, 216f, "03:36", 216f)]
+    [InlineData(SkillOnOff.CrazySkill, 300f, 15f, 60f, 285f, "04:45", 285f)]
+    [InlineData(SkillOnOff.CrazySkill, 30f, 45f, 60f, 0f, "00:00", 1f)]
+    [InlineData(2, 120f, 15f, 60f, 120f, "02:00", 120f)]
     public void AUsedSkillCoolsDownForTheDelayLessItsRunThenIsReady(
-        int skill, float delay, float crazyTime, float rest, string first, float readyAfter)
+        int skill, float delay, float crazyTime, float anvilTime, float rest, string first, float readyAfter)
     {
-        using var s = new SkillIcon(skill, delay, crazyTime);
+        using var s = new SkillIcon(skill, delay, crazyTime, anvilTime);
         s.Use();
         Assert.Equal(rest, s.Skill._remainTime);
         Assert.False(s.Alarm.ActiveSelf);
@@ -244,7 +245,7 @@ public class CountdownTests
     {
         private readonly Scene _scene = new();
 
-        public SkillIcon(int skill, float delay, float crazyTime)
+        public SkillIcon(int skill, float delay, float crazyTime, float anvilTime)
         {
             var root = _scene.CreateObject("skill", space: Space.Canvas);
             SkillButton = _scene.CreateObject("button", root).AddComponent<Button>();
@@ -262,6 +263,7 @@ public class CountdownTests
             Skill._skillNum = skill;
             Skill._delayTime = delay;
             Skill._playerState = new PlayerState { _crazyModeTime = crazyTime };
+            Skill._gameManager = new GameManager { _anvilSkillTime = anvilTime };
             icon.SetActive(false);
             _scene.Boot();
         }

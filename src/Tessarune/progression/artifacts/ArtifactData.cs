@@ -71,5 +71,9 @@ public sealed class ArtifactData
         public float InitData { get; set; }
         public float CalculNumFloat { get; set; }
         public int MaxLevel { get; set; }
+        /// <summary>Written after the shown value ("%", "s").</summary>
+        public string Unit { get; set; } = "";
+        /// <summary>What the artifact does, in the player's words.</summary>
+        public string Note { get; set; } = "";
     }
 }

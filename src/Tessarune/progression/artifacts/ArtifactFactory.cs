@@ -21,6 +21,8 @@ public static class ArtifactFactory
             a._image = e.Image;
             a._calculNum = e.CalculNum;
             a._maxLevel = e.MaxLevel;
+            a._unit = e.Unit;
+            a._note = e.Note;
             if (a is Artifact_00 f)
             {
                 f._initDataFloat = e.InitData;

@@ -16,6 +16,10 @@ public sealed class ArtifactManager : Behaviour
     public SpriteRenderer? _buyBtnImage;
     public TextLabel? _priceText;
     public Button? _priceBtn;
+    /// <summary>The diamond beside the price; hidden once every artifact is full.</summary>
+    public SceneObject? _priceIcon;
+    /// <summary>One cover per artifact of the panel, shown while the warrior level does not reach it.</summary>
+    public List<SceneObject> _lockCovers = new();
     public double _initPrice = 15;
     public readonly string _savefileName = "Save.txt?tag=";
     public GameManager? _gameManager;
@@ -29,6 +33,9 @@ public sealed class ArtifactManager : Behaviour
 
     /// <summary>The first index a draw can reach at a warrior level.</summary>
     public static int LowestIndex(int warriorLevel) => warriorLevel <= 24 ? 3 : warriorLevel <= 74 ? 1 : 0;
+
+    /// <summary>The warrior level from which a draw can reach an index.</summary>
+    public static int UnlockLevel(int index) => index == 0 ? 75 : index < 3 ? 25 : 0;
 
     protected override void Awake()
     {
@@ -68,7 +75,18 @@ public sealed class ArtifactManager : Behaviour
         var artifact = _artifacts[_drawable[Scene.Random.Range(0, _drawable.Count)]];
         _popUpManager?.ArtifactPopUp(artifact._image, artifact._name);
         artifact.UpgradePublic();
+        _popUpManager?.ArtifactDetail(artifact._note, artifact.LevelLine());
         MaxLevelCheck(null);
+    }
+
+    /// <summary>Covers the artifacts the warrior level does not reach yet.</summary>
+    public void CheckLocks()
+    {
+        var lowest = LowestIndex(WarriorLevel);
+        for (var i = 0; i < _lockCovers.Count; i++)
+        {
+            _lockCovers[i].SetActive(i < lowest);
+        }
     }
 
     /// <summary>The artifacts a draw can land on now: in the warrior level's range and below their maximum.</summary>
@@ -86,14 +104,29 @@ public sealed class ArtifactManager : Behaviour
         return _drawable.Count > 0;
     }
 
+    /// <summary>Every artifact is at its maximum: nothing is left to draw.</summary>
+    public bool AllMaxed
+    {
+        get
+        {
+            foreach (var a in _artifacts)
+            {
+                if (!a.IsMaxed)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>With every artifact full the draw button turns into a grey "Max" for good.</summary>
     public void MaxLevelCheck(SaveSnapshot? data)
     {
-        foreach (var a in _artifacts)
+        if (!AllMaxed)
         {
-            if (!a.IsMaxed)
-            {
-                return;
-            }
+            return;
         }
 
         if (_priceText is not null)
@@ -104,14 +137,23 @@ public sealed class ArtifactManager : Behaviour
         if (_priceBtn is not null)
         {
             _priceBtn.Interactable = false;
+            _priceBtn.NormalSprite = "button_gray";
+            _priceBtn.PressedSprite = null;
         }
+
+        if (_buyBtnImage is not null)
+        {
+            _buyBtnImage.Sprite = "button_gray";
+        }
+
+        _priceIcon?.SetActive(false);
     }
 
     private void CheckColor(Rgba buy, Rgba notBuy)
     {
         if (_buyBtnImage is not null && _gameManager is not null)
         {
-            _buyBtnImage.Color = _gameManager._diamond >= _initPrice ? buy : notBuy;
+            _buyBtnImage.Color = AllMaxed || _gameManager._diamond >= _initPrice ? buy : notBuy;
         }
     }
 }

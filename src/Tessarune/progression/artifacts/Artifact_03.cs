@@ -28,6 +28,10 @@ public class Artifact_03 : Behaviour
     public TextLabel? _curInfoText;
     public TextLabel? _nextInfoText;
     public int _maxLevel = 10;
+    /// <summary>Written after every shown value ("%", "s").</summary>
+    public string _unit = "";
+    /// <summary>What the artifact does, for the pop-up of a draw.</summary>
+    public string _note = "";
     public readonly string _savefileName = "Save.txt?tag=";
 
     public string LevelKey => _saveName + _saveNum.ToString(CultureInfo.InvariantCulture);
@@ -65,15 +69,20 @@ public class Artifact_03 : Behaviour
 
         if (IsMaxed)
         {
-            SetText(_nextInfoText, ValueText(_curLevel));
+            SetText(_nextInfoText, ValueText(_curLevel) + _unit);
             _curInfoText?.GameObject.SetActive(false);
             return;
         }
 
         _curInfoText?.GameObject.SetActive(true);
-        SetText(_curInfoText, ValueText(_curLevel));
-        SetText(_nextInfoText, ValueText(_curLevel + 1));
+        SetText(_curInfoText, ValueText(_curLevel) + _unit);
+        SetText(_nextInfoText, ValueText(_curLevel + 1) + _unit);
     }
+
+    /// <summary>The level and what it gives, in one line: "Lv 3: 6% → 8%", or "Max: 20%".</summary>
+    public string LevelLine() => IsMaxed
+        ? MaxText + ": " + ValueText(_curLevel) + _unit
+        : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture) + ": " + ValueText(_curLevel) + _unit + " → " + ValueText(_curLevel + 1) + _unit;
 
     /// <summary>What the artifact gives at a level, as the panel shows it.</summary>
     public virtual string ValueText(int level) => (level * _calculNum).ToString(CultureInfo.InvariantCulture);

@@ -1,0 +1,42 @@
+using Tessarune.Core;
+using Tessarune.Platform;
+
+namespace Tessarune.Frontend;
+
+/// <summary>A buy button outside the upgrade family: tinted by whether the player holds its price, with every other buy button.</summary>
+public sealed class PriceTint : Component
+{
+    public SpriteRenderer? _image;
+    public GameManager? _gameManager;
+    public double _price;
+    public bool _coins;
+
+    private CheckPriceColor? _colors;
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _gameManager ??= hub._gameManager;
+        _colors = hub.GameObject.GetComponent<CheckPriceColor>();
+    }
+
+    protected override void OnEnable()
+    {
+        CheckPriceColor.CheckPriceColorEvent += CheckColor;
+        if (_colors is not null)
+        {
+            CheckColor(_colors._buyColor, _colors._notBuyColor);
+        }
+    }
+
+    protected override void OnDisable() => CheckPriceColor.CheckPriceColorEvent -= CheckColor;
+
+    private void CheckColor(Rgba buy, Rgba notBuy)
+    {
+        if (_image is not null && _gameManager is not null)
+        {
+            var held = _coins ? _gameManager._coin : _gameManager._diamond;
+            _image.Color = held >= _price ? buy : notBuy;
+        }
+    }
+}

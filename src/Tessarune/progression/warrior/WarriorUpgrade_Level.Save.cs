@@ -1,0 +1,49 @@
+using System.Globalization;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+
+namespace Tessarune.Progression;
+
+/// <summary>The level's roots beside its level: saved, loaded and carried in the portable document.</summary>
+public partial class WarriorUpgrade_Level
+{
+    public override void Save()
+    {
+        base.Save();
+        Store.Write(_saveFileName + RootKey, _curRoot);
+    }
+
+    public override void Load(SaveSnapshot data)
+    {
+        var stored = ReadLevel(data);
+        if (data.HasKey(RootKey))
+        {
+            _curRoot = Math.Max(0, data.ReadInt(RootKey));
+        }
+
+        ShowLevel();
+        CheckMaxLevel();
+        if (stored)
+        {
+            Upgrade(true);
+        }
+    }
+
+    public override void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        base.OrbekSave(snapshot, document);
+        if (snapshot.HasKey(RootKey))
+        {
+            document[RootKey] = _curRoot.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void OrbekLoad(PortableSaveDocument document)
+    {
+        base.OrbekLoad(document);
+        if (document.Get(RootKey) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var root))
+        {
+            Store.Write(_saveFileName + RootKey, root);
+        }
+    }
+}
