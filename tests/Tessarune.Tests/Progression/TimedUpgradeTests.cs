@@ -11,8 +11,9 @@ public class TimedUpgradeTests
     private static int LevelFor(int interval) => (int)Math.Round(ForgeData.Default.Auto.AutoMakeDelay) - interval;
 
     [Theory]
-    [InlineData(10f, 30, 9, 9f)] // the countdown ran out while away: a full interval, no makes for the time away
-    [InlineData(10f, 4, 9, 6f)]
+    [InlineData(10f, 30, 5, 5f)] // the countdown ran out while away: a full interval, no makes for the time away
+    [InlineData(10f, 4, 6, 6f)]
+    [InlineData(10f, 5, 6, 5f)]
     [InlineData(5f, 0, 3, 0f)] // more left than the (lowered) interval: it fires at once
     public void TheAutomaticHammerGoesOnFromWhatWasLeft(float left, int secondsAway, int interval, float rest)
     {

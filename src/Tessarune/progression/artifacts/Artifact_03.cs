@@ -79,10 +79,10 @@ public class Artifact_03 : Behaviour
         SetText(_nextInfoText, ValueText(_curLevel + 1) + _unit);
     }
 
-    /// <summary>The level and what it gives, in one line: "Lv 3: 6% → 8%", or "Max: 20%".</summary>
+    /// <summary>The level and what it gives, in one line: "Lv 3: 6% (next 8%)", or "Max: 20%".</summary>
     public string LevelLine() => IsMaxed
         ? MaxText + ": " + ValueText(_curLevel) + _unit
-        : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture) + ": " + ValueText(_curLevel) + _unit + " → " + ValueText(_curLevel + 1) + _unit;
+        : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture) + ": " + ValueText(_curLevel) + _unit + " (next " + ValueText(_curLevel + 1) + _unit + ")";
 
     /// <summary>What the artifact gives at a level, as the panel shows it.</summary>
     public virtual string ValueText(int level) => (level * _calculNum).ToString(CultureInfo.InvariantCulture);
