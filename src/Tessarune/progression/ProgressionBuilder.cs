@@ -15,11 +15,11 @@ public static class ProgressionBuilder
         var factory = new UpgradeFactory(scene, scene.CreateObject("Upgrades", hub.GameObject));
         ForgeUpgradesBuilder.Build(scene, factory, panels.Forge, hub, data, ForgeData.Default);
         var popUps = UiFactory.Node(scene, canvas, "ProgressionPopUps", Vector2.Zero);
-        var level = WarriorUpgradesBuilder.Build(scene, factory, panels.Warrior, popUps, hub, data, ForgeData.Default);
+        WarriorUpgradesBuilder.Build(scene, factory, panels.Warrior, popUps, hub, data);
         WarriorRosterBuilder.Build(scene, panels.Warrior.Pages[WarriorUpgradesBuilder.HeroPage], hub);
         if (hub._artifactManager is { } artifacts)
         {
-            ArtifactPanelBuilder.Build(scene, panels.Artifact, artifacts, level);
+            ArtifactPanelBuilder.Build(scene, panels.Artifact, artifacts);
         }
 
         ArtifactPopUpBuilder.Build(scene, popUps, hub._popUpManager!);

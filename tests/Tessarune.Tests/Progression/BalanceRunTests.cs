@@ -1,3 +1,4 @@
+using Tessarune.Battle;
 using Tessarune.Bench;
 using Xunit;
 
@@ -19,7 +20,9 @@ public class BalanceRunTests
         Assert.NotNull(player.ChapterTwoMinute);
         Assert.InRange(player.ChapterTwoMinute!.Value, 30f, 120f);
         var sample = player.Sample(0);
+        var needs = BattleData.Default.Chapters[1];
         Assert.Equal(2, sample.Chapter);
-        Assert.All(sample.Best[..3], tier => Assert.True(tier >= 8));
+        Assert.All(sample.Best[..3], tier => Assert.True(tier >= needs.UnlockTier));
+        Assert.True(sample.WarriorLevel >= needs.UnlockWarriorLevel);
     }
 }

@@ -52,6 +52,19 @@ public class UpgradeDataTests
     [InlineData("makeStar", "price", "{\"base\": 10, \"growth\": 0.5}", "makeStar.price.growth")]
     [InlineData("makeStar", "price", "{\"base\": 10, \"growth\": 1e12}", "makeStar.price")]
     [InlineData("starBurst", "count", "0", "starBurst.count")]
+    [InlineData("warriorLevel", "saveNum", "1", "warriorLevel.saveNum")]
+    [InlineData("warriorLevel", "skillLevels", "[25, 75, 50, 100]", "warriorLevel.skillLevels")]
+    [InlineData("warriorLevel", "skillLevels", "[25, 50, 75]", "warriorLevel.skillLevels")]
+    [InlineData("fastLevel", "saveNum", "0", "fastLevel.saveName")]
+    [InlineData("criRate", "maxLevel", "900", "criRate.maxLevel")]
+    [InlineData("crazySkill", "minSeconds", "30", "crazySkill.minSeconds")]
+    [InlineData("crazySkill", "maxLevel", "100", "crazySkill.maxLevel")]
+    [InlineData("anvilSkill", "minSeconds", "80", "anvilSkill.minSeconds")]
+    [InlineData("anvilSkill", "start", "100", "anvilSkill.start")]
+    [InlineData("lightningSkill", "start", "0", "lightningSkill.start")]
+    [InlineData("gameSpeed", "maxLevel", "4", "gameSpeed.maxLevel")]
+    [InlineData("pets", "maxLevel", "4", "pets.maxLevel")]
+    [InlineData("pets", "startLevel", "0", "pets.price")]
     public void ABadEntryStopsTheGameNamingTheFileAndTheField(string entry, string field, string value, string named)
     {
         var file = JsonNode.Parse(Shipped())!;

@@ -14,6 +14,17 @@ public static class UpgradeHelpers
     public static T Upgrade<T>(this TestGame game) where T : WarriorUpgrade =>
         game.Scene.FindAll<T>().Single(u => u.GetType() == typeof(T));
 
+    /// <summary>The upgrade whose level is saved under <paramref name="key"/> ("WLv0", "WSk2").</summary>
+    public static WarriorUpgrade ByKey(this TestGame game, string key) =>
+        game.Scene.FindAll<WarriorUpgrade>().Single(u => u.LevelKey == key);
+
+    /// <summary>Opens the warrior panel on one of its pages.</summary>
+    public static void ShowWarriorPage(this TestGame game, int page)
+    {
+        game.OpenPanel("WarriorButton");
+        game.Tap(game.Find("WarriorPanelTab" + page));
+    }
+
     public static Upgrade_Auto AutoUpgrade(this TestGame game, int icon) =>
         game.Scene.FindAll<Upgrade_Auto>().Single(u => u._timerBtn == game.GameManager._autoIcon[icon]);
 

@@ -15,10 +15,9 @@ public static class ArtifactPanelBuilder
     public const float CardPitch = 96f;
     public const float FirstCardY = -126f;
 
-    public static void Build(Scene scene, UpgradePanel panel, ArtifactManager manager, WarriorUpgrade_Level level)
+    public static void Build(Scene scene, UpgradePanel panel, ArtifactManager manager)
     {
         var page = panel.Pages[0];
-        manager._warriorUpgrade_Level = level;
         BuildDraw(scene, page, manager);
         for (var i = 0; i < manager._artifacts.Count; i++)
         {
@@ -57,7 +56,7 @@ public static class ArtifactPanelBuilder
         var frame = UiFactory.Sprite(scene, card, "ArtifactFrame" + index, "panel_dark", new Vector2(-196, 0), new Vector2(74, 74), sliced: true);
         UiFactory.Sprite(scene, frame, "ArtifactIcon" + index, artifact._image, Vector2.Zero, new Vector2(56, 56));
         UpgradeRowBuilder.Text(scene, card, "ArtifactName" + index, artifact._name, new Vector2(-148, 19), 28, TextAlign.Left, UiFactory.Ink);
-        artifact._curLevelText = UpgradeRowBuilder.Text(scene, card, "ArtifactLevel" + index, "Lv 0", new Vector2(222, 19), 26, TextAlign.Right,
+        artifact._curLevelText = UpgradeRowBuilder.Text(scene, card, "ArtifactLevel" + index, "Lv 0", new Vector2(214, 19), 26, TextAlign.Right,
             UpgradeRowBuilder.LevelColor);
         artifact._curInfoText = UpgradeRowBuilder.Text(scene, card, "ArtifactNow" + index, "", new Vector2(-148, -21), 28, TextAlign.Left, UiFactory.Ink);
         var arrow = UiFactory.Sprite(scene, artifact._curInfoText.GameObject, "ArtifactArrow" + index, "icon_back", new Vector2(104, 2), new Vector2(28, 28))

@@ -19,7 +19,7 @@ public static class WarriorUpgradesBuilder
     public const int HeroPage = 3;
 
     public static WarriorUpgrade_Level Build(Scene scene, UpgradeFactory factory, UpgradePanel panel, SceneObject popUpLayer,
-        ParentComponent hub, UpgradeData data, ForgeData forge)
+        ParentComponent hub, UpgradeData data)
     {
         var w = data.Warrior;
         var state = hub._playerState!;
