@@ -201,7 +201,7 @@ export function buildUi() {
   panels();
   for (const [n, c] of Object.entries(BTN)) {
     button(n, c, false);
-    if (n !== 'gray' && n !== 'red') button(n, c, true);
+    if (n !== 'gray') button(n, c, true);
   }
   tabs();
   bars();
