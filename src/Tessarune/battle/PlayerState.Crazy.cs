@@ -11,7 +11,7 @@ public sealed partial class PlayerState
 
     public void CrazyAttackStart(bool artifact)
     {
-        SetCrazy(true, change: false);
+        SetCrazy(true);
         _soundManager?.PlayOneShot("yeah", 0.7f);
         _crazyModeSpeed = 100;
         AttackSpeedCalculate();
@@ -67,27 +67,27 @@ public sealed partial class PlayerState
 
     private void EndCrazy()
     {
-        SetCrazy(false, change: false);
+        SetCrazy(false);
         _soundManager?.PlayOneShot("boom", 0.7f);
         _crazyModeSpeed = 0;
         AttackSpeedCalculate();
         MoveSpeedCalculate();
     }
 
-    private void SetCrazy(bool crazy, bool change)
+    private void SetCrazy(bool crazy)
     {
         _crazyMode = crazy;
-        if (!change && _dieSmokePrefab is not null)
+        if (_dieSmokePrefab is not null)
         {
             _gameManager?.StartObjPool(_dieSmokePrefab, BodyPosition, null, "Smoke");
         }
 
         _blackFire?.SetActive(crazy);
-        ApplyLook(change: true);
+        ApplyLook();
     }
 
     /// <summary>Shows the normal or the crazy body of the fighting warrior at its scale.</summary>
-    private void ApplyLook(bool change)
+    private void ApplyLook()
     {
         for (var i = 0; i < _crazyBody.Count; i++)
         {

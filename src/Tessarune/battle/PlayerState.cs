@@ -119,7 +119,7 @@ public sealed partial class PlayerState : Behaviour
         }
 
         _warriorAni = _warriorId < _playerAnimator.Count ? _playerAnimator[_warriorId] : null;
-        ApplyLook(change: true);
+        ApplyLook();
     }
 
     internal static void RaiseAttackEvent() => AttackEvent?.Invoke();

@@ -26,8 +26,6 @@ public class PlayerWpState : Component
     protected Generator? _generator;
     protected GameManager? _gameManager;
 
-    public int TotalRecalculations { get; private set; }
-
     protected override void Awake()
     {
         var hub = ParentComponent.Of(GameObject);
@@ -41,7 +39,6 @@ public class PlayerWpState : Component
     /// <summary>The kind's value from its best power, recomputed and shown.</summary>
     public void TotalValue()
     {
-        TotalRecalculations++;
         if (_equip is null || _playerState is null)
         {
             return;
