@@ -59,6 +59,8 @@ public sealed class SaveStoreFormatTests : IDisposable
             Concat(Hex("7E 8201"), Enumerable.Repeat((byte)'k', 130).ToArray(), Hex("0A000000 FF 5608A8E2 07000000 7B")),
             (s, a) => s.Write(a, 7),
             (snap, k) => Assert.Equal(7, snap.ReadInt(k))),
+        ["128-byte string, two-byte count"] = LongText(128, "88000000", "8001"),
+        ["16,384-byte string, three-byte count"] = LongText(16_384, "09400000", "808001"),
     };
 
     private static readonly byte[] _coinIs1234 = Hex(CoinKey + "0A000000 FF 5608A8E2 D2040000 7B");
@@ -136,25 +138,33 @@ public sealed class SaveStoreFormatTests : IDisposable
         Assert.Equal(["Save.txt"], _dir.FileNames());
     }
 
-    public static TheoryData<string, string> InvalidTails => new()
+    // The reason is what the player is told and what a recovery report starts from, so each case names it.
+    public static TheoryData<string, string, string> InvalidTails => new()
     {
-        { "stray byte where a record starts", "41 7E 01 42" },
-        { "key count past the end", "7E 10 41" },
-        { "key not UTF-8", "7E 01 C3 0A000000 FF 5608A8E2 01000000 7B" },
-        { "length runs past the end", "7E 01 42 FF000000 FF 5608A8E2 01000000 7B" },
-        { "negative length", "7E 01 42 FFFFFFFF FF 5608A8E2 01000000 7B" },
-        { "truncated record", "7E 01 42 0A000000 FF 5608" },
-        { "bad type marker", "7E 01 42 0A000000 FE 5608A8E2 01000000 7B" },
-        { "unknown type code", "7E 01 42 0A000000 FF 01020304 01000000 7B" },
-        { "bad terminator", "7E 01 42 0A000000 FF 5608A8E2 01000000 7C" },
-        { "int value too short", "7E 01 42 09000000 FF 5608A8E2 010000 7B" },
-        { "bool neither 0 nor 1", "7E 01 42 07000000 FF 9C7C4DAD 02 7B" },
-        { "string count overruns the record", "7E 01 42 09000000 FF EEF1E9FD 05 4141 7B" },
+        { "stray byte where a record starts", "41 7E 01 42", "unexpected byte 0x41 where a record should start" },
+        { "key count past the end", "7E 10 41", "unreadable key" },
+        { "key not UTF-8", "7E 01 C3 0A000000 FF 5608A8E2 01000000 7B", "unreadable key" },
+        { "file ends before the length", "7E 01 42", "record for 'B' ends before its length" },
+        { "file ends inside the length", "7E 01 42 0A00", "record for 'B' ends before its length" },
+        { "length runs past the end", "7E 01 42 FF000000 FF 5608A8E2 01000000 7B", "record for 'B' has length 255, which does not fit the file" },
+        { "negative length", "7E 01 42 FFFFFFFF FF 5608A8E2 01000000 7B", "record for 'B' has length -1, which does not fit the file" },
+        { "length shorter than the framing", "7E 01 42 06000000 FF 5608A8E2 7B", "record for 'B' has length 6, which does not fit the file" },
+        { "truncated record", "7E 01 42 0A000000 FF 5608", "record for 'B' has length 10, which does not fit the file" },
+        { "bad type marker", "7E 01 42 0A000000 FE 5608A8E2 01000000 7B", "record for 'B' has type marker 0xFE" },
+        { "unknown type code", "7E 01 42 0A000000 FF 01020304 01000000 7B", "record for 'B' has unknown type code 0x04030201" },
+        { "bad terminator", "7E 01 42 0A000000 FF 5608A8E2 01000000 7C", "record for 'B' has terminator 0x7C" },
+        { "int value too short", "7E 01 42 09000000 FF 5608A8E2 010000 7B", "record for 'B' holds a malformed Int value" },
+        { "int value too long", "7E 01 42 0B000000 FF 5608A8E2 0100000000 7B", "record for 'B' holds a malformed Int value" },
+        { "double value too short", "7E 01 42 0D000000 FF 22CA8000 00000000000004 7B", "record for 'B' holds a malformed Double value" },
+        { "bool neither 0 nor 1", "7E 01 42 07000000 FF 9C7C4DAD 02 7B", "record for 'B' holds a malformed Bool value" },
+        { "string count overruns the record", "7E 01 42 09000000 FF EEF1E9FD 05 4141 7B", "record for 'B' holds a malformed String value" },
+        { "string with bytes left over", "7E 01 42 0A000000 FF EEF1E9FD 02 4141 41 7B", "record for 'B' holds a malformed String value" },
+        { "string not UTF-8", "7E 01 42 08000000 FF EEF1E9FD 01 C3 7B", "record for 'B' holds a malformed String value" },
     };
 
     [Theory]
     [MemberData(nameof(InvalidTails))]
-    public void MovesAFileWithInvalidDataAsideAndKeepsTheRecordsBeforeIt(string fault, string tailHex)
+    public void MovesAFileWithInvalidDataAsideAndKeepsTheRecordsBeforeIt(string fault, string tailHex, string reason)
     {
         var original = Concat(_coinIs1234, _gemIsTrue, Hex(tailHex));
         File.WriteAllBytes(_dir.File("Save.txt"), original);
@@ -163,13 +173,15 @@ public sealed class SaveStoreFormatTests : IDisposable
 
         Assert.Equal(1234, store.ReadInt("Save.txt?tag=Coin"));
         Assert.True(store.ReadBool("Save.txt?tag=Gem"));
+        Assert.Equal(["Coin", "Gem"], store.LoadSnapshot("Save.txt").Keys);
 
         const string Aside = "Save.txt.bad-20260102T030405Z";
         Assert.Equal([Aside], _dir.FileNames());
         Assert.Equal(original, File.ReadAllBytes(_dir.File(Aside)));
-        Assert.NotNull(store.LastLoadProblem);
-        Assert.Contains("Save.txt", store.LastLoadProblem);
-        Assert.Contains($"byte {_coinIs1234.Length + _gemIsTrue.Length}", store.LastLoadProblem);
+        Assert.Equal(
+            $"Save.txt: invalid data at byte {_coinIs1234.Length + _gemIsTrue.Length} ({reason}); "
+                + $"kept the 2 records before it and moved the file aside as {Aside}.",
+            store.LastLoadProblem);
         Assert.True(store.HasPendingWrites, fault);
 
         store.Commit();
@@ -194,6 +206,18 @@ public sealed class SaveStoreFormatTests : IDisposable
     }
 
     public void Dispose() => _dir.Dispose();
+
+    /// <summary>A "Coin" string record of <paramref name="count"/> ASCII bytes, whose varint count takes more than one byte.</summary>
+    private static RecordCase LongText(int count, string lengthHex, string countHex)
+    {
+        // Not one repeated letter, so a shifted or cut copy shows.
+        var text = string.Concat(Enumerable.Range(0, count).Select(i => (char)('a' + i % 26)));
+        return new(
+            "Coin",
+            Concat(Hex(CoinKey + lengthHex + "FF EEF1E9FD" + countHex), System.Text.Encoding.ASCII.GetBytes(text), Hex("7B")),
+            (s, a) => s.Write(a, text),
+            (snap, k) => Assert.Equal(text, snap.ReadString(k)));
+    }
 
     private sealed record RecordCase(string Key, byte[] Bytes, Action<SaveStore, string> Write, Action<SaveSnapshot, string> AssertRead);
 }

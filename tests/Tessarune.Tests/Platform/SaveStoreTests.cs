@@ -201,5 +201,86 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Throws<ArgumentException>(() => store.Write(address, 1));
     }
 
+    [Fact]
+    public void AskingAboutAMissingFileDoesNotCreateIt()
+    {
+        var store = new SaveStore(_dir.Path);
+
+        Assert.False(store.Exists("Save.txt?tag=Coin"));
+        Assert.Throws<KeyNotFoundException>(() => store.ReadInt("Save.txt?tag=Coin"));
+        Assert.False(store.DeleteKey("Save.txt?tag=Coin"));
+        Assert.Empty(store.LoadSnapshot("Save.txt").Keys);
+
+        Assert.False(store.Exists("Save.txt"));
+        Assert.False(store.HasPendingWrites);
+        Assert.Throws<FileNotFoundException>(() => store.ReadBytes("Save.txt"));
+        store.Commit();
+        Assert.Empty(_dir.FileNames());
+    }
+
+    [Fact]
+    public void CreatesAMissingDataFolderForItsWrites()
+    {
+        var folder = _dir.File(Path.Combine("new", "data"));
+
+        var store = new SaveStore(folder);
+        store.Write("Save.txt?tag=Coin", 3);
+        store.Commit();
+        store.WriteBytes("Backup.bin", [1, 2]);
+
+        Assert.Equal(3, new SaveStore(folder).ReadInt("Save.txt?tag=Coin"));
+        Assert.Equal([1, 2], File.ReadAllBytes(Path.Combine(folder, "Backup.bin")));
+    }
+
+    [Fact]
+    public void RefusesToWriteNothing()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.WriteBytes("Backup.bin", [1]);
+
+        Assert.Throws<ArgumentNullException>(() => store.WriteBytes("Backup.bin", null!));
+        Assert.Throws<ArgumentNullException>(() => store.Write("Save.txt?tag=Name", (string)null!));
+
+        Assert.Equal([1], store.ReadBytes("Backup.bin"));
+        Assert.False(store.Exists("Save.txt?tag=Name"));
+        Assert.False(store.HasPendingWrites);
+        Assert.Equal(["Backup.bin"], _dir.FileNames());
+    }
+
+    [Theory]
+    [InlineData("Save.txt")]
+    [InlineData("Backup.bin")]
+    public void DeleteFileAlsoRemovesALeftoverTempFile(string file)
+    {
+        var store = new SaveStore(_dir.Path);
+        store.WriteBytes(file, [1]);
+        File.WriteAllBytes(_dir.File(file + "tmp"), [2]);
+
+        store.DeleteFile(file);
+
+        Assert.Empty(_dir.FileNames());
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesNoTempFileAndKeepsItsValues()
+    {
+        var store = new SaveStore(_dir.Path);
+        store.Write("Save.txt?tag=Coin", 5);
+        // A folder where the file should go makes the final rename fail after the temp file was written.
+        Directory.CreateDirectory(_dir.File("Save.txt"));
+        Directory.CreateDirectory(_dir.File("Backup.bin"));
+
+        Assert.ThrowsAny<IOException>(() => store.WriteBytes("Backup.bin", [1, 2, 3]));
+        Assert.ThrowsAny<IOException>(store.Commit);
+
+        Assert.Empty(_dir.FileNames());
+        Assert.True(store.HasPendingWrites);
+        Assert.Equal(5, store.ReadInt("Save.txt?tag=Coin"));
+
+        Directory.Delete(_dir.File("Save.txt"));
+        store.Commit();
+        Assert.Equal(5, new SaveStore(_dir.Path).ReadInt("Save.txt?tag=Coin"));
+    }
+
     public void Dispose() => _dir.Dispose();
 }
