@@ -11,7 +11,7 @@ namespace Tessarune.Battle;
 /// The player's place in the campaign (chapter, stage, kills) and what follows from it: monster hit points,
 /// coins per kill, the stage bonus on the warrior's power, boss damage, and the spawning of monsters.
 /// </summary>
-public sealed partial class Generator : Behaviour
+public sealed partial class Generator : Behaviour, ISaveParticipant
 {
     public const int ChapterCount = 8;
     public const int MonstersPerStage = 10;
@@ -41,7 +41,12 @@ public sealed partial class Generator : Behaviour
     public StageManager? _stageManager;
     public PopUpManager? _popUpManager;
 
-    private readonly string _saveFileName = "Save.txt?tag=";
+    private readonly string _saveFileName = SaveKeys.Prefix;
+    private SaveCoordinator? _saves;
+
+    public LoadGroup LoadGroup => LoadGroup.Manager;
+
+    void ISaveParticipant.SaveAtFlush() => Save();
 
     protected override void Awake()
     {
@@ -55,18 +60,13 @@ public sealed partial class Generator : Behaviour
 
     protected override void OnEnable()
     {
-        SaveLoadData.TimeSaveEvent += Save;
-        SaveLoadData.LoadEventManager += Load;
-        OrbekManager.OrbekSaveEvent += OrbekSave;
-        OrbekManager.OrbekLoadEvent += OrbekLoad;
+        _saves = SaveCoordinator.Of(Scene);
+        _saves.Register(this);
     }
 
     protected override void OnDisable()
     {
-        SaveLoadData.TimeSaveEvent -= Save;
-        SaveLoadData.LoadEventManager -= Load;
-        OrbekManager.OrbekSaveEvent -= OrbekSave;
-        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+        _saves!.Unregister(this);
     }
 
     public void CalculTotal()
@@ -149,18 +149,18 @@ public sealed partial class Generator : Behaviour
         {
             if (_chapterMaxStage[i] > 0)
             {
-                store.Write(_saveFileName + "CMS" + i, _chapterMaxStage[i]);
+                store.Write(_saveFileName + SaveKeys.ChapterBestStage(i), _chapterMaxStage[i]);
             }
 
             if (_chapterMonCount[i] > 0)
             {
-                store.Write(_saveFileName + "CMC" + i, _chapterMonCount[i]);
+                store.Write(_saveFileName + SaveKeys.ChapterMonsters(i), _chapterMonCount[i]);
             }
         }
 
-        store.Write(_saveFileName + "CurCp", _curChapter);
-        store.Write(_saveFileName + "CurSg", _curStage);
-        store.Write(_saveFileName + "CurMon", _curMonKillCount);
+        store.Write(_saveFileName + SaveKeys.CurrentChapter, _curChapter);
+        store.Write(_saveFileName + SaveKeys.CurrentStage, _curStage);
+        store.Write(_saveFileName + SaveKeys.CurrentKills, _curMonKillCount);
     }
 
     /// <summary>The campaign from the save; values out of range (a cloud copy may carry anything) are brought into range.</summary>
@@ -168,30 +168,30 @@ public sealed partial class Generator : Behaviour
     {
         for (var i = 0; i < ChapterCount; i++)
         {
-            if (data.HasKey("CMS" + i))
+            if (data.HasKey(SaveKeys.ChapterBestStage(i)))
             {
-                _chapterMaxStage[i] = Math.Max(0, data.ReadInt("CMS" + i));
+                _chapterMaxStage[i] = Math.Max(0, data.ReadInt(SaveKeys.ChapterBestStage(i)));
             }
 
-            if (data.HasKey("CMC" + i))
+            if (data.HasKey(SaveKeys.ChapterMonsters(i)))
             {
-                _chapterMonCount[i] = Math.Clamp(data.ReadInt("CMC" + i), 0, MonstersPerStage);
+                _chapterMonCount[i] = Math.Clamp(data.ReadInt(SaveKeys.ChapterMonsters(i)), 0, MonstersPerStage);
             }
         }
 
-        if (data.HasKey("CurCp"))
+        if (data.HasKey(SaveKeys.CurrentChapter))
         {
-            _curChapter = Math.Clamp(data.ReadInt("CurCp"), 1, ChapterCount);
+            _curChapter = Math.Clamp(data.ReadInt(SaveKeys.CurrentChapter), 1, ChapterCount);
         }
 
-        if (data.HasKey("CurSg"))
+        if (data.HasKey(SaveKeys.CurrentStage))
         {
-            _curStage = Math.Max(1, data.ReadInt("CurSg"));
+            _curStage = Math.Max(1, data.ReadInt(SaveKeys.CurrentStage));
         }
 
-        if (data.HasKey("CurMon"))
+        if (data.HasKey(SaveKeys.CurrentKills))
         {
-            _curMonKillCount = Math.Clamp(data.ReadInt("CurMon"), 0, MonstersPerStage);
+            _curMonKillCount = Math.Clamp(data.ReadInt(SaveKeys.CurrentKills), 0, MonstersPerStage);
         }
 
         _stageManager?.ChangeStageBackground();
@@ -203,13 +203,13 @@ public sealed partial class Generator : Behaviour
     {
         for (var i = 0; i < ChapterCount; i++)
         {
-            CopyField(snapshot, document, "CMS" + i, _chapterMaxStage[i]);
-            CopyField(snapshot, document, "CMC" + i, _chapterMonCount[i]);
+            CopyField(snapshot, document, SaveKeys.ChapterBestStage(i), _chapterMaxStage[i]);
+            CopyField(snapshot, document, SaveKeys.ChapterMonsters(i), _chapterMonCount[i]);
         }
 
-        CopyField(snapshot, document, "CurCp", _curChapter);
-        CopyField(snapshot, document, "CurSg", _curStage);
-        CopyField(snapshot, document, "CurMon", _curMonKillCount);
+        CopyField(snapshot, document, SaveKeys.CurrentChapter, _curChapter);
+        CopyField(snapshot, document, SaveKeys.CurrentStage, _curStage);
+        CopyField(snapshot, document, SaveKeys.CurrentKills, _curMonKillCount);
     }
 
     public void OrbekLoad(PortableSaveDocument document)
@@ -225,7 +225,7 @@ public sealed partial class Generator : Behaviour
     }
 
     private static bool IsCampaignKey(string key) =>
-        key is "CurCp" or "CurSg" or "CurMon" || (key.Length == 4 && (key.StartsWith("CMS", StringComparison.Ordinal) || key.StartsWith("CMC", StringComparison.Ordinal)));
+        key is SaveKeys.CurrentChapter or SaveKeys.CurrentStage or SaveKeys.CurrentKills || (key.Length == 4 && (key.StartsWith("CMS", StringComparison.Ordinal) || key.StartsWith("CMC", StringComparison.Ordinal)));
 
     private static void CopyField(SaveSnapshot snapshot, PortableSaveDocument document, string key, int value)
     {

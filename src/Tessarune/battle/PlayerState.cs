@@ -68,7 +68,7 @@ public sealed partial class PlayerState : Behaviour
     public Prefab? _dieSmokePrefab;
 
     private readonly WaitSeconds _attackCoroutineTime = new(0.1f);
-    private readonly string _saveFileName = "Save.txt?tag=";
+    private readonly string _saveFileName = SaveKeys.Prefix;
 
     public static event Action? AttackEvent;
     public static event WarriorMoveHandler? MoveEvent;
@@ -87,7 +87,7 @@ public sealed partial class PlayerState : Behaviour
         MonsterMove.MonsterAppearEvent += MonsterAppearEvent;
         MonsterMove.AttackStartEvent += AttackStartEvent;
         MonsterDamage.MonsterDieEvent += MonsterDieEvent;
-        SaveLoadData.LoadEventManager += Load;
+        SaveCoordinator.Of(Scene).LoadEventManager += Load;
     }
 
     protected override void OnDisable()
@@ -95,7 +95,7 @@ public sealed partial class PlayerState : Behaviour
         MonsterMove.MonsterAppearEvent -= MonsterAppearEvent;
         MonsterMove.AttackStartEvent -= AttackStartEvent;
         MonsterDamage.MonsterDieEvent -= MonsterDieEvent;
-        SaveLoadData.LoadEventManager -= Load;
+        SaveCoordinator.Of(Scene).LoadEventManager -= Load;
     }
 
     /// <summary>Where the fighting warrior stands (effects of a look change appear there).</summary>

@@ -12,7 +12,7 @@ namespace Tessarune.Battle;
 /// each chapter's background by time of day, and the dungeon, a timed visit once a day in which the anvil works
 /// twice as fast. This file holds the references and the lifecycle.
 /// </summary>
-public sealed partial class StageManager : Behaviour
+public sealed partial class StageManager : Behaviour, ISaveParticipant
 {
     public const int ChapterCount = Generator.ChapterCount;
     public const int PetKind = 3;
@@ -44,7 +44,14 @@ public sealed partial class StageManager : Behaviour
     public SceneObject? _specialLock;
     public SceneObject? _bossBar;
 
-    private readonly string _saveFileName = "Save.txt?tag=";
+    private readonly string _saveFileName = SaveKeys.Prefix;
+    private SaveCoordinator? _saves;
+
+    public LoadGroup LoadGroup => LoadGroup.Manager;
+
+    void ISaveParticipant.Load(SaveSnapshot snapshot) => LoadAtStart(snapshot);
+
+    void ISaveParticipant.SaveAtFlush() => Save();
     private IWallClock? _clock;
 
     private Generator Gen => _generator ?? throw new InvalidOperationException("no generator");
@@ -68,21 +75,16 @@ public sealed partial class StageManager : Behaviour
     protected override void OnEnable()
     {
         BossTimer.StageBack += StageBack;
-        SaveLoadData.TimeSaveEvent += Save;
-        SaveLoadData.LoadEventManager += LoadAtStart;
-        SaveLoadData.PauseOnLoadEvent += Load;
-        OrbekManager.OrbekSaveEvent += OrbekSave;
-        OrbekManager.OrbekLoadEvent += OrbekLoad;
+        _saves = SaveCoordinator.Of(Scene);
+        _saves.Register(this);
+        _saves.PauseOnLoadEvent += Load;
     }
 
     protected override void OnDisable()
     {
         BossTimer.StageBack -= StageBack;
-        SaveLoadData.TimeSaveEvent -= Save;
-        SaveLoadData.LoadEventManager -= LoadAtStart;
-        SaveLoadData.PauseOnLoadEvent -= Load;
-        OrbekManager.OrbekSaveEvent -= OrbekSave;
-        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+        _saves!.Unregister(this);
+        _saves.PauseOnLoadEvent -= Load;
     }
 
     /// <summary>The best tier made of a kind.</summary>

@@ -1,6 +1,5 @@
 using Tessarune.Frontend;
 using Tessarune.Persistence;
-using Tessarune.Online;
 using Tessarune.Platform;
 
 namespace Tessarune.Core;
@@ -9,7 +8,7 @@ namespace Tessarune.Core;
 /// The centre of the forge: the two currencies with their caps, the make counter, the menu panels,
 /// and where kills pay coins. This file holds the references, the lifecycle and the save handlers.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour, ISaveParticipant
 {
     public BigNumber? _bigNumber;
     public SoundManager? _soundManager;
@@ -27,8 +26,9 @@ public sealed partial class GameManager : Behaviour
     public TextLabel? _makeNumText;
     public TextLabel? _curMakeNumText;
 
-    private readonly string _saveFileName = "Save.txt?tag=";
+    private readonly string _saveFileName = SaveKeys.Prefix;
     private GamePlatform? _platform;
+    private SaveCoordinator? _saves;
 
     public static event Action? MoveEvent;
 
@@ -56,26 +56,25 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnEnable()
     {
-        SaveLoadData.TimeLoadEvent += PauseOnLoad;
-        SaveLoadData.PauseOnLoadEvent += PauseOnLoad;
-        SaveLoadData.CoroutineSaveEvent += Save;
-        SaveLoadData.LoadEventManager += Load;
-        OrbekManager.OrbekSaveEvent += OrbekSave;
-        OrbekManager.OrbekLoadEvent += OrbekLoad;
+        _saves = SaveCoordinator.Of(Scene);
+        _saves.TimeLoadEvent += PauseOnLoad;
+        _saves.PauseOnLoadEvent += PauseOnLoad;
+        _saves.Register(this);
     }
 
     protected override void OnDisable()
     {
-        SaveLoadData.TimeLoadEvent -= PauseOnLoad;
-        SaveLoadData.PauseOnLoadEvent -= PauseOnLoad;
-        SaveLoadData.CoroutineSaveEvent -= Save;
-        SaveLoadData.LoadEventManager -= Load;
-        OrbekManager.OrbekSaveEvent -= OrbekSave;
-        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+        _saves!.TimeLoadEvent -= PauseOnLoad;
+        _saves.PauseOnLoadEvent -= PauseOnLoad;
+        _saves.Unregister(this);
     }
 
     /// <summary>Raised after the shown pocket changed: every active piece moves home or parks.</summary>
     public static void RaiseMoveEvent() => MoveEvent?.Invoke();
+
+    public LoadGroup LoadGroup => LoadGroup.Manager;
+
+    void ISaveParticipant.SaveAtFlush() => Save();
 
     /// <summary>The flush: make counts and coins. Diamonds too, so icons still in flight at a quit are kept.</summary>
     public void Save()

@@ -43,18 +43,18 @@ public partial class EquipWeapon
     {
         var store = Game.Store;
         CollectTiers(_tiers);
-        store.Write(_saveFilename + "LC" + _type, _tiers.Count);
+        store.Write(_saveFilename + SaveKeys.BoardCount(_type), _tiers.Count);
         var pieces = 0;
         for (var i = 0; i < _tiers.Count; i++)
         {
-            store.Write(_saveFilename + _type + "FLv" + i, _tiers[i]);
+            store.Write(_saveFilename + SaveKeys.BoardTier(_type, i), _tiers[i]);
             if (_tiers[i] > 0)
             {
                 pieces++;
             }
         }
 
-        store.Write(_saveFilename + "CurPN" + _type, pieces);
+        store.Write(_saveFilename + SaveKeys.BoardPieces(_type), pieces);
         _bagList.Clear();
         var board = Board;
         for (var i = 0; i < board.ChildCount; i++)
@@ -65,10 +65,10 @@ public partial class EquipWeapon
             }
         }
 
-        store.Write(_saveFilename + "CurGo" + _type, _bagList.Count);
+        store.Write(_saveFilename + SaveKeys.BagCount(_type), _bagList.Count);
         for (var i = 0; i < _bagList.Count; i++)
         {
-            store.Write(_saveFilename + _type + "GoFLv" + i, _bagList[i]._tearLevel);
+            store.Write(_saveFilename + SaveKeys.BagTier(_type, i), _bagList[i]._tearLevel);
         }
     }
 
@@ -82,30 +82,30 @@ public partial class EquipWeapon
             _playerState._warriorId = Math.Clamp(data.ReadInt("ID"), 0, Battle.PlayerState.WarriorCount - 1);
         }
 
-        if (data.HasKey("MMTLv" + _type))
+        if (data.HasKey(SaveKeys.BestTier(_type)))
         {
-            SetBest(ValidTier(data.ReadInt("MMTLv" + _type), allowStar: false));
+            SetBest(ValidTier(data.ReadInt(SaveKeys.BestTier(_type)), allowStar: false));
         }
         else
         {
             FirstLoad();
         }
 
-        if (data.HasKey("CurPN" + _type))
+        if (data.HasKey(SaveKeys.BoardPieces(_type)))
         {
-            game._curPutNum[_type] = data.ReadInt("CurPN" + _type);
+            game._curPutNum[_type] = data.ReadInt(SaveKeys.BoardPieces(_type));
             game.PutNumCalcul(_type);
         }
 
-        if (data.HasKey("LC" + _type))
+        if (data.HasKey(SaveKeys.BoardCount(_type)))
         {
-            RebuildPieces(data, data.ReadInt("LC" + _type));
+            RebuildPieces(data, data.ReadInt(SaveKeys.BoardCount(_type)));
         }
 
         _playerWpState?.RootValue();
-        if (data.HasKey("CurGo" + _type) && data.ReadInt("CurGo" + _type) > 0)
+        if (data.HasKey(SaveKeys.BagCount(_type)) && data.ReadInt(SaveKeys.BagCount(_type)) > 0)
         {
-            RebuildBags(data, data.ReadInt("CurGo" + _type));
+            RebuildBags(data, data.ReadInt(SaveKeys.BagCount(_type)));
         }
     }
 
@@ -114,7 +114,7 @@ public partial class EquipWeapon
         var store = Game.Store;
         for (var i = 0; i < count; i++)
         {
-            var key = _type + "FLv" + i.ToString(CultureInfo.InvariantCulture);
+            var key = SaveKeys.BoardTier(_type, i);
             var tier = data.HasKey(key) ? ValidTier(data.ReadInt(key), allowStar: true) : 1;
             store.DeleteKey(_saveFilename + _type + "FPo" + i);
             store.DeleteKey(_saveFilename + _type + "FTr" + i);
@@ -126,7 +126,7 @@ public partial class EquipWeapon
             if (tier > _maxMakeTearLevel)
             {
                 SetBest(tier);
-                store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
+                store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
             }
         }
     }
@@ -135,7 +135,7 @@ public partial class EquipWeapon
     {
         for (var i = 0; i < count; i++)
         {
-            var key = _type + "GoFLv" + i.ToString(CultureInfo.InvariantCulture);
+            var key = SaveKeys.BagTier(_type, i);
             if (!data.HasKey(key) || _equipStar is null)
             {
                 continue;
@@ -155,7 +155,7 @@ public partial class EquipWeapon
         Place(piece, FirstPiecePosition, Game._curPocket, parkedHere: false);
         Game._curPutNum[_type] += 1;
         Game.PutNumCalcul(_type);
-        Game.Store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
+        Game.Store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
         SetBest(_maxMakeTearLevel);
     }
 
@@ -179,18 +179,18 @@ public partial class EquipWeapon
             document["ID"] = snapshot.ReadInt("ID").ToString(CultureInfo.InvariantCulture);
         }
 
-        document["MMTLv" + _type] = _maxMakeTearLevel.ToString(CultureInfo.InvariantCulture);
-        CopyInt(snapshot, document, "CurPN" + _type);
-        var count = CopyInt(snapshot, document, "LC" + _type);
+        document[SaveKeys.BestTier(_type)] = _maxMakeTearLevel.ToString(CultureInfo.InvariantCulture);
+        CopyInt(snapshot, document, SaveKeys.BoardPieces(_type));
+        var count = CopyInt(snapshot, document, SaveKeys.BoardCount(_type));
         for (var i = 0; i < count; i++)
         {
-            CopyInt(snapshot, document, _type + "FLv" + i);
+            CopyInt(snapshot, document, SaveKeys.BoardTier(_type, i));
         }
 
-        var bags = CopyInt(snapshot, document, "CurGo" + _type);
+        var bags = CopyInt(snapshot, document, SaveKeys.BagCount(_type));
         for (var i = 0; i < bags; i++)
         {
-            CopyInt(snapshot, document, _type + "GoFLv" + i);
+            CopyInt(snapshot, document, SaveKeys.BagTier(_type, i));
         }
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Tessarune.Battle;
 using Tessarune.Core;
 using Tessarune.Frontend;
-using Tessarune.Online;
 using Tessarune.Persistence;
 using Tessarune.Platform;
 
@@ -13,7 +12,7 @@ namespace Tessarune.Equipment;
 /// One equipment kind: the templates of its tiers, the best tier made so far, new pieces on its board,
 /// the reaction to a new best piece, and the board's save and rebuild.
 /// </summary>
-public partial class EquipWeapon : Behaviour
+public partial class EquipWeapon : Behaviour, ISaveParticipant
 {
     public static readonly Vector2 ParkOffset = new(15f, 0f);
 
@@ -37,8 +36,10 @@ public partial class EquipWeapon : Behaviour
     public double _maxMakeTearPower = 1;
     public int _combineStarRate;
     public int _type;
-    public string _saveFilename = "Save.txt?tag=";
+    public string _saveFilename = SaveKeys.Prefix;
     public SaveSnapshot? _loadData;
+
+    private SaveCoordinator? _saves;
 
     /// <summary>Tiers of pieces on their way to this board (hammers falling, results in their short wait).</summary>
     protected readonly List<int> _onTheWay = new();
@@ -66,21 +67,21 @@ public partial class EquipWeapon : Behaviour
 
     protected override void OnEnable()
     {
-        SaveLoadData.TimeSaveEvent += TimeSave;
-        SaveLoadData.CoroutineSaveEvent += TimeSave;
-        SaveLoadData.LoadEventEquip += LoadEquip;
-        OrbekManager.OrbekSaveEvent += OrbekSave;
-        OrbekManager.OrbekLoadEvent += OrbekLoad;
+        _saves = SaveCoordinator.Of(Scene);
+        _saves.Register(this);
     }
 
     protected override void OnDisable()
     {
-        SaveLoadData.TimeSaveEvent -= TimeSave;
-        SaveLoadData.CoroutineSaveEvent -= TimeSave;
-        SaveLoadData.LoadEventEquip -= LoadEquip;
-        OrbekManager.OrbekSaveEvent -= OrbekSave;
-        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+        _saves!.Unregister(this);
     }
+
+    public LoadGroup LoadGroup => LoadGroup.Equip;
+
+    void ISaveParticipant.Load(SaveSnapshot snapshot) => LoadEquip(snapshot);
+
+    /// <summary>The board is written once per flush.</summary>
+    void ISaveParticipant.SaveAtFlush() => TimeSave();
 
     /// <summary>Hammers falling onto this board: each one is a default-tier piece that a flush must not lose.</summary>
     public int HammersInFlight { get; private set; }
@@ -157,7 +158,7 @@ public partial class EquipWeapon : Behaviour
         _maxMakeTearLevel = tier;
         _maxMakeTearPower = power;
         _weaponBook?.BookNewItem(tier - 1, _maxTearLevel);
-        Game.Store.Write(_saveFilename + "MMTLv" + _type, _maxMakeTearLevel);
+        Game.Store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
         _popUpManager?.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
         var stage = ParentComponent.Of(GameObject)._stageManager;
         if (_type == StageManager.PetKind)

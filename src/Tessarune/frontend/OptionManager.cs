@@ -20,7 +20,7 @@ public sealed class OptionManager : Behaviour
     /// <summary>Reminders scheduled when the game was left (the notification service is a stand-in on the desktop).</summary>
     public int ScheduledReminders { get; private set; }
 
-    private const string SaveFileName = "Save.txt?tag=";
+    private const string SaveFileName = SaveKeys.Prefix;
 
     protected override void Awake()
     {
@@ -29,15 +29,15 @@ public sealed class OptionManager : Behaviour
         _gameManager = hub._gameManager;
     }
 
-    protected override void OnEnable() => SaveLoadData.LoadEventManager += Load;
+    protected override void OnEnable() => SaveCoordinator.Of(Scene).LoadEventManager += Load;
 
-    protected override void OnDisable() => SaveLoadData.LoadEventManager -= Load;
+    protected override void OnDisable() => SaveCoordinator.Of(Scene).LoadEventManager -= Load;
 
     public void SetOnOff(int num)
     {
         _xBtnOn[num] = !_xBtnOn[num];
         SetFx(num);
-        _gameManager?.Store.Write(SaveFileName + "OnOffBtn" + num, _xBtnOn[num]);
+        _gameManager?.Store.Write(SaveFileName + SaveKeys.OptionSwitch(num), _xBtnOn[num]);
     }
 
     public void SetOnAlram()
@@ -73,9 +73,9 @@ public sealed class OptionManager : Behaviour
     {
         for (var i = 0; i < _xBtnOn.Length; i++)
         {
-            if (data.HasKey("OnOffBtn" + i))
+            if (data.HasKey(SaveKeys.OptionSwitch(i)))
             {
-                _xBtnOn[i] = data.ReadBool("OnOffBtn" + i);
+                _xBtnOn[i] = data.ReadBool(SaveKeys.OptionSwitch(i));
             }
 
             SetFx(i);

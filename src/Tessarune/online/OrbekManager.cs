@@ -3,25 +3,22 @@ using Tessarune.Platform;
 
 namespace Tessarune.Online;
 
-public delegate void OrbekSaveHandler(SaveSnapshot snapshot, PortableSaveDocument document);
-
-public delegate void OrbekLoadHandler(PortableSaveDocument document);
-
-/// <summary>The online manager: owner of the portable-save events its handlers fill and read.</summary>
+/// <summary>The online manager: builds and reads the portable document through its scene's save owners.</summary>
 public sealed class OrbekManager : Behaviour
 {
-    public static event OrbekSaveHandler? OrbekSaveEvent;
+    private SaveCoordinator? _saves;
 
-    public static event OrbekLoadHandler? OrbekLoadEvent;
+    /// <summary>The scene's save events; the document's are <see cref="SaveCoordinator.OrbekSaveEvent"/> and <see cref="SaveCoordinator.OrbekLoadEvent"/>.</summary>
+    public SaveCoordinator Saves => _saves ??= SaveCoordinator.Of(Scene);
 
-    /// <summary>Builds the portable document from the snapshot through every subscribed owner.</summary>
+    /// <summary>Builds the portable document from the snapshot through every registered owner.</summary>
     public PortableSaveDocument BuildDocument(SaveSnapshot snapshot)
     {
         var document = new PortableSaveDocument();
-        OrbekSaveEvent?.Invoke(snapshot, document);
+        Saves.OrbekSave(snapshot, document);
         return document;
     }
 
     /// <summary>Hands a portable document to every owner, which writes its keys back.</summary>
-    public void ReadDocument(PortableSaveDocument document) => OrbekLoadEvent?.Invoke(document);
+    public void ReadDocument(PortableSaveDocument document) => Saves.OrbekLoad(document);
 }

@@ -11,9 +11,9 @@ namespace Tessarune.Persistence;
 /// </summary>
 public sealed class SaveLoadData : Behaviour
 {
-    public readonly string _saveName = "Save.txt";
-    public readonly string _saveTagName = "Save.txt?tag=";
-    public readonly string _extraSaveFileName01 = "ExtraSave01.txt";
+    public readonly string _saveName = SaveKeys.File;
+    public readonly string _saveTagName = SaveKeys.Prefix;
+    public readonly string _extraSaveFileName01 = SaveKeys.BackupFile;
     public bool _start = true;
     public bool _del;
     public OrbekManager? _orbekManager;
@@ -22,15 +22,10 @@ public sealed class SaveLoadData : Behaviour
     public SaveSnapshot? _es2data;
 
     private GamePlatform? _platform;
+    private SaveCoordinator? _saves;
 
-    public static event SaveHandler? TimeSaveEvent;
-    public static event SaveHandler? CoroutineSaveEvent;
-    public static event LoadHandler? LoadEventUpgrade;
-    public static event LoadHandler? LoadEventArtifact;
-    public static event LoadHandler? LoadEventEquip;
-    public static event LoadHandler? LoadEventManager;
-    public static event TimeLoadHandler? TimeLoadEvent;
-    public static event TimeLoadHandler? PauseOnLoadEvent;
+    /// <summary>The scene's save events, which this object raises.</summary>
+    public SaveCoordinator Saves => _saves ??= SaveCoordinator.Of(Scene);
 
     private GamePlatform Platform => _platform ?? throw new InvalidOperationException("no platform on the hub");
     private SaveStore Store => Platform.Store;
@@ -44,6 +39,7 @@ public sealed class SaveLoadData : Behaviour
         _platform = hub._platform;
         _optionManager = hub._optionManager;
         _popUpManager = hub._popUpManager;
+        _saves = SaveCoordinator.Of(Scene);
     }
 
     protected override void Start() => LoadAtStart();
@@ -57,13 +53,10 @@ public sealed class SaveLoadData : Behaviour
         }
 
         _es2data = ReadSnapshot();
-        LoadEventUpgrade?.Invoke(_es2data);
-        LoadEventArtifact?.Invoke(_es2data);
-        LoadEventEquip?.Invoke(_es2data);
-        LoadEventManager?.Invoke(_es2data);
-        if (_es2data.HasKey("ET"))
+        Saves.Load(_es2data);
+        if (_es2data.HasKey(SaveKeys.EndTime))
         {
-            TimeLoadEvent?.Invoke(_es2data, TimeCalcul(_es2data));
+            Saves.TimeLoad(_es2data, TimeCalcul(_es2data));
         }
 
         _start = false;
@@ -83,9 +76,8 @@ public sealed class SaveLoadData : Behaviour
             return;
         }
 
-        Store.Write(_saveTagName + "ET", AwayTime.Format(Platform.Clock.UtcNow));
-        TimeSaveEvent?.Invoke();
-        CoroutineSaveEvent?.Invoke();
+        Store.Write(_saveTagName + SaveKeys.EndTime, AwayTime.Format(Platform.Clock.UtcNow));
+        Saves.Flush();
         Store.Commit();
     }
 
@@ -113,7 +105,7 @@ public sealed class SaveLoadData : Behaviour
         }
 
         _es2data = Store.LoadSnapshot(_saveName);
-        PauseOnLoadEvent?.Invoke(_es2data, TimeCalcul(_es2data));
+        Saves.PauseOnLoad(_es2data, TimeCalcul(_es2data));
     }
 
     /// <summary>Quit: flush, reminders, the review flag, and the encrypted backup. Nothing before the first load.</summary>
@@ -126,7 +118,7 @@ public sealed class SaveLoadData : Behaviour
 
         EndTimeSave();
         _optionManager?.SetLeaveNotifications();
-        if (_es2data!.HasKey("Review"))
+        if (_es2data!.HasKey(SaveKeys.Review))
         {
             Platform.Preferences.SetInt("Save", 0);
             Platform.Preferences.Save();
@@ -151,30 +143,30 @@ public sealed class SaveLoadData : Behaviour
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        if (snapshot.HasKey("ET"))
+        if (snapshot.HasKey(SaveKeys.EndTime))
         {
-            document["ET"] = snapshot.ReadString("ET");
+            document[SaveKeys.EndTime] = snapshot.ReadString(SaveKeys.EndTime);
         }
     }
 
     public void OrbekLoad(PortableSaveDocument document)
     {
-        if (document.Get("ET") is { } et)
+        if (document.Get(SaveKeys.EndTime) is { } et)
         {
-            Store.Write(_saveTagName + "ET", et);
+            Store.Write(_saveTagName + SaveKeys.EndTime, et);
         }
     }
 
     protected override void OnEnable()
     {
-        OrbekManager.OrbekSaveEvent += OrbekSave;
-        OrbekManager.OrbekLoadEvent += OrbekLoad;
+        Saves.OrbekSaveEvent += OrbekSave;
+        Saves.OrbekLoadEvent += OrbekLoad;
     }
 
     protected override void OnDisable()
     {
-        OrbekManager.OrbekSaveEvent -= OrbekSave;
-        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+        Saves.OrbekSaveEvent -= OrbekSave;
+        Saves.OrbekLoadEvent -= OrbekLoad;
     }
 
     private void WriteBackup()

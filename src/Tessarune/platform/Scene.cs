@@ -33,6 +33,8 @@ public sealed class Scene : IDisposable
     public Physics2D Physics { get; } = new();
     public PointerInput Input { get; } = new();
     public TouchRouter Touch { get; }
+    /// <summary>The scene's event hubs, save coordinator and pools (see <see cref="SceneServices"/>).</summary>
+    public SceneServices Services { get; } = new();
     public bool Booted { get; private set; }
     /// <summary>Set while the scene is being torn down (scene-wide singletons let go of themselves).</summary>
     public bool IsDisposing { get; private set; }
@@ -171,6 +173,7 @@ public sealed class Scene : IDisposable
         }
 
         FrameEnded = null;
+        Services.Clear();
     }
 
     internal bool IsRoot(SceneObject o) => o.Parent is null && _roots.Contains(o);

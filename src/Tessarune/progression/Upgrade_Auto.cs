@@ -44,17 +44,17 @@ public class Upgrade_Auto : WarriorUpgrade
     protected override void OnEnable()
     {
         base.OnEnable();
-        SaveLoadData.TimeLoadEvent += TimeLoad;
-        SaveLoadData.PauseOnLoadEvent += TimeLoad;
-        SaveLoadData.TimeSaveEvent += TimeSave;
+        Saves.TimeLoadEvent += TimeLoad;
+        Saves.PauseOnLoadEvent += TimeLoad;
+        Saves.TimeSaveEvent += TimeSave;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        SaveLoadData.TimeLoadEvent -= TimeLoad;
-        SaveLoadData.PauseOnLoadEvent -= TimeLoad;
-        SaveLoadData.TimeSaveEvent -= TimeSave;
+        Saves.TimeLoadEvent -= TimeLoad;
+        Saves.PauseOnLoadEvent -= TimeLoad;
+        Saves.TimeSaveEvent -= TimeSave;
     }
 
     public override void CheckMaxLevel()

@@ -13,7 +13,7 @@ namespace Tessarune.Progression;
 /// its panel row, the purchase through the spending rule, the affordability tint and the saved level.
 /// Leaves differ in their price rule, their effect (<see cref="Upgrade"/>) and how the value is shown.
 /// </summary>
-public partial class WarriorUpgrade : Behaviour
+public partial class WarriorUpgrade : Behaviour, ISaveParticipant
 {
     public const string MaxText = "Max";
     public const string UpgradeSound = "levelup";
@@ -45,9 +45,15 @@ public partial class WarriorUpgrade : Behaviour
     public SceneObject? _priceIcon;
     /// <summary>Pulsed by a purchase (the row's level label).</summary>
     public Animator? _levelPulse;
-    public readonly string _saveFileName = "Save.txt?tag=";
+    public readonly string _saveFileName = SaveKeys.Prefix;
 
     private string? _levelKey;
+    private SaveCoordinator? _saves;
+
+    /// <summary>The scene's save events.</summary>
+    protected SaveCoordinator Saves => _saves ??= SaveCoordinator.Of(Scene);
+
+    public LoadGroup LoadGroup => LoadGroup.Upgrade;
     private string? _buySprite;
 
     /// <summary>The save key of the level: the stem and the number.</summary>
@@ -76,18 +82,14 @@ public partial class WarriorUpgrade : Behaviour
 
     protected override void OnEnable()
     {
-        SaveLoadData.LoadEventUpgrade += Load;
+        Saves.Register(this);
         CheckPriceColor.CheckPriceColorEvent += CheckColor;
-        OrbekManager.OrbekSaveEvent += OrbekSave;
-        OrbekManager.OrbekLoadEvent += OrbekLoad;
     }
 
     protected override void OnDisable()
     {
-        SaveLoadData.LoadEventUpgrade -= Load;
+        Saves.Unregister(this);
         CheckPriceColor.CheckPriceColorEvent -= CheckColor;
-        OrbekManager.OrbekSaveEvent -= OrbekSave;
-        OrbekManager.OrbekLoadEvent -= OrbekLoad;
     }
 
     /// <summary>The buy button: pays for the next level, applies it, re-tints every buy button and saves.</summary>

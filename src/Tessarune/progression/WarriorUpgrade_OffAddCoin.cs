@@ -44,15 +44,15 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_AddCoin
     protected override void OnEnable()
     {
         base.OnEnable();
-        SaveLoadData.TimeLoadEvent += TimeLoad;
-        SaveLoadData.PauseOnLoadEvent += PauseTimeLoad;
+        Saves.TimeLoadEvent += TimeLoad;
+        Saves.PauseOnLoadEvent += PauseTimeLoad;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        SaveLoadData.TimeLoadEvent -= TimeLoad;
-        SaveLoadData.PauseOnLoadEvent -= PauseTimeLoad;
+        Saves.TimeLoadEvent -= TimeLoad;
+        Saves.PauseOnLoadEvent -= PauseTimeLoad;
     }
 
     protected override void Start()

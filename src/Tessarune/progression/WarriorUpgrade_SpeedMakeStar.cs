@@ -36,17 +36,17 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     {
         // No level, so no level load and no place in the portable document.
         CheckPriceColor.CheckPriceColorEvent += CheckColor;
-        SaveLoadData.TimeSaveEvent += Save;
-        SaveLoadData.TimeLoadEvent += TimeLoad;
-        SaveLoadData.PauseOnLoadEvent += PauseOnLoad;
+        Saves.TimeSaveEvent += Save;
+        Saves.TimeLoadEvent += TimeLoad;
+        Saves.PauseOnLoadEvent += PauseOnLoad;
     }
 
     protected override void OnDisable()
     {
         CheckPriceColor.CheckPriceColorEvent -= CheckColor;
-        SaveLoadData.TimeSaveEvent -= Save;
-        SaveLoadData.TimeLoadEvent -= TimeLoad;
-        SaveLoadData.PauseOnLoadEvent -= PauseOnLoad;
+        Saves.TimeSaveEvent -= Save;
+        Saves.TimeLoadEvent -= TimeLoad;
+        Saves.PauseOnLoadEvent -= PauseOnLoad;
     }
 
     protected override void Start()

@@ -19,26 +19,19 @@ public class SaveLifecycleTests
         LoadHandler equip = s => { seen.Add("equip"); snapshots.Add(s); };
         LoadHandler manager = s => { seen.Add("manager"); snapshots.Add(s); };
         TimeLoadHandler time = (s, seconds) => { seen.Add("time"); snapshots.Add(s); away = seconds; };
-        SaveLoadData.LoadEventManager += manager;
-        SaveLoadData.LoadEventEquip += equip;
-        SaveLoadData.TimeLoadEvent += time;
-        SaveLoadData.LoadEventArtifact += artifact;
-        SaveLoadData.LoadEventUpgrade += upgrade;
-        try
-        {
-            using var game = TestGame.Start(s => s.Write("Save.txt?tag=ET", AwayTime.Format(TestGame.Epoch.AddSeconds(-125))));
-            Assert.Equal(["upgrade", "artifact", "equip", "manager", "time"], seen);
-            Assert.Single(snapshots);
-            Assert.Equal(125f, away);
-        }
-        finally
-        {
-            SaveLoadData.LoadEventManager -= manager;
-            SaveLoadData.LoadEventEquip -= equip;
-            SaveLoadData.TimeLoadEvent -= time;
-            SaveLoadData.LoadEventArtifact -= artifact;
-            SaveLoadData.LoadEventUpgrade -= upgrade;
-        }
+        using var scene = StartWithHandlers(
+            s => s.Write("Save.txt?tag=ET", AwayTime.Format(TestGame.Epoch.AddSeconds(-125))),
+            saves =>
+            {
+                saves.LoadEventManager += manager;
+                saves.LoadEventEquip += equip;
+                saves.TimeLoadEvent += time;
+                saves.LoadEventArtifact += artifact;
+                saves.LoadEventUpgrade += upgrade;
+            });
+        Assert.Equal(["upgrade", "artifact", "equip", "manager", "time"], seen);
+        Assert.Single(snapshots);
+        Assert.Equal(125f, away);
     }
 
     [Fact]
@@ -46,15 +39,32 @@ public class SaveLifecycleTests
     {
         var raised = false;
         TimeLoadHandler time = (_, _) => raised = true;
-        SaveLoadData.TimeLoadEvent += time;
-        try
+        using var scene = StartWithHandlers(s => s.Write("Save.txt?tag=Coin", 5.0), saves => saves.TimeLoadEvent += time);
+        Assert.False(raised);
+    }
+
+    /// <summary>A play scene from a save, with handlers on its save events before its first frame loads it.</summary>
+    private static SceneOnDisk StartWithHandlers(Action<SaveStore> save, Action<SaveCoordinator> subscribe)
+    {
+        var dir = new Tessarune.Tests.Platform.TempDataDirectory();
+        var seed = new SaveStore(dir.Path);
+        save(seed);
+        seed.Commit();
+        var platform = new GamePlatform(dir.Path, new ManualWallClock(TestGame.Epoch));
+        var scene = new Scene();
+        PlaySceneBuilder.Build(scene, platform, new GameOptions { DataDirectory = dir.Path });
+        subscribe(SaveCoordinator.Of(scene));
+        scene.Boot();
+        scene.Step(0f);
+        return new SceneOnDisk(scene, dir);
+    }
+
+    private sealed record SceneOnDisk(Scene Scene, Tessarune.Tests.Platform.TempDataDirectory Directory) : IDisposable
+    {
+        public void Dispose()
         {
-            using var game = TestGame.Start(s => s.Write("Save.txt?tag=Coin", 5.0));
-            Assert.False(raised);
-        }
-        finally
-        {
-            SaveLoadData.TimeLoadEvent -= time;
+            Scene.Dispose();
+            Directory.Dispose();
         }
     }
 
@@ -64,18 +74,11 @@ public class SaveLifecycleTests
         using var game = TestGame.Start();
         float? delivered = null;
         TimeLoadHandler onReturn = (_, seconds) => delivered = seconds;
-        SaveLoadData.PauseOnLoadEvent += onReturn;
-        try
-        {
-            game.Game.GoToBackground();
-            game.Clock.Advance(TimeSpan.FromSeconds(90_000));
-            game.Game.ComeBack();
-            Assert.Equal(86_400f, delivered);
-        }
-        finally
-        {
-            SaveLoadData.PauseOnLoadEvent -= onReturn;
-        }
+        game.Game.Play.SaveLoadData.Saves.PauseOnLoadEvent += onReturn;
+        game.Game.GoToBackground();
+        game.Clock.Advance(TimeSpan.FromSeconds(90_000));
+        game.Game.ComeBack();
+        Assert.Equal(86_400f, delivered);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class ArtifactManager : Behaviour
     /// <summary>One cover per artifact of the panel, shown while the warrior level does not reach it.</summary>
     public List<SceneObject> _lockCovers = new();
     public double _initPrice = 15;
-    public readonly string _savefileName = "Save.txt?tag=";
+    public readonly string _savefileName = SaveKeys.Prefix;
     public GameManager? _gameManager;
     public PopUpManager? _popUpManager;
     public CheckPriceColor? _checkPriceColor;
@@ -47,13 +47,13 @@ public sealed class ArtifactManager : Behaviour
 
     protected override void OnEnable()
     {
-        SaveLoadData.LoadEventManager += MaxLevelCheck;
+        SaveCoordinator.Of(Scene).LoadEventManager += MaxLevelCheck;
         CheckPriceColor.CheckPriceColorEvent += CheckColor;
     }
 
     protected override void OnDisable()
     {
-        SaveLoadData.LoadEventManager -= MaxLevelCheck;
+        SaveCoordinator.Of(Scene).LoadEventManager -= MaxLevelCheck;
         CheckPriceColor.CheckPriceColorEvent -= CheckColor;
     }
 

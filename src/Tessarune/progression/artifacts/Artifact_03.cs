@@ -11,7 +11,7 @@ namespace Tessarune.Progression;
 /// An artifact: a permanent bonus whose level only rises by draws. This base raises the extra damage of crazy
 /// mode; the other artifacts change only what their level writes and how the value is shown.
 /// </summary>
-public class Artifact_03 : Behaviour
+public class Artifact_03 : Behaviour, ISaveParticipant
 {
     public const string MaxText = "Max";
 
@@ -32,7 +32,13 @@ public class Artifact_03 : Behaviour
     public string _unit = "";
     /// <summary>What the artifact does, for the pop-up of a draw.</summary>
     public string _note = "";
-    public readonly string _savefileName = "Save.txt?tag=";
+    public readonly string _savefileName = SaveKeys.Prefix;
+
+    private SaveCoordinator? _saves;
+
+    public LoadGroup LoadGroup => LoadGroup.Artifact;
+
+    void ISaveParticipant.Load(SaveSnapshot snapshot) => LoadArtifact(snapshot);
 
     public string LevelKey => _saveName + _saveNum.ToString(CultureInfo.InvariantCulture);
     public bool IsMaxed => _curLevel >= _maxLevel;
@@ -47,16 +53,13 @@ public class Artifact_03 : Behaviour
 
     protected override void OnEnable()
     {
-        SaveLoadData.LoadEventArtifact += LoadArtifact;
-        OrbekManager.OrbekSaveEvent += OrbekSave;
-        OrbekManager.OrbekLoadEvent += OrbekLoad;
+        _saves = SaveCoordinator.Of(Scene);
+        _saves.Register(this);
     }
 
     protected override void OnDisable()
     {
-        SaveLoadData.LoadEventArtifact -= LoadArtifact;
-        OrbekManager.OrbekSaveEvent -= OrbekSave;
-        OrbekManager.OrbekLoadEvent -= OrbekLoad;
+        _saves!.Unregister(this);
     }
 
     /// <summary>Level texts: "now → next", or "Max" with the value reached.</summary>
