@@ -5,12 +5,61 @@ namespace Tessarune.Core;
 
 /// <summary>
 /// Formats the game's big amounts as a two-decimal mantissa and a suffix per factor of 1000
-/// (1234 → "1.23 A"), and reads such texts back. Stateless; one sits on the hub.
+/// (1234 → "1.23 A"), and reads such texts back. One sits on the hub; its only state is the notation the
+/// player chose for labels (the portable document always uses the letters, see <see cref="Format(double, IFormatProvider)"/>).
 /// </summary>
 public sealed class BigNumber : Component
 {
-    public string ChangeBigNumber(double data) => Format(data, CultureInfo.CurrentCulture);
+    public NumberNotation Notation { get; private set; }
 
+    /// <summary>Raised after the notation changed: labels holding a formatted amount write it again.</summary>
+    public event Action? NotationChanged;
+
+    /// <summary>A label's text for a big amount, in the notation the player chose.</summary>
+    public string ChangeBigNumber(double data) => Format(data, Notation, CultureInfo.CurrentCulture);
+
+    public void SetNotation(NumberNotation notation)
+    {
+        if (!Enum.IsDefined(notation) || notation == Notation)
+        {
+            return;
+        }
+
+        Notation = notation;
+        NotationChanged?.Invoke();
+    }
+
+    public static string Format(double data, NumberNotation notation, IFormatProvider culture) => notation switch
+    {
+        NumberNotation.Scientific when Exponent(data) >= 3 => PowerOfTen(data, 1, culture),
+        NumberNotation.Engineering when Exponent(data) >= 3 => PowerOfTen(data, 3, culture),
+        _ => Format(data, culture),
+    };
+
+    /// <summary>
+    /// Three significant digits and an exponent that is a multiple of <paramref name="step"/> (1 scientific,
+    /// 3 engineering); a mantissa that rounds up to the next step moves to the next exponent (9.996e5 → 1.00e6).
+    /// </summary>
+    private static string PowerOfTen(double data, int step, IFormatProvider culture)
+    {
+        var exponent = (int)Math.Floor(Math.Log10(data));
+        exponent -= ((exponent % step) + step) % step;
+        var mantissa = data / Math.Pow(10, exponent);
+        var rounded = Math.Round(mantissa, Decimals(mantissa));
+        if (rounded >= Math.Pow(10, step))
+        {
+            exponent += step;
+            mantissa = rounded / Math.Pow(10, step);
+            rounded = Math.Round(mantissa, Decimals(mantissa));
+        }
+
+        var text = rounded.ToString(Decimals(rounded) switch { 2 => "0.00", 1 => "0.0", _ => "0" }, culture);
+        return string.Concat(text, "e", exponent.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int Decimals(double mantissa) => mantissa < 10 ? 2 : mantissa < 100 ? 1 : 0;
+
+    /// <summary>The letter form: the labels' default and the only form the portable document holds.</summary>
     public static string Format(double data, IFormatProvider culture)
     {
         var e = Exponent(data);

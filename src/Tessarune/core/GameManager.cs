@@ -152,5 +152,7 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
         BigNumber.Read(savedCoin, _newSaved, System.Globalization.CultureInfo.CurrentCulture);
 
     private string CurrencyText(double value) =>
-        value < 1000 ? value.ToString(System.Globalization.CultureInfo.CurrentCulture) + "_" : Big.ChangeBigNumber(value);
+        value < 1000
+            ? value.ToString(System.Globalization.CultureInfo.CurrentCulture) + "_"
+            : BigNumber.Format(value, System.Globalization.CultureInfo.CurrentCulture);
 }

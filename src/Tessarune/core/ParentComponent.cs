@@ -9,6 +9,8 @@ namespace Tessarune.Core;
 public sealed class ParentComponent : Component
 {
     public GamePlatform? _platform;
+    /// <summary>This machine's preferences (number notation, window), not part of the save.</summary>
+    public PlayerPreferences? _preferences;
     public GameManager? _gameManager;
     public SoundManager? _soundManager;
     public PopUpManager? _popUpManager;

@@ -4,39 +4,37 @@ using Tessarune.Platform;
 
 namespace Tessarune.Frontend;
 
-/// <summary>The options window behind the gear: music, sound effects and reminders, each switched on or off.</summary>
+/// <summary>
+/// The options window behind the gear: one row per setting (the saved switches of music, sound effects and
+/// reminders, then this machine's preferences), and buttons to the statistics page and the key help.
+/// Rows are stacked from the top by <see cref="OptionRows"/>, so another page can add its own.
+/// </summary>
 public static class OptionsBuilder
 {
+    public static readonly Vector2 WindowSize = new(900, 1060);
+
     private static readonly string[] _names = ["Music", "Sound effects", "Reminders"];
     private static readonly string[] _icons = ["icon_mail", "icon_speed", "icon_clock"];
 
-    public static void Build(Scene scene, SceneObject canvas, SceneObject layer, ParentComponent hub)
+    public static Animator Build(Scene scene, SceneObject canvas, SceneObject layer, ParentComponent hub)
     {
         var options = hub._optionManager!;
         var popUps = hub._popUpManager!;
-        var popUp = UiFactory.PopUp(scene, layer, "OptionsPopUp", new Vector2(800, 760));
+        var popUp = UiFactory.PopUp(scene, layer, "OptionsPopUp", WindowSize);
         var window = popUp.GameObject.GetChild(1);
-        var title = UiFactory.Label(scene, window, "OptionsTitle", "OPTIONS", new Vector2(0, 300), 60, color: UiFactory.Gold);
+        var title = UiFactory.Label(scene, window, "OptionsTitle", "OPTIONS", new Vector2(0, 455), 60, color: UiFactory.Gold);
         title.Outline = new Rgba(60, 30, 10, 255);
+        var rows = new OptionRows(scene, window, top: 340);
         for (var i = 0; i < _names.Length; i++)
         {
             var num = i;
-            var y = 150 - i * 150;
-            UiFactory.Sprite(scene, window, "OptionIcon" + i, _icons[i], new Vector2(-300, y), new Vector2(80, 80));
-            var label = UiFactory.Label(scene, window, "OptionName" + i, _names[i], new Vector2(-230, y), 44, TextAlign.Left, UiFactory.Ink);
-            // A left-aligned label starts at the left side of its box: move the box so the text starts right of the icon.
-            label.GameObject.LocalPosition += new Vector2(label.GameObject.Size.X * 0.5f, 0f);
-            label.Outline = Rgba.Clear;
-            var on = UiFactory.Button(scene, window, "OptionSwitch" + i, "button_green", new Vector2(240, y), new Vector2(200, 100));
-            UiFactory.Label(scene, on.GameObject, "OptionOn" + i, "ON", new Vector2(0, 6), 44);
-            var off = UiFactory.Sprite(scene, on.GameObject, "OptionOff" + i, "button_gray", Vector2.Zero, new Vector2(200, 100), sliced: true);
-            UiFactory.Label(scene, off, "OptionOffText" + i, "OFF", new Vector2(0, 6), 44);
-            off.SetActive(false);
-            on.Clicked += () => options.SetOnOff(num);
+            var off = rows.Switch("OptionSwitch" + i, "OptionOff" + i, _names[i], _icons[i], () => options.SetOnOff(num));
             options._xBtn.Add(off);
         }
 
-        var close = UiFactory.Button(scene, window, "OptionsClose", "button_orange", new Vector2(0, -300), new Vector2(280, 110));
+        DesktopOptionsBuilder.Build(scene, window, rows, hub);
+
+        var close = UiFactory.Button(scene, window, "OptionsClose", "button_orange", new Vector2(0, -440), new Vector2(280, 100));
         UiFactory.Label(scene, close.GameObject, "OptionsCloseText", "CLOSE", new Vector2(0, 6), 46);
         var closer = close.GameObject.AddComponent<BtnAni>();
         closer._num = 8;
@@ -51,5 +49,7 @@ public static class OptionsBuilder
                 button.Clicked += () => PopUpManager.Show(popUp, "Open");
             }
         }
+
+        return popUp;
     }
 }

@@ -18,12 +18,14 @@ public static class PlaySceneBuilder
         var root = scene.CreateObject("Play");
         var hub = root.AddComponent<ParentComponent>();
         hub._platform = platform;
-        root.AddComponent<BigNumber>();
+        hub._preferences = new PlayerPreferences(platform.Preferences);
+        root.AddComponent<BigNumber>().SetNotation(hub._preferences.Notation);
         root.AddComponent<CheckPriceColor>();
 
         var managers = scene.CreateObject("Managers", root);
         hub._soundManager = managers.AddComponent<SoundManager>();
         hub._optionManager = managers.AddComponent<OptionManager>();
+        managers.AddComponent<NotationLabels>();
         hub._popUpManager = managers.AddComponent<PopUpManager>();
         hub._gameManager = managers.AddComponent<GameManager>();
         hub._playerState = scene.CreateObject("Player", root).AddComponent<PlayerState>();

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Tessarune.Core;
+using Tessarune.Platform;
+
+namespace Tessarune.Frontend;
+
+/// <summary>The desktop rows of the options window and its buttons to the statistics page and the key help.</summary>
+public static class DesktopOptionsBuilder
+{
+    public const string StatisticsPopUpName = "StatisticsPopUp";
+    public const string KeyHelpPopUpName = "KeyHelpPopUp";
+
+    public static void Build(Scene scene, SceneObject window, OptionRows rows, ParentComponent hub)
+    {
+        var options = window.AddComponent<DesktopOptions>();
+        options._notationText = rows.Choice("OptionNotation", "Numbers", "icon_power", options.NextNotation);
+        options._fullScreenOff = rows.Switch("OptionFullScreen", "OptionFullScreenOff", "Full screen (F11)", "icon_map", options.FlipFullScreen);
+        options._quietOff = rows.Switch("OptionQuiet", "OptionQuietOff", "Quiet in background", "icon_lock", options.FlipQuiet);
+
+        var y = rows.NextY - 6f;
+        PageButton(scene, window, "OptionStatistics", "STATISTICS", new Vector2(-190, y), StatisticsPopUpName);
+        PageButton(scene, window, "OptionKeys", "KEYS (F1)", new Vector2(190, y), KeyHelpPopUpName);
+    }
+
+    private static void PageButton(Scene scene, SceneObject window, string name, string caption, Vector2 at, string popUpName)
+    {
+        var button = UiFactory.Button(scene, window, name, "button_green", at, new Vector2(340, 96));
+        UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(0, 6), 40);
+        button.Clicked += () =>
+        {
+            if (scene.Find(popUpName)?.GetComponent<Animator>() is { } page)
+            {
+                PopUpManager.Show(page, "Open");
+            }
+        };
+    }
+}
