@@ -36,6 +36,9 @@ public static class BattleClips
         p.Alpha = k < 0.5f ? 1f : 1f - (k - 0.5f) * 2f;
     });
 
+    /// <summary>The lightning skill's strike: its end shows the skill's button again.</summary>
+    public static readonly AnimatorController BigStrike = BuildBigStrike();
+
     public static readonly AnimatorController Smoke = OneShot("Smoke", 0.6f, static (float t, ref AnimatedPose p) =>
     {
         var k = t / 0.6f;
@@ -56,6 +59,19 @@ public static class BattleClips
             p.Alpha = 0.8f + 0.2f * s;
         });
         var c = new AnimatorController("Aura").State("Burn", burn, isDefault: true);
+        c.Validate();
+        return c;
+    }
+
+    private static AnimatorController BuildBigStrike()
+    {
+        var clip = new AnimationClip("BigStrike", 0.6f).OnEnd(AniEvent.LightningBestEnd).WithPose(static (float t, ref AnimatedPose p) =>
+        {
+            var k = t / 0.6f;
+            p.Scale = new Vector2(1f, 0.3f + 0.9f * Ease.OutCubic(Math.Min(1f, k * 3f)));
+            p.Alpha = k < 0.5f ? 1f : 1f - (k - 0.5f) * 2f;
+        });
+        var c = new AnimatorController("BigStrike").State("BigStrike", clip, isDefault: true);
         c.Validate();
         return c;
     }

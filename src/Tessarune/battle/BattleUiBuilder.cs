@@ -39,7 +39,7 @@ public static class BattleUiBuilder
         var criNumber = Effect(MonsterTemplates.Number(game, "CriticalNumber", 0.75f, Rgba.FromHex(0xFF4A3A)));
         state._hitPrefab = Effect(EffectTemplates.Effect(game, "Hit", "fx_hit", 1.3f, BattleClips.Flash, additive: true));
         state._lightningPrefab = Effect(EffectTemplates.Effect(game, "Lightning", "fx_lightning", 3.2f, BattleClips.Strike, additive: true));
-        state._criLightningPrefab = Effect(EffectTemplates.Effect(game, "BigLightning", "fx_lightning_crit", 4.6f, BattleClips.Strike, additive: true));
+        state._criLightningPrefab = Effect(BigLightning(game, state));
         state._skullPrefab = Effect(EffectTemplates.Effect(game, "Skull", "icon_skull", 0.8f, ForgeClips.Float));
         state._dieSmokePrefab = Effect(EffectTemplates.Effect(game, "Smoke", "fx_smoke", 2.0f, BattleClips.Smoke));
 
@@ -72,6 +72,18 @@ public static class BattleUiBuilder
             parts.Monsters.AddRange(generator._chapBoss[^1]);
             parts.Monsters.Add(generator._maxBoss[^1]);
         }
+    }
+
+    /// <summary>The lightning skill's strike; the end of its clip hands the skill's button back to the warrior.</summary>
+    private static Prefab BigLightning(GameManager game, PlayerState state)
+    {
+        var inner = EffectTemplates.Effect(game, "BigLightning", "fx_lightning_crit", 4.6f, BattleClips.BigStrike, additive: true);
+        return new Prefab("BigLightning", s =>
+        {
+            var o = inner.Instantiate(s);
+            o.GetComponent<AniEvent>()!._playerState = state;
+            return o;
+        });
     }
 
     /// <summary>The boss of every hundredth stage: the chapter's boss, a different template so it counts apart.</summary>

@@ -107,4 +107,27 @@ public class WarriorSkillTests
         var again = Timer(Skill(game, 3));
         Assert.InRange(again._remainTime, timer._delayTime - game.GameManager._anvilSkillTime - 12, timer._delayTime - game.GameManager._anvilSkillTime - 10);
     }
+    /// <summary>
+    /// The lightning skill's button hides while its strike plays and comes back when the strike ends; its cool-down
+    /// runs from there and the skill is ready again once it is over.
+    /// </summary>
+    [Fact]
+    public void TheLightningSkillComesBackAfterItsStrikeAndIsReadyAfterItsCoolDown()
+    {
+        using var game = TestGame.Start(save => save.Write(Tag + "WSk1", 1));
+        var skill = Skill(game, 1);
+        var timer = Timer(skill);
+        var holder = timer.GameObject;
+        Assert.True(holder.ActiveInHierarchy);
+
+        game.Tap(game.Find("LightningSkillButton"));
+        Assert.False(timer._skillBtn!.Interactable);
+        game.Advance(1.5f);
+
+        Assert.True(holder.ActiveInHierarchy);
+        Assert.InRange(timer._remainTime, timer._delayTime - 2f, timer._delayTime - 0.5f);
+        game.Advance(timer._delayTime);
+        Assert.True(timer._skillBtn.Interactable);
+        Assert.Equal(SkillOnOff.ReadyText, timer._timerCountText!.Text);
+    }
 }
