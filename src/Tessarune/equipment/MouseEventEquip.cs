@@ -44,7 +44,14 @@ public class MouseEventEquip : Behaviour, ITouchHandler
         _collider2D = GameObject.GetComponent<CircleCollider>();
         _pivot = _collider2D?.Offset ?? Vector2.Zero;
         _sr = GameObject.GetComponent<SpriteRenderer>();
-        _power = EquipWeapon.PowerOf(_tearLevel);
+        SetTier(_tearLevel);
+    }
+
+    /// <summary>Sets the tier and the power it gives.</summary>
+    public void SetTier(int tier)
+    {
+        _tearLevel = tier;
+        _power = EquipWeapon.PowerOf(tier);
     }
 
     /// <summary>How many times this object was shown: tells a piece handed out anew from the one that was merged.</summary>

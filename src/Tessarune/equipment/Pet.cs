@@ -46,10 +46,18 @@ public sealed class Pet : Behaviour
         return p + 98;
     }
 
-    protected override void Awake()
+    /// <summary>Sets the pet's tier and interval and the base power they give.</summary>
+    public void SetTier(int tier, float delayTime)
     {
+        _tearLevel = tier;
+        _delayTime = delayTime;
         _power = BasePower(_tearLevel, _delayTime);
         _petDmg = _power;
+    }
+
+    protected override void Awake()
+    {
+        SetTier(_tearLevel, _delayTime);
         _animator = GameObject.GetComponent<Animator>();
     }
 

@@ -50,9 +50,9 @@ public static class PieceTemplates
         o.AddComponent<SpriteRenderer>().Sprite = sprite;
         o.AddComponent<Animator>().Controller = Battle.BattleClips.Pet;
         var pet = o.AddComponent<Pet>();
-        pet._tearLevel = tier;
+        // A copy the pool makes during play is awake before this runs: the tier sets the power here.
+        pet.SetTier(tier, flying ? Pet.FastInterval : tier % 3 == 0 ? Pet.SlowInterval : 2.3f);
         pet._owner = owner;
-        pet._delayTime = flying ? Pet.FastInterval : tier % 3 == 0 ? Pet.SlowInterval : 2.3f;
         var shot = scene.CreateObject("Shot", o);
         shot.Size = new Vector2(0.5f);
         shot.SortingLayer = 3;
@@ -81,7 +81,8 @@ public static class PieceTemplates
     private static void Wire(MouseEventEquip piece, Context c, EquipWeapon owner, int kind, int tier)
     {
         piece._typeNum = kind;
-        piece._tearLevel = tier;
+        // A copy the pool makes during play is awake before this runs: the tier sets the power here.
+        piece.SetTier(tier);
         piece._equip = owner;
         piece._gameManager = c.Game;
         piece._popUpManager = c.PopUps;

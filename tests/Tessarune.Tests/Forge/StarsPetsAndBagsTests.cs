@@ -108,4 +108,36 @@ public class StarsPetsAndBagsTests
         Assert.Equal([9, 8, 3], game.Tiers(3));
         Assert.Equal([9, 8, 3], pets.FieldPets.Select(p => p._tearLevel));
     }
+    /// <summary>
+    /// The pool keeps one ready copy of each template and makes the rest during play: three equal pieces (and the
+    /// three field pets they make) all carry the power of their tier, whichever way they were made.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void PiecesAndPetsTheBoardMakesDuringPlayCarryThePowerOfTheirTier(int kind)
+    {
+        const string tag = "Save.txt?tag=";
+        using var game = TestGame.Start(save =>
+        {
+            save.Write(tag + "MMTLv" + kind, 5);
+            save.Write(tag + "LC" + kind, 3);
+            for (var i = 0; i < 3; i++)
+            {
+                save.Write(tag + kind + "FLv" + i, 5);
+            }
+
+            save.Write(tag + "WPt0", 3);
+        });
+
+        Assert.Equal([5, 5, 5], game.Tiers(kind));
+        Assert.All(game.Pieces(kind), p => Assert.Equal(Tessarune.Equipment.EquipWeapon.PowerOf(5), p._power));
+        if (kind == 3)
+        {
+            var field = ((EquipPet)game.Kind(3)).FieldPets;
+            Assert.Equal(3, field.Count);
+            Assert.All(field, p => Assert.Equal(Pet.BasePower(5, p._delayTime), p._power));
+            Assert.Single(field.Select(p => p._petDmg).Distinct());
+        }
+    }
 }
