@@ -80,7 +80,12 @@ public sealed partial class StageManager
     /// </summary>
     public void ApplyStageChange(int kind)
     {
-        ChangeStage(kind);
+        // A change already made ahead of the curtain (a chapter's start tapped during the clear) is not made twice.
+        if (kind == _pendingKind)
+        {
+            ChangeStage(kind);
+        }
+
         ChangeStageBackground();
     }
 

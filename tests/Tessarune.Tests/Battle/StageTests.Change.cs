@@ -131,6 +131,34 @@ public partial class StageTests
         Assert.Equal((2, 1), (g._curChapter, g._curStage));
     }
 
+    /// <summary>
+    /// The chapter pop-up of the current chapter is open when the boss falls; its "you are here" start, tapped while
+    /// the clear's curtain plays, changes nothing: the stage moves on once.
+    /// </summary>
+    [Fact]
+    public void TappingTheCurrentChaptersStartDuringTheClearAdvancesOneStageOnly()
+    {
+        using var game = TestGame.Start(s => s.Write(Key + "CurMon", 9));
+        var g = Gen(game);
+        var boss = NextFight(game);
+        Assert.True(boss.IsBoss);
+        game.Tap(game.Find("MapButton"));
+        game.Advance(0.4f);
+        game.Tap(game.Find("MapCard0"));
+        game.Advance(0.4f);
+        Assert.True(game.PopUps._stagePopUp!.GameObject.ActiveSelf);
+
+        boss.Damaged(false, boss._curHp + 1, MonsterDamage.SwingKind, null);
+        Assert.True(Stage(game)._stageChangeAni!.GameObject.ActiveSelf);
+        game.Tap(game.Find("StageStart"));
+        game.Advance(Curtain);
+
+        Assert.Equal((1, 2), (g._curChapter, g._curStage));
+        Assert.Equal(2, g._chapterMaxStage[0]);
+        Assert.Equal(2, game.Store.ReadInt(Key + "CMS0"));
+        Assert.Equal("2-1", Stage(game)._stageText!.Text);
+    }
+
     [Fact]
     public void TheMapButtonsReachTheChapterAndItsStartButton()
     {
