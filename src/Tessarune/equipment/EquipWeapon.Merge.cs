@@ -29,11 +29,20 @@ public partial class EquipWeapon
         int result;
         if (random.Range(0, 200) < _makeSaveRate && headroom)
         {
-            // Make save: the dragged piece survives, a step to the right.
+            // Make save: the dragged piece survives, a step to the right. One that came over from a pocket not
+            // shown (an automatic merge) goes back to its own place in its own pocket.
             var kept = dragged.GameObject.Position + new Vector2(1f, 0f);
-            dragged.GameObject.Position = kept;
-            dragged._oriPos = dragged._pocketNum == game._curPocket ? kept : kept + ParkOffset;
-            dragged._movePos = dragged._oriPos - ParkOffset;
+            if (dragged._pocketNum == game._curPocket)
+            {
+                dragged.GameObject.Position = kept;
+                dragged._oriPos = kept;
+                dragged._movePos = kept - ParkOffset;
+            }
+            else
+            {
+                dragged.MoveEvent();
+            }
+
             game.StartObjPool(game._boomPrefab!, kept, Board, null);
             game.StartObjPool(game._makeSavePrefab!, kept, Board, null);
             _soundManager?.PlayOneShot("save", 0.7f);

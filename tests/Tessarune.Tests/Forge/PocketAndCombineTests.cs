@@ -142,6 +142,36 @@ public class PocketAndCombineTests
         Assert.Equal(result._movePos, result.GameObject.Position);
     }
 
+    /// <summary>
+    /// A make save while a piece of a hidden pocket flies over to its equal in the shown pocket: the piece that
+    /// survives goes back to its own pocket's place and the result stays in the shown pocket.
+    /// </summary>
+    [Fact]
+    public void AMakeSaveAcrossPocketsSendsTheSurvivorBackToItsOwnPocket()
+    {
+        using var game = Quiet(pockets: 2);
+        game.Kind(0)._maxMakeTearLevel = 20;
+        game.Kind(0)._makeSaveRate = 200;
+        var pieces = game.PutPieces(0, 6, 6);
+        var hidden = pieces[1];
+        hidden._pocketNum = 2;
+        hidden.MoveEvent();
+        var home = hidden._oriPos;
+
+        game.GameManager.Combine(0);
+        game.Advance(1.5f);
+
+        Assert.Equal([7, 6], game.Tiers(0));
+        var result = game.Pieces(0).Single(p => p._tearLevel == 7);
+        var survivor = game.Pieces(0).Single(p => p._tearLevel == 6);
+        Assert.Equal(1, result._pocketNum);
+        Assert.Equal(result._oriPos, result.GameObject.Position);
+        Assert.Equal(2, survivor._pocketNum);
+        Assert.Equal(home, survivor._oriPos);
+        Assert.Equal(survivor._movePos, survivor.GameObject.Position);
+        Assert.Equal(2, game.GameManager._curPutNum[0]);
+    }
+
     [Fact]
     public void APocketTabTakesADroppedPieceUnlessItIsFull()
     {
