@@ -8,6 +8,7 @@ namespace Tessarune.Core;
 public sealed partial class GameManager
 {
     public const int PocketSlots = 32;
+    public const int MaxPockets = 3;
 
     public int _maxPutNum = 24;
     public int[] _curPutNum = new int[4];
@@ -114,7 +115,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Lays a board out by tier: pieces fill pocket 1, then 2, then 3; stars take the free slots after them and
-    /// keep their places when none is left. Pieces beyond the open pockets need another pocket (caution 7).
+    /// keep their places when none is left. Pieces beyond the open pockets need another pocket (caution 7);
+    /// beyond all three, the best 96 are placed and the others keep their places.
     /// </summary>
     public void FirstArray(int kind)
     {
@@ -142,7 +144,8 @@ public sealed partial class GameManager
         }
 
         var capacity = PocketCount * PocketSlots;
-        if (pieces > capacity)
+        // With every pocket open there is no more room to ask for: the best pieces are placed and the rest stay.
+        if (pieces > capacity && PocketCount < MaxPockets)
         {
             _popUpManager?.CautionPopUp(7);
             return;

@@ -54,6 +54,25 @@ public class PocketAndCombineTests
     }
 
     [Fact]
+    public void AHundredPiecesWithThreePocketsPlaceTheBestNinetySixAndLeaveTheRest()
+    {
+        using var game = Quiet(pockets: 3);
+        // Four tier-1 pieces at the bottom, the other 96 above them.
+        var pieces = game.PutPieces(0, Enumerable.Range(0, 100).Select(i => i < 4 ? 1 : 2 + i / 3).ToArray());
+        var before = pieces.ToDictionary(p => p, p => p.GameObject.Position);
+        game.GameManager.ClickArrayBtn();
+
+        Assert.False(game.PopUps._cautionPopUpAni!.GameObject.ActiveSelf);
+        var slots = game.GameManager._arryPos;
+        var placed = pieces.Where(p => p._tearLevel > 1).ToList();
+        Assert.Equal([32, 32, 32], Enumerable.Range(1, 3).Select(pocket => placed.Count(p => p._pocketNum == pocket)));
+        Assert.All(placed, p => Assert.Contains(p._oriPos, slots));
+        Assert.All(placed, p => Assert.Equal(p._pocketNum == 1 ? p._oriPos : p._movePos, p.GameObject.Position));
+        Assert.True(placed.Where(p => p._pocketNum == 1).Min(p => p._tearLevel) >= placed.Where(p => p._pocketNum == 2).Max(p => p._tearLevel));
+        Assert.All(pieces.Where(p => p._tearLevel == 1), p => Assert.Equal(before[p], p.GameObject.Position));
+    }
+
+    [Fact]
     public void StarsDoNotCountAgainstThePocketsAndTakeTheSlotsAfterThePieces()
     {
         using var game = Quiet(pockets: 1);
