@@ -127,12 +127,16 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant
 
     protected virtual IEnumerator WaitCheckCoroutine(int kind, Prefab template, Vector2 position, int pocket)
     {
+        // The point is a home place when its pocket was shown as the merge happened, a parked place otherwise;
+        // a pocket or kind switched during the wait does not move the result into another pocket.
+        var parkedHere = pocket != Game._curPocket;
         yield return _showWait;
         _soundManager?.PlayOneShot("boom", 0.6f);
         var tier = TierOfTemplate(template);
         ForgetOnTheWay(tier);
         var piece = TakePiece(tier);
-        Place(piece, position, pocket, parkedHere: pocket != Game._curPocket);
+        Place(piece, position, pocket, parkedHere);
+        piece.MoveEvent();
         if (tier == 1)
         {
             yield break;

@@ -191,6 +191,35 @@ public class PocketAndCombineTests
         Assert.Equal(2, game.GameManager._curPutNum[0]);
     }
 
+    /// <summary>The kind is switched (which shows pocket 1) in the moment before a merge result appears in pocket 2.</summary>
+    [Fact]
+    public void AMergeResultBelongsToThePocketItWasMadeIn()
+    {
+        using var game = Quiet(pockets: 2);
+        game.Kind(0)._maxMakeTearLevel = 20;
+        var pieces = game.PutPieces(0, 5, 5);
+        foreach (var p in pieces)
+        {
+            p._pocketNum = 2;
+        }
+
+        game.GameManager.CheckPocket(2);
+        var point = pieces[1].GameObject.Position;
+        game.Drag(pieces[0].GameObject, point);
+        game.Tap(game.Find("KindTab1"));
+        game.Advance(0.5f);
+
+        var result = Assert.Single(game.Pieces(0));
+        Assert.Equal(6, result._tearLevel);
+        Assert.Equal(2, result._pocketNum);
+        Assert.Equal(point.X, result._oriPos.X, 3);
+        Assert.Equal(result._movePos, result.GameObject.Position);
+
+        game.Tap(game.Find("KindTab0"));
+        game.GameManager.CheckPocket(2);
+        Assert.Equal(result._oriPos, result.GameObject.Position);
+    }
+
     [Fact]
     public void APocketTabTakesADroppedPieceUnlessItIsFull()
     {
