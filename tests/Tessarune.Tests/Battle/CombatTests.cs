@@ -222,6 +222,51 @@ public class CombatTests
         Assert.Equal(power, Tessarune.Equipment.Pet.BasePower(tier, interval));
 
     [Fact]
+    public void AKillPaysTheStageCoinsRaisedByTheCoinUpgradeTheArtifactAndTheAdBuff()
+    {
+        using var game = TestGame.Start(s =>
+        {
+            s.Write("Save.txt?tag=CurSg", 10);
+            s.Write("Save.txt?tag=CMS0", 10);
+            s.Write("Save.txt?tag=WAc0", 2); // +20 %
+            s.Write("Save.txt?tag=Art10", 3); // +15 %
+        });
+        game.GameManager._rewardCoin = 5;
+        Generator(game).MonsterCoinCalculate();
+
+        // 46 coins at stage 1-10, × 1.4
+        Assert.Equal(64, game.GameManager._totalCoin);
+        var monster = FirstFight(game);
+        var coins = game.GameManager._coin;
+        monster.Damaged(false, monster._curHp + 1, MonsterDamage.SwingKind, null);
+        Assert.Equal(coins + (monster.IsBoss ? 5 : 1) * 64, game.GameManager._coin);
+    }
+
+    [Fact]
+    public void TheBossHitsWithTheArtifactAndEverySpeedBoostCounted()
+    {
+        using var game = TestGame.Start(s =>
+        {
+            s.Write("Save.txt?tag=CurSg", 10);
+            s.Write("Save.txt?tag=CMS0", 10);
+            s.Write("Save.txt?tag=CurMon", 9);
+            s.Write("Save.txt?tag=Art8", 5); // boss damage ÷ 1.1
+            s.Write("Save.txt?tag=WGs0", 1); // +15 %
+        });
+        var w = Warrior(game);
+        w._starterSpeed = 5;
+        w._rewardSpeed = 10;
+
+        var boss = FirstFight(game);
+
+        Assert.True(boss.IsBoss);
+        // (1.5 × 10 / 1.1 + 101) × 1.3
+        Assert.Equal(149, Generator(game)._bossDmg);
+        Assert.True(w._hp / 30 < 149, "the warrior is weak enough for the formula to decide");
+        Assert.Equal((float)(w._hp / 149), game.Game.Play.Hub._bossTimer!._limitTime);
+    }
+
+    [Fact]
     public void TenMinutesOfPlayPayExactlyTheKillsCoins()
     {
         using var game = TestGame.Start(seed: 9);

@@ -22,6 +22,23 @@ public class StageMathTests
     }
 
     [Theory]
+    [InlineData(1, 1, 5, 32d)] // 30 × 1.05 = 31.5
+    [InlineData(10, 1, 40, 64d)] // 46 × 1.4 = 64.4
+    [InlineData(102, 2, 150, 17082d)] // 6833 × 2.5 = 17082.5, ties to even
+    [InlineData(303, 3, 65, 209331128d)]
+    public void CoinBonusesRaiseThePayOfAKill(int level, int chapter, int bonusPercent, double coins) =>
+        Assert.Equal(coins, StageMath.Coin(level, chapter, bonusPercent));
+
+    [Theory]
+    [InlineData(1, 0f, 15, 117d)] // (1 + 101) × 1.15
+    [InlineData(10, 10f, 30, 149d)] // (15 / 1.1 + 101) × 1.3
+    [InlineData(100, 0f, 50, 8801d)]
+    [InlineData(100, 25f, 0, 4714d)] // (5766.5 / 1.25 + 101)
+    [InlineData(303, 50f, 85, 71657554d)]
+    public void TheArtifactSoftensTheBossAndSpeedBoostsHardenIt(int level, float artifact, int speedPercent, double damage) =>
+        Assert.Equal(damage, StageMath.BossDamage(level, artifact, speedPercent, 10));
+
+    [Theory]
     [InlineData(9, 2700d)]
     [InlineData(10, 4500d)]
     public void TheHitPointExponentStepsEveryTenLevels(int level, double hp) => Assert.Equal(hp, StageMath.MonsterHp(level));

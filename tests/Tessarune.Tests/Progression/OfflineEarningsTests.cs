@@ -161,6 +161,95 @@ public class OfflineEarningsTests
     }
 
     [Fact]
+    public void TheOfferCountsTheCoinBonusesAndTheOfflineLevel()
+    {
+        using var game = Back(600, save =>
+        {
+            save.Write(UpgradeHelpers.Tag + "WAc0", 2); // +20 % a kill
+            save.Write(UpgradeHelpers.Tag + "Art10", 2); // +10 % a kill
+            save.Write(UpgradeHelpers.Tag + "UpOC0", 3); // +30 % on the payout
+        });
+        game.GameManager._rewardCoin = 20;
+
+        game.Advance(1.05f);
+
+        // round(30 × 1.5) = 45 a kill; 45 × 10 minutes × 0.15 × 1.3 × 3 = 263.25
+        Assert.Equal(263, Offline(game)._totalCoin);
+        game.Tap(game.Find("OffLineTake"));
+        game.Advance(0.5f);
+        Assert.Equal(263, game.GameManager._coin);
+    }
+
+    [Fact]
+    public void ABoughtOfflineLevelSurvivesARestartAndRaisesTheNextOffer()
+    {
+        using var game = Back(30, save => save.Write(UpgradeHelpers.Tag + "Dia", 100.0));
+        var offline = Offline(game);
+        offline.CheckPrice();
+        Assert.Equal(1, offline._curLevel);
+        var diamonds = game.GameManager._diamond;
+        Assert.True(diamonds < 100);
+
+        game.Restart(TimeSpan.FromSeconds(600));
+        game.Advance(1.05f);
+
+        offline = Offline(game);
+        Assert.Equal(1, offline._curLevel);
+        Assert.Equal(diamonds, game.GameManager._diamond);
+        // 30 × 10 minutes × 0.15 × 1.1 × 3: 148.5 and a hair in doubles
+        Assert.Equal(149, offline._totalCoin);
+    }
+
+    [Fact]
+    public void TheCoinsOfATakenOfferAreInTheSaveAtOnce()
+    {
+        using var game = Back(600, save => save.Write(UpgradeHelpers.Tag + "Coin", 7.0));
+        game.Advance(1.05f);
+
+        game.Tap(game.Find("OffLineTake"));
+        game.Advance(0.5f);
+
+        // Read from the disk while the coin icons still fly, as a crash then would leave it.
+        Assert.Equal(142, new SaveStore(game.Directory).ReadDouble(UpgradeHelpers.Tag + "Coin"));
+    }
+
+    [Fact]
+    public void WithNoAdServiceTheVideoButtonSaysItFailedAndKeepsTheOffer()
+    {
+        using var game = Back(600);
+        Offline(game)._rewardedAds = null;
+        game.Advance(1.05f);
+
+        game.Tap(game.Find("OffLineDouble"));
+        game.Advance(0.5f);
+
+        Assert.Equal(0, game.GameManager._coin);
+        Assert.True(PopUpShown(game));
+        Assert.True(game.Find("OffLineAdFail").ActiveSelf);
+        game.Tap(game.Find("OffLineTake"));
+        game.Advance(0.5f);
+        Assert.Equal(135, game.GameManager._coin);
+    }
+
+    [Fact]
+    public void WithNoOpenOfferTheVideoButtonAsksForNoVideoAndPaysNothing()
+    {
+        using var game = Back(600);
+        var ads = game.Game.Play.Hub.GameObject.GetComponent<RewardedAds>()!;
+        game.Advance(1.05f);
+        game.Tap(game.Find("OffLineTake"));
+        game.Advance(0.5f);
+        var requests = ads.Requests;
+
+        Offline(game).OffLineClickYes();
+        game.Advance(0.5f);
+
+        Assert.Equal(requests, ads.Requests);
+        Assert.Equal(135, game.GameManager._coin);
+        Assert.False(Offline(game)._offerOpen);
+    }
+
+    [Fact]
     public void TheFurthestChapterAndItsBestStageSetThePay()
     {
         using var game = Back(600, save =>
