@@ -9,6 +9,14 @@ public readonly record struct ClipRect(int X, int Y, int Width, int Height)
 
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
+    /// <summary>A window rectangle (x, y from the top-left corner, width, height).</summary>
+    public static ClipRect Of(Tessarune.Platform.Rect rect)
+    {
+        var x0 = (int)MathF.Round(rect.X);
+        var y0 = (int)MathF.Round(rect.Y);
+        return new ClipRect(x0, y0, (int)MathF.Round(rect.Right) - x0, (int)MathF.Round(rect.Top) - y0);
+    }
+
     public static ClipRect Around(Vector2 center, Vector2 size)
     {
         var x0 = (int)MathF.Floor(center.X - size.X * 0.5f);

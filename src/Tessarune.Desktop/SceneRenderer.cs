@@ -31,12 +31,36 @@ public sealed class SceneRenderer
     {
         Raylib.ClearBackground(_background);
         scene.BuildDrawOrder(_items);
-        var world = SpaceMapping.World(scene);
-        var canvas = SpaceMapping.Canvas(scene);
+        var views = scene.Camera.Views;
+        if (views.Count == 0)
+        {
+            DrawItems(Space.World, SpaceMapping.World(scene), null);
+        }
+        else
+        {
+            // A split window: each view draws the world objects of its band, clipped to its own rectangle.
+            for (var v = 0; v < views.Count; v++)
+            {
+                DrawItems(Space.World, SpaceMapping.Of(views[v]), views[v]);
+            }
+        }
+
+        DrawItems(Space.Canvas, SpaceMapping.Canvas(scene), null);
+        _state.Reset();
+        _text.EndFrame();
+    }
+
+    private void DrawItems(Space space, in SpaceMapping map, CameraView? view)
+    {
+        var viewClip = view is { } v ? ClipRect.Of(v.Screen) : ClipRect.Everything;
         for (var i = 0; i < _items.Count; i++)
         {
             var o = _items[i].Object;
-            var map = o.Space == Space.World ? world : canvas;
+            if (o.Space != space || (view is { } band && !band.Holds(o.Position.Y)))
+            {
+                continue;
+            }
+
             var pose = DrawPose.Of(o, map);
             if (pose.Alpha <= 0f)
             {
@@ -44,6 +68,12 @@ public sealed class SceneRenderer
             }
 
             var clipped = ClipOf(o, map, out var clip);
+            if (view is not null)
+            {
+                clip = clip.Intersect(viewClip);
+                clipped = true;
+            }
+
             if (clipped && clip.IsEmpty)
             {
                 continue;
@@ -52,9 +82,6 @@ public sealed class SceneRenderer
             _state.SetClip(clipped, clip);
             DrawComponents(o, pose);
         }
-
-        _state.Reset();
-        _text.EndFrame();
     }
 
     private void DrawComponents(SceneObject o, in DrawPose pose)

@@ -12,6 +12,8 @@ public readonly record struct SpaceMapping(Vector2 Origin, float PixelsPerUnit, 
     public static SpaceMapping World(Scene scene) => new(
         scene.Camera.Center, scene.Camera.PixelsPerUnit(scene.Screen), HalfScreen(scene.Screen));
 
+    public static SpaceMapping Of(CameraView view) => new(view.WorldCenter, view.PixelsPerUnit, view.ScreenCenter);
+
     public static SpaceMapping Canvas(Scene scene) => new(
         Vector2.Zero, scene.CanvasScaler.ScaleFactor(scene.Screen), HalfScreen(scene.Screen));
 

@@ -4,17 +4,24 @@ namespace Tessarune.Platform;
 
 /// <summary>
 /// Scales the reference canvas (1080×1920) to the window: weight 0 matches the width, 1 the height,
-/// blended in log space between the two.
+/// blended in log space between the two; or a fixed scale when a layout chose one.
 /// </summary>
 public sealed class CanvasScaler
 {
     public float ReferenceWidth { get; set; } = 1080f;
     public float ReferenceHeight { get; set; } = 1920f;
     public float MatchWidthOrHeight { get; set; } = 1f;
+    /// <summary>When set, screen pixels per canvas pixel whatever the window's size.</summary>
+    public float? FixedScale { get; set; }
 
     /// <summary>Screen pixels per canvas pixel.</summary>
     public float ScaleFactor(ScreenInfo screen)
     {
+        if (FixedScale is { } fixedScale)
+        {
+            return fixedScale;
+        }
+
         var w = MathF.Log2(screen.Width / ReferenceWidth);
         var h = MathF.Log2(screen.Height / ReferenceHeight);
         return MathF.Pow(2f, w + (h - w) * MatchWidthOrHeight);

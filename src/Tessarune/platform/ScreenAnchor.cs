@@ -21,6 +21,10 @@ public sealed class ScreenAnchor : Component
     public Vector2 EdgeOffset { get; set; }
     /// <summary>Half the widget's width: a world anchor never pushes it past the window's side.</summary>
     public float HalfWidth { get; set; }
+    /// <summary>The canvas x of the middle of the column the widget lives in (0: the whole window).</summary>
+    public float ColumnX { get; set; }
+    /// <summary>Half the width of that column in canvas pixels; 0 means the whole window.</summary>
+    public float ColumnHalfWidth { get; set; }
 
     public void Apply()
     {
@@ -30,14 +34,15 @@ public sealed class ScreenAnchor : Component
         {
             case AnchorMode.World:
                 var at = scene.WorldToCanvas(WorldPoint);
-                var room = MathF.Max(0f, scene.CanvasScaler.CanvasSize(scene.Screen).X * 0.5f - HalfWidth);
-                o.Position = new Vector2(Math.Clamp(at.X, -room, room), at.Y);
+                var half = ColumnHalfWidth > 0f ? ColumnHalfWidth : scene.CanvasScaler.CanvasSize(scene.Screen).X * 0.5f;
+                var room = MathF.Max(0f, half - HalfWidth);
+                o.Position = new Vector2(Math.Clamp(at.X, ColumnX - room, ColumnX + room), at.Y);
                 break;
             case AnchorMode.Top:
-                o.Position = new Vector2(EdgeOffset.X, scene.CanvasScaler.CanvasSize(scene.Screen).Y * 0.5f - EdgeOffset.Y);
+                o.Position = new Vector2(ColumnX + EdgeOffset.X, scene.CanvasScaler.CanvasSize(scene.Screen).Y * 0.5f - EdgeOffset.Y);
                 break;
             default:
-                o.Position = new Vector2(EdgeOffset.X, -scene.CanvasScaler.CanvasSize(scene.Screen).Y * 0.5f + EdgeOffset.Y);
+                o.Position = new Vector2(ColumnX + EdgeOffset.X, -scene.CanvasScaler.CanvasSize(scene.Screen).Y * 0.5f + EdgeOffset.Y);
                 break;
         }
     }

@@ -65,6 +65,10 @@ public class LayoutTests
     [InlineData(720, 1560)]
     [InlineData(1080, 2340)]
     [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 540)]
+    [InlineData(1200, 1000)]
     public void EveryWidgetFitsTheWindowAndNoneCoversAnother(int width, int height)
     {
         using var game = TestGame.Start();
@@ -92,6 +96,63 @@ public class LayoutTests
                 Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Object.Name} {a.Rect} overlaps {b.Object.Name} {b.Rect} at {width}x{height}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1200, 540)]
+    public void AWideWindowPutsTheBattleBesideTheForgeWithLabelsAndButtonsNoSmallerThanInPortrait(int width, int height)
+    {
+        using var game = TestGame.Start();
+        var scene = game.Scene;
+        scene.Screen.Resize(width, height);
+        game.Advance(0.1f);
+        Assert.Equal(2, scene.Camera.Views.Count);
+
+        // The warrior stands left of the middle of the window, the anvil right of it, both inside the window.
+        var warrior = game.ScreenOf(game.Find("Warrior0"));
+        var anvil = game.ScreenOf(game.Find("Anvil"));
+        Assert.InRange(warrior.X, 0f, width * 0.5f);
+        Assert.InRange(anvil.X, width * 0.5f, width);
+        Assert.InRange(warrior.Y, 0f, height);
+        Assert.InRange(anvil.Y, 0f, height);
+
+        // The portrait column of the same window would scale the canvas by height / 1920: nothing is smaller here.
+        var scale = scene.CanvasScaler.ScaleFactor(scene.Screen);
+        Assert.True(scale >= height / 1920f, $"canvas scale {scale} is below the portrait layout's {height / 1920f}");
+        var caption = game.Find("UpgradeCaption").GetComponent<TextLabel>()!;
+        Assert.True(caption.FontSize * scale >= 12f, $"menu captions are {caption.FontSize * scale} pixels high");
+
+        // A touch on a piece's slot reaches the forge's world, a touch on the warrior the battle's.
+        Assert.Equal(game.Find("Anvil").Position.X, scene.Camera.ScreenToWorld(anvil, scene.Screen).X, 3);
+        Assert.Equal(game.Find("Warrior0").Position.Y, scene.Camera.ScreenToWorld(warrior, scene.Screen).Y, 3);
+
+        // The tallest pop-up still fits the window.
+        var map = game.Find("MapPopUpWindow");
+        var half = map.Size * map.WorldScale * 0.5f;
+        var top = scene.CanvasScaler.CanvasToScreen(map.Position + half, scene.Screen);
+        var bottom = scene.CanvasScaler.CanvasToScreen(map.Position - half, scene.Screen);
+        Assert.True(top.Y >= 0f && bottom.Y <= height, $"the map reaches from {top.Y} to {bottom.Y}");
+    }
+
+    [Fact]
+    public void TheLayoutSwitchesLiveWhenTheWindowIsResized()
+    {
+        using var game = TestGame.Start();
+        var scene = game.Scene;
+        scene.Screen.Resize(1600, 900);
+        Assert.Equal(2, scene.Camera.Views.Count);
+        var wideMenu = game.ScreenOf(game.Find("MenuBar"));
+        Assert.True(wideMenu.X < 800f, "the menu bar sits under the battle");
+
+        scene.Screen.Resize(1000, 900);
+        Assert.Empty(scene.Camera.Views);
+        Assert.Null(scene.CanvasScaler.FixedScale);
+        Assert.Equal(500f, game.ScreenOf(game.Find("MenuBar")).X, 1);
+
+        scene.Screen.Resize(1600, 900);
+        Assert.Equal(wideMenu, game.ScreenOf(game.Find("MenuBar")));
     }
 
     [Fact]
