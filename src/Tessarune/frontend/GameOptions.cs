@@ -10,6 +10,8 @@ public sealed record GameOptions
     public bool Cheats { get; init; }
     /// <summary>The wall clock for away time and daily timers; null means the tamper-resistant system clock.</summary>
     public IWallClock? Clock { get; init; }
+    /// <summary>Real seconds between periodic saves (10 s .. 5 min; values outside are brought within).</summary>
+    public float FlushSeconds { get; init; } = Persistence.SaveLoadData.DefaultFlushSeconds;
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

@@ -50,6 +50,7 @@ public static class PlaySceneBuilder
 
         var save = scene.CreateObject("SaveLoadData", root).AddComponent<SaveLoadData>();
         save._orbekManager = orbek;
+        save.FlushSeconds = options.FlushSeconds;
         return new PlayScene(root, canvas, hub, hub._gameManager, hub._popUpManager, save);
     }
 }

@@ -129,8 +129,17 @@ public sealed partial class PopUpManager : Behaviour
         }
     }
 
+    /// <summary>What the player is told when the save file was damaged.</summary>
+    public const string SaveDamagedText = "Your save file was damaged.\nA copy was kept, and the progress\nthat could be read was restored.";
+
     /// <summary>Tells the player the save file was damaged, a copy kept aside, and what could be read was loaded.</summary>
-    public void SaveDamagedPopUp()
+    public void SaveDamagedPopUp() => NoticePopUp(SaveDamagedText);
+
+    /// <summary>
+    /// Shows a notice with an OK button: the text as given, long lines broken at spaces (or at a path's
+    /// slashes) to fit the window. A notice shown while another is open joins it below a blank line.
+    /// </summary>
+    public void NoticePopUp(string text)
     {
         if (_noticePopUp is null)
         {
@@ -139,7 +148,10 @@ public sealed partial class PopUpManager : Behaviour
 
         if (_noticeText is not null)
         {
-            _noticeText.Text = "Your save file was damaged.\nA copy was kept, and the progress\nthat could be read was restored.";
+            var wrapped = NoticeText.Wrap(text);
+            var joined = _noticePopUp.GameObject.ActiveSelf && _noticeText.Text.Length > 0 ? _noticeText.Text + "\n\n" + wrapped : wrapped;
+            _noticeText.Text = joined;
+            _noticeText.FontSize = NoticeText.FontSizeFor(joined);
         }
 
         Show(_noticePopUp, "Open");

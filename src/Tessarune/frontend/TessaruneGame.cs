@@ -29,13 +29,13 @@ public sealed class TessaruneGame : IDisposable
 
     public static TessaruneGame Start(GameOptions options)
     {
-        Directory.CreateDirectory(options.DataDirectory);
+        // A folder that cannot be made is the store's to report: the game still starts and runs from memory.
         var platform = new GamePlatform(options.DataDirectory, options.Clock ?? new TamperResistantClock());
         var scene = new Scene(options.Seed);
         scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         var play = PlaySceneBuilder.Build(scene, platform, options);
         var game = new TessaruneGame(options, scene, platform, play);
-        // Writes made during a frame reach the disk once, before the frame ends.
+        // Writes made during a frame reach the disk once, before the frame ends, with everything they belong with.
         scene.FrameEnded += game.CommitStore;
         scene.Boot();
         // The first frame takes no time: every component starts, and the save is loaded.
@@ -82,17 +82,36 @@ public sealed class TessaruneGame : IDisposable
         Platform.Preferences.Save();
     }
 
+    /// <summary>What could not be written when the game quit, for the host to print; empty when all went well.</summary>
+    public IReadOnlyList<string> QuitProblems
+    {
+        get
+        {
+            var problems = new List<string>();
+            if (Platform.Store.WriteProblem is { } save)
+            {
+                problems.Add("the save could not be written: " + save);
+            }
+
+            if (Play.SaveLoadData.BackupProblem is { } backup)
+            {
+                problems.Add("no backup was made: " + backup);
+            }
+
+            if (Platform.Preferences.WriteProblem is { } prefs)
+            {
+                problems.Add("the settings could not be written: " + prefs);
+            }
+
+            return problems;
+        }
+    }
+
     public void Dispose()
     {
         Scene.FrameEnded -= CommitStore;
         Scene.Dispose();
     }
 
-    private void CommitStore()
-    {
-        if (Platform.Store.HasPendingWrites)
-        {
-            Platform.Store.Commit();
-        }
-    }
+    private void CommitStore() => Play.SaveLoadData.SaveWrites();
 }

@@ -8,6 +8,13 @@ namespace Tessarune.Persistence;
 /// <summary>
 /// Decides when the scene loads and writes: one read at start handed to the load groups in order, the flush
 /// with the end time on background and quit, the re-read on return, and the encrypted backup on quit.
+/// <para>
+/// While playing it also flushes every <see cref="FlushSeconds"/> of real time, and at the end of any frame in
+/// which something wrote a key at once (a purchase, a new best tier, a chapter): the file on disk is then always
+/// the whole game as of one frame, so a crash loses at most one interval and never leaves keys that disagree.
+/// When the disk refuses the save, the game keeps running on what it holds, tells the player once, and tries
+/// again at every periodic flush.
+/// </para>
 /// </summary>
 public sealed class SaveLoadData : Behaviour
 {
@@ -21,11 +28,30 @@ public sealed class SaveLoadData : Behaviour
     public PopUpManager? _popUpManager;
     public SaveSnapshot? _es2data;
 
+    /// <summary>The periodic flush: every 30 s unless set otherwise, within 10 s .. 5 min.</summary>
+    public const float DefaultFlushSeconds = 30f;
+    public const float MinFlushSeconds = 10f;
+    public const float MaxFlushSeconds = 300f;
+
     private GamePlatform? _platform;
     private SaveCoordinator? _saves;
+    private float _flushSeconds = DefaultFlushSeconds;
+    private float _sinceFlush;
+    private string? _toldWriteProblem;
+    private string? _backupProblem;
 
     /// <summary>The scene's save events, which this object raises.</summary>
     public SaveCoordinator Saves => _saves ??= SaveCoordinator.Of(Scene);
+
+    /// <summary>Real seconds between periodic flushes, kept within <see cref="MinFlushSeconds"/> .. <see cref="MaxFlushSeconds"/>.</summary>
+    public float FlushSeconds
+    {
+        get => _flushSeconds;
+        set => _flushSeconds = float.IsNaN(value) ? DefaultFlushSeconds : Math.Clamp(value, MinFlushSeconds, MaxFlushSeconds);
+    }
+
+    /// <summary>Null, or why no backup is written (a bad password setting, or its key file cannot be made).</summary>
+    public string? BackupProblem => _backupProblem;
 
     private GamePlatform Platform => _platform ?? throw new InvalidOperationException("no platform on the hub");
     private SaveStore Store => Platform.Store;
@@ -59,11 +85,66 @@ public sealed class SaveLoadData : Behaviour
             Saves.TimeLoad(_es2data, TimeCalcul(_es2data));
         }
 
+        Store.SetAsideDamage(_es2data);
         _start = false;
+        _sinceFlush = 0f;
+        CheckBackupPassword();
         if (Store.LastLoadProblem is not null)
         {
             _popUpManager?.SaveDamagedPopUp();
         }
+
+        TellWriteProblem();
+        if (_backupProblem is not null)
+        {
+            _popUpManager?.NoticePopUp($"No backup of your save will be made: {_backupProblem}\nYour save itself is not affected.");
+        }
+    }
+
+    /// <summary>
+    /// The end of a frame in which keys were written: flush, so every owner's state goes to disk with them.
+    /// While the disk refuses, nothing is tried until the next periodic flush.
+    /// </summary>
+    public void SaveWrites()
+    {
+        if (Store.WriteProblem is not null || !Store.HasPendingWrites)
+        {
+            return;
+        }
+
+        if (_start || _del)
+        {
+            // Before the first load there is no state to flush; after DeleteAll only what the restore writes goes out.
+            Store.Commit();
+            TellWriteProblem();
+            return;
+        }
+
+        EndTimeSave();
+    }
+
+    protected override void Update(float deltaTime)
+    {
+        if (_start)
+        {
+            return;
+        }
+
+        _sinceFlush += Scene.Clock.UnscaledDeltaTime;
+        if (_sinceFlush < _flushSeconds)
+        {
+            return;
+        }
+
+        _sinceFlush = 0f;
+        if (_del)
+        {
+            Store.Commit();
+            TellWriteProblem();
+            return;
+        }
+
+        EndTimeSave();
     }
 
     public float TimeCalcul(SaveSnapshot snapshot) => AwayTime.Seconds(snapshot, Platform.Clock);
@@ -79,6 +160,8 @@ public sealed class SaveLoadData : Behaviour
         Store.Write(_saveTagName + SaveKeys.EndTime, AwayTime.Format(Platform.Clock.UtcNow));
         Saves.Flush();
         Store.Commit();
+        _sinceFlush = 0f;
+        TellWriteProblem();
     }
 
     public void OnBackground()
@@ -124,7 +207,10 @@ public sealed class SaveLoadData : Behaviour
             Platform.Preferences.Save();
         }
 
-        WriteBackup();
+        if (_backupProblem is null)
+        {
+            WriteBackup();
+        }
     }
 
     public void DeleteAll()
@@ -177,7 +263,53 @@ public sealed class SaveLoadData : Behaviour
         }
 
         var document = _orbekManager.BuildDocument(Store.LoadSnapshot(_saveName));
-        Store.WriteBytes(_extraSaveFileName01, new BackupCipher(PassWord).Encrypt(document.ToJson()));
+        var bytes = new BackupCipher(PassWord).Encrypt(document.ToJson());
+        try
+        {
+            Store.WriteBytes(_extraSaveFileName01, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save itself is written; the old backup stays as it was.
+            _backupProblem = $"{Path.Combine(Store.DataDirectory, _extraSaveFileName01)} could not be written ({e.Message})";
+        }
+    }
+
+    /// <summary>A bad backup password setting switches the backup off, named by its setting, never shown.</summary>
+    private void CheckBackupPassword()
+    {
+        try
+        {
+            _ = PassWord;
+        }
+        catch (ArgumentException e)
+        {
+            _backupProblem = e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _backupProblem = $"its key file could not be made in {Store.DataDirectory} ({e.Message})";
+        }
+    }
+
+    /// <summary>Tells the player once per spell of failures that the save cannot be written, and where.</summary>
+    private void TellWriteProblem()
+    {
+        var problem = Store.WriteProblem;
+        if (problem is null)
+        {
+            _toldWriteProblem = null;
+            return;
+        }
+
+        if (_toldWriteProblem is not null)
+        {
+            return;
+        }
+
+        _toldWriteProblem = problem;
+        var every = FlushSeconds >= 60 ? $"{FlushSeconds / 60:0.#} min" : $"{FlushSeconds:0} s";
+        _popUpManager?.NoticePopUp($"Your progress cannot be saved: {problem}.\nThe game goes on and tries again every {every}.");
     }
 
     // A missing file reads as an empty snapshot (a first start).

@@ -10,8 +10,7 @@ internal static class BackupPassword
     {
         if (password is null || password.Length != Length || !password.All(char.IsAscii))
         {
-            throw new ArgumentException(
-                $"The backup password {source} must be exactly {Length} ASCII characters.", nameof(password));
+            throw new ArgumentException($"the backup password {source} must be exactly {Length} ASCII characters.");
         }
 
         return password;

@@ -17,19 +17,31 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _heldBack;
 
     /// <param name="clock">Stamps the name of a corrupt file moved aside; the device clock by default.</param>
     public PreferenceStore(string dataDirectory, string fileName = DefaultFileName, IWallClock? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         var directory = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(directory);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            WriteProblem = SaveWriteFailure.DescribeFolder(directory, e);
+        }
+
         _path = Path.Combine(directory, SaveAddress.CheckFile(fileName));
         Load(clock ?? SystemWallClock.Instance);
     }
 
     /// <summary>Null, or why the preference file could not be read and where it was moved.</summary>
     public string? LoadProblem { get; private set; }
+
+    /// <summary>Null, or why the last <see cref="Save"/> could not write the file; the changes stay pending.</summary>
+    public string? WriteProblem { get; private set; }
 
     public bool HasPendingChanges => _dirty;
 
@@ -68,12 +80,18 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the preferences to disk if anything changed.</summary>
-    public void Save()
+    /// <summary>Writes the preferences to disk if anything changed; a disk fault leaves the changes pending.</summary>
+    /// <returns>False when the file could not be written (see <see cref="WriteProblem"/>).</returns>
+    public bool Save()
     {
         if (!_dirty)
         {
-            return;
+            return true;
+        }
+
+        if (_heldBack)
+        {
+            return false;
         }
 
         var output = new ArrayBufferWriter<byte>();
@@ -95,8 +113,19 @@ public sealed class PreferenceStore
             json.WriteEndObject();
         }
 
-        AtomicFile.Write(_path, output.WrittenSpan);
+        try
+        {
+            AtomicFile.Write(_path, output.WrittenSpan);
+        }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            WriteProblem = SaveWriteFailure.Describe(_path, e);
+            return false;
+        }
+
+        WriteProblem = null;
         _dirty = false;
+        return true;
     }
 
     private void Load(IWallClock clock)
@@ -110,6 +139,14 @@ public sealed class PreferenceStore
         {
             return;
         }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            // Exists but cannot be read: never written over, so nothing in it is lost.
+            _heldBack = true;
+            LoadProblem = $"{Path.GetFileName(_path)} could not be read ({e.Message}).";
+            WriteProblem = SaveWriteFailure.Describe(_path, e) + "; the game will not write over it";
+            return;
+        }
 
         var problem = TryParse(data);
         if (problem is null)
@@ -119,8 +156,16 @@ public sealed class PreferenceStore
 
         _strings.Clear();
         _ints.Clear();
-        var aside = CorruptFileQuarantine.MoveAside(_path, clock.UtcNow);
-        LoadProblem = $"{Path.GetFileName(_path)}: {problem}; moved aside as {Path.GetFileName(aside)}.";
+        try
+        {
+            var aside = CorruptFileQuarantine.MoveAside(_path, clock.UtcNow);
+            LoadProblem = $"{Path.GetFileName(_path)}: {problem}; moved aside as {Path.GetFileName(aside)}.";
+        }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            _heldBack = true;
+            LoadProblem = $"{Path.GetFileName(_path)}: {problem}; could not move it aside ({e.Message}).";
+        }
     }
 
     /// <returns>null when read; otherwise what is wrong with the file.</returns>

@@ -10,8 +10,18 @@ internal static class SaveFileDecoder
     {
         var records = new List<KeyValuePair<string, SaveValue>>();
         var position = 0;
-        while (position < data.Length && data[position] != SaveFileFormat.EndOfRecords)
+        while (position < data.Length)
         {
+            if (data[position] == SaveFileFormat.EndOfRecords)
+            {
+                // A zero byte ends the records; zeros up to the end are padding a crash or a tool may
+                // leave, but anything else after it is records the reader would drop without a word.
+                var rest = data[position..].IndexOfAnyExcept(SaveFileFormat.EndOfRecords);
+                return rest < 0
+                    ? new SaveFileContent(records, null, null)
+                    : new SaveFileContent(records, position, $"a zero byte ends the records, but data follows at byte {position + rest}");
+            }
+
             var start = position;
             var problem = TryReadRecord(data, ref position, out var record);
             if (problem is not null)

@@ -6,7 +6,7 @@ namespace Tessarune.Platform;
 /// Byte layout of a keyed save file. The file is a run of records, one per key, with no header:
 /// <c>0x7E</c>, key (varint byte count + UTF-8), an int32 length of everything after it up to and
 /// including the terminator, <c>0xFF</c>, an int32 type code, the value, <c>0x7B</c>.
-/// Integers are little-endian. A zero byte where a record would start ends the file.
+/// Integers are little-endian. A zero byte where a record would start ends the records; only zeros may follow it.
 /// </summary>
 internal static class SaveFileFormat
 {

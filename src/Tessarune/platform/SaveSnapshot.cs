@@ -3,10 +3,16 @@ namespace Tessarune.Platform;
 /// <summary>
 /// An immutable copy of every key in one save file, taken by <see cref="SaveStore.LoadSnapshot"/>.
 /// Later writes to the store never change it. Loaders read the whole save from one snapshot.
+/// <para>
+/// The <c>TryRead</c> operations are the loaders' reads: a key that holds another type than the one asked
+/// for reads as absent and is noted as damage, as is any value a loader reports with <see cref="MarkDamaged"/>.
+/// After loading, <see cref="SaveStore.SetAsideDamage"/> keeps the file aside and drops the damaged keys.
+/// </para>
 /// </summary>
 public sealed class SaveSnapshot
 {
     private readonly Dictionary<string, SaveValue> _values;
+    private readonly Dictionary<string, string> _damage = new(StringComparer.Ordinal);
 
     internal SaveSnapshot(string file, IEnumerable<KeyValuePair<string, SaveValue>> records)
     {
@@ -28,6 +34,9 @@ public sealed class SaveSnapshot
     /// <summary>All keys, in the order they are stored in the file.</summary>
     public IReadOnlyList<string> Keys { get; }
 
+    /// <summary>Keys found damaged while loading, each with what was wrong, in the order they were found.</summary>
+    public IReadOnlyDictionary<string, string> Damage => _damage;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int ReadInt(string key) => Get(key, out var where).AsInt(where);
@@ -39,6 +48,70 @@ public sealed class SaveSnapshot
     public bool ReadBool(string key) => Get(key, out var where).AsBool(where);
 
     public string ReadString(string key) => Get(key, out var where).AsString(where);
+
+    /// <returns>False when the key is absent, or holds another type (then it is noted as damage).</returns>
+    public bool TryReadInt(string key, out int value)
+    {
+        var found = TryGet(key, SaveValueType.Int, out var v);
+        value = found ? v.AsInt(key) : 0;
+        return found;
+    }
+
+    public bool TryReadFloat(string key, out float value)
+    {
+        var found = TryGet(key, SaveValueType.Float, out var v);
+        value = found ? v.AsFloat(key) : 0f;
+        return found;
+    }
+
+    public bool TryReadDouble(string key, out double value)
+    {
+        var found = TryGet(key, SaveValueType.Double, out var v);
+        value = found ? v.AsDouble(key) : 0d;
+        return found;
+    }
+
+    public bool TryReadBool(string key, out bool value)
+    {
+        var found = TryGet(key, SaveValueType.Bool, out var v);
+        value = found && v.AsBool(key);
+        return found;
+    }
+
+    public bool TryReadString(string key, out string value)
+    {
+        var found = TryGet(key, SaveValueType.String, out var v);
+        value = found ? v.AsString(key) : "";
+        return found;
+    }
+
+    /// <summary>
+    /// Notes that a stored value cannot be right (a count beyond what the scene holds, a number outside its
+    /// domain); the loader has already replaced it. The first reason given for a key is kept.
+    /// </summary>
+    public void MarkDamaged(string key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _damage.TryAdd(key, reason);
+    }
+
+    private bool TryGet(string key, SaveValueType wanted, out SaveValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.TryGetValue(key, out value))
+        {
+            return false;
+        }
+
+        if (value.Type != wanted)
+        {
+            MarkDamaged(key, $"holds a {value.Type} value where a {wanted} is expected");
+            value = default;
+            return false;
+        }
+
+        return true;
+    }
 
     private SaveValue Get(string key, out string where)
     {

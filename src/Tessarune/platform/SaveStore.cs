@@ -16,6 +16,11 @@ namespace Tessarune.Platform;
 /// "&lt;name&gt;.bad-&lt;UTC time&gt;", the valid records before the bad one are kept, and
 /// <see cref="LastLoadProblem"/> says so. The next commit writes a valid file.
 /// </para>
+/// <para>
+/// A commit that cannot reach the disk (read-only folder, full disk, a folder where the file or its
+/// temporary file should be) writes nothing half: the old file stays as it was, the writes stay pending,
+/// <see cref="WriteProblem"/> says what and where, and the next commit tries again.
+/// </para>
 /// Not thread-safe: the game uses it from its main loop.
 /// </summary>
 public sealed class SaveStore
@@ -30,8 +35,16 @@ public sealed class SaveStore
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         DataDirectory = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(DataDirectory);
         _clock = clock ?? SystemWallClock.Instance;
+        try
+        {
+            Directory.CreateDirectory(DataDirectory);
+        }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            // The game still runs on what it holds in memory; every commit tries again.
+            WriteProblem = SaveWriteFailure.DescribeFolder(DataDirectory, e);
+        }
     }
 
     public string DataDirectory { get; }
@@ -41,6 +54,12 @@ public sealed class SaveStore
     /// where the original was moved), for the game to tell the player.
     /// </summary>
     public string? LastLoadProblem { get; private set; }
+
+    /// <summary>
+    /// Null, or why the last commit (or the first read of a file) could not reach the disk: what and where,
+    /// in words for the player. Cleared by the next commit that succeeds.
+    /// </summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>True while some written value has not been committed to disk.</summary>
     public bool HasPendingWrites
@@ -154,9 +173,13 @@ public sealed class SaveStore
         }
     }
 
-    /// <summary>Writes every changed keyed file to disk, each one atomically. Unchanged files are not touched.</summary>
-    public void Commit()
+    /// <summary>
+    /// Writes every changed keyed file to disk, each one atomically. Unchanged files are not touched.
+    /// </summary>
+    /// <returns>False when a file could not be written (see <see cref="WriteProblem"/>); its writes stay pending.</returns>
+    public bool Commit()
     {
+        string? problem = null;
         foreach (var (file, table) in _tables)
         {
             if (!table.IsDirty)
@@ -164,11 +187,71 @@ public sealed class SaveStore
                 continue;
             }
 
+            if (table.HeldBack is { } held)
+            {
+                problem ??= held;
+                continue;
+            }
+
             _encodeBuffer.ResetWrittenCount();
             SaveFileEncoder.Encode(_encodeBuffer, table.Records);
-            AtomicFile.Write(PathOf(file), _encodeBuffer.WrittenSpan);
-            table.IsDirty = false;
+            var path = PathOf(file);
+            try
+            {
+                Directory.CreateDirectory(DataDirectory);
+                AtomicFile.Write(path, _encodeBuffer.WrittenSpan);
+                table.IsDirty = false;
+            }
+            catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+            {
+                problem ??= SaveWriteFailure.Describe(path, e);
+            }
         }
+
+        WriteProblem = problem;
+        return problem is null;
+    }
+
+    /// <summary>
+    /// After loading from <paramref name="snapshot"/>: when a loader found damaged keys in it, the file is
+    /// kept aside as it is on disk, the damaged keys are dropped (the loaders took them as absent) and
+    /// <see cref="LastLoadProblem"/> says so. Nothing happens for a snapshot without damage.
+    /// </summary>
+    public void SetAsideDamage(SaveSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (snapshot.Damage.Count == 0)
+        {
+            return;
+        }
+
+        var table = TableFor(snapshot.File);
+        foreach (var key in snapshot.Damage.Keys)
+        {
+            table.Remove(key);
+        }
+
+        var (firstKey, firstReason) = snapshot.Damage.First();
+        var what = $"{snapshot.File}: '{firstKey}' {firstReason}"
+            + (snapshot.Damage.Count > 1 ? $" (and {snapshot.Damage.Count - 1} more damaged values)" : "");
+        var path = PathOf(snapshot.File);
+        if (!File.Exists(path))
+        {
+            LastLoadProblem ??= what + ".";
+            return;
+        }
+
+        try
+        {
+            var aside = CorruptFileQuarantine.MoveAside(path, _clock.UtcNow);
+            LastLoadProblem ??= $"{what}; loaded the rest and moved the file aside as {Path.GetFileName(aside)}.";
+        }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            LastLoadProblem ??= $"{what}; loaded the rest, but could not keep the file aside ({e.Message}).";
+        }
+
+        table.IsDirty = true;
     }
 
     private void Set(string address, SaveValue value)
@@ -210,6 +293,17 @@ public sealed class SaveStore
         {
             return table;
         }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            if (Directory.Exists(path))
+            {
+                // Nothing to read and nowhere to write: the game runs on its memory and retries at every commit.
+                WriteProblem = SaveWriteFailure.Describe(path, e);
+                return table;
+            }
+
+            return Unreadable(file, path, e);
+        }
 
         var content = SaveFileDecoder.Decode(data);
         foreach (var (key, value) in content.Records)
@@ -224,6 +318,28 @@ public sealed class SaveStore
             LastLoadProblem = $"{file}: invalid data at byte {content.ProblemOffset} ({content.Problem}); "
                 + $"kept the {content.Records.Count} records before it and moved the file aside as {Path.GetFileName(aside)}.";
             table.IsDirty = true;
+        }
+
+        return table;
+    }
+
+    /// <summary>
+    /// A file that exists but cannot be read is moved aside like a damaged one; when even that fails it is
+    /// never written over, so what it holds stays for the player to recover.
+    /// </summary>
+    private SaveTable Unreadable(string file, string path, Exception readError)
+    {
+        var table = new SaveTable();
+        try
+        {
+            var aside = CorruptFileQuarantine.MoveAside(path, _clock.UtcNow);
+            LastLoadProblem = $"{file} could not be read ({readError.Message}); moved it aside as {Path.GetFileName(aside)}.";
+        }
+        catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
+        {
+            table.HeldBack = SaveWriteFailure.Describe(path, readError) + "; the game will not write over it";
+            WriteProblem = table.HeldBack;
+            LastLoadProblem = $"{file} could not be read ({readError.Message}).";
         }
 
         return table;

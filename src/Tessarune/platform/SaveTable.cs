@@ -14,6 +14,9 @@ internal sealed class SaveTable
     /// <summary>True when the table differs from what was last read from or written to disk.</summary>
     public bool IsDirty { get; set; }
 
+    /// <summary>Null, or why this file must not be written (it exists on disk but could not be read).</summary>
+    public string? HeldBack { get; set; }
+
     public IEnumerable<KeyValuePair<string, SaveValue>> Records => _order;
 
     public IEnumerable<string> Keys

@@ -124,9 +124,9 @@ public sealed class SaveStoreFormatTests : IDisposable
     }
 
     [Fact]
-    public void StopsReadingAtAZeroByte()
+    public void AZeroByteFollowedOnlyByZerosEndsTheFileQuietly()
     {
-        var content = Concat(_coinIs1234, Hex("00 41 42 7E FF"), _gemIsTrue);
+        var content = Concat(_coinIs1234, Hex("00 00 00 00"));
         File.WriteAllBytes(_dir.File("Save.txt"), content);
         var store = new SaveStore(_dir.Path);
 
@@ -136,6 +136,23 @@ public sealed class SaveStoreFormatTests : IDisposable
         Assert.Null(store.LastLoadProblem);
         Assert.False(store.HasPendingWrites);
         Assert.Equal(["Save.txt"], _dir.FileNames());
+    }
+
+    [Fact]
+    public void AZeroByteWithRecordsAfterItIsDamageNotTheEnd()
+    {
+        // Without this, the records after the zero would be dropped without a word and lost at the next commit.
+        var content = Concat(_coinIs1234, Hex("00 41 42 7E FF"), _gemIsTrue);
+        File.WriteAllBytes(_dir.File("Save.txt"), content);
+        var clock = new ManualWallClock(new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        var store = new SaveStore(_dir.Path, clock);
+
+        Assert.Equal(["Coin"], store.LoadSnapshot("Save.txt").Keys);
+
+        Assert.Contains("zero byte", store.LastLoadProblem);
+        Assert.Contains($"byte {_coinIs1234.Length}", store.LastLoadProblem);
+        Assert.Equal(["Save.txt.bad-20260102T030405Z"], _dir.FileNames());
+        Assert.Equal(content, File.ReadAllBytes(_dir.File("Save.txt.bad-20260102T030405Z")));
     }
 
     // The reason is what the player is told and what a recovery report starts from, so each case names it.
