@@ -271,7 +271,9 @@ public sealed class SaveStoreTests : IDisposable
         Directory.CreateDirectory(_dir.File("Backup.bin"));
 
         Assert.ThrowsAny<IOException>(() => store.WriteBytes("Backup.bin", [1, 2, 3]));
-        Assert.ThrowsAny<IOException>(store.Commit);
+        // A commit never throws for the disk: it reports, keeps the writes and tries again next time.
+        Assert.False(store.Commit());
+        Assert.Contains("is a folder", store.WriteProblem);
 
         Assert.Empty(_dir.FileNames());
         Assert.True(store.HasPendingWrites);
