@@ -115,7 +115,8 @@ public sealed class PreferenceStore
 
         try
         {
-            AtomicFile.Write(_path, output.WrittenSpan);
+            // It holds the backend's access token: readable by the owner only.
+            AtomicFile.Write(_path, output.WrittenSpan, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
         {
