@@ -13,7 +13,7 @@ public static class CommandLine
           --headless          run without a window as fast as possible for --seconds game seconds
           --screenshot FILE   open the window, run --seconds of frames, save the window as a PNG and quit
           --seconds N         game seconds for --headless and --screenshot (default 3)
-          --size WxH          window size in pixels (default 540x960)
+          --size WxH          window size in pixels (default: the last window, else 540x960)
           --data-dir DIR      save folder (default $XDG_DATA_HOME/tessarune, else ~/.local/share/tessarune)
           --seed N            random seed
           --cheats            enable the test keys
@@ -74,7 +74,7 @@ public static class CommandLine
                     if (size is not null)
                     {
                         o = TryParseSize(size, out var w, out var h)
-                            ? o with { Width = w, Height = h }
+                            ? o with { Width = w, Height = h, SizeGiven = true }
                             : Fail(o, $"--size wants WxH such as 540x960, not '{size}'", out problem);
                     }
 

@@ -10,6 +10,8 @@ public sealed record HostOptions
     public double Seconds { get; init; } = DefaultSeconds;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The size came from the command line: it wins over the remembered window.</summary>
+    public bool SizeGiven { get; init; }
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public bool Cheats { get; init; }

@@ -7,6 +7,8 @@ public interface IHostedGame : IDisposable
 {
     Scene Scene { get; }
     bool QuitRequested { get; }
+    /// <summary>The player's preferences of this machine (window, sound in the background); null for the render test.</summary>
+    Tessarune.Frontend.PlayerPreferences? Preferences { get; }
 
     void Frame(float seconds);
 

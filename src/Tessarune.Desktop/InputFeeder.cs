@@ -6,7 +6,8 @@ namespace Tessarune.Desktop;
 
 /// <summary>
 /// The mouse as one finger: press on button down, a drag each frame the held mouse moved, release on
-/// button up. Esc is the back key; other keys go in by name.
+/// button up. Esc is the back key; other keys go in by name, with "Ctrl+" before them while Ctrl is held;
+/// typed characters the game has keys for ("?") go in as themselves.
 /// </summary>
 public sealed class InputFeeder
 {
@@ -42,8 +43,18 @@ public sealed class InputFeeder
             }
             else if (KeyNames.TryGet(key, out var name))
             {
-                input.PressKey(name);
+                input.PressKey(CtrlHeld() ? KeyNames.WithCtrl(name) : name);
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c == '?')
+            {
+                input.PressKey("?");
             }
         }
     }
+
+    private static bool CtrlHeld() => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 }

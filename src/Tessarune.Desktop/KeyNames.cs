@@ -6,8 +6,12 @@ namespace Tessarune.Desktop;
 public static class KeyNames
 {
     private static readonly Dictionary<int, string> _names = Build();
+    private static readonly Dictionary<string, string> _withCtrl = _names.Values.ToDictionary(n => n, n => "Ctrl+" + n);
 
     public static bool TryGet(int key, out string name) => _names.TryGetValue(key, out name!);
+
+    /// <summary>"Ctrl+S" for "S": the texts are made once, so a held Ctrl costs nothing per frame.</summary>
+    public static string WithCtrl(string name) => _withCtrl.TryGetValue(name, out var text) ? text : name;
 
     private static Dictionary<int, string> Build()
     {

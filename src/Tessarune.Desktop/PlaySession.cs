@@ -12,6 +12,7 @@ public sealed class PlaySession : IHostedGame
 
     public Scene Scene => _game.Scene;
     public bool QuitRequested => _game.QuitRequested;
+    public PlayerPreferences? Preferences => _game.Play.Hub._preferences;
 
     public static PlaySession Start(HostOptions options)
     {

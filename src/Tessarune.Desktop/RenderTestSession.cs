@@ -9,6 +9,7 @@ public sealed class RenderTestSession : IHostedGame
 
     public Scene Scene { get; }
     public bool QuitRequested => false;
+    public Tessarune.Frontend.PlayerPreferences? Preferences => null;
 
     public static RenderTestSession Start(HostOptions options)
     {

@@ -52,7 +52,7 @@ public static class WindowHost
             var frames = new FrameRunner(game, new SceneRenderer(textures, SkinBorders.Load(art), fonts), sound, stats);
             var code = options.ScreenshotFile is { } file
                 ? Screenshot.Take(game, frames, file, options.Seconds)
-                : RunUntilClosed(game, frames, sound);
+                : RunUntilClosed(game, frames, sound, options);
             stats?.Print(Console.Out);
             return code;
         }
@@ -66,8 +66,10 @@ public static class WindowHost
         }
     }
 
-    private static int RunUntilClosed(IHostedGame game, FrameRunner frames, SoundPlayer? sound)
+    private static int RunUntilClosed(IHostedGame game, FrameRunner frames, SoundPlayer? sound, HostOptions options)
     {
+        var window = new WindowKeeper(game.Preferences);
+        window.Restore(options.SizeGiven);
         var lifecycle = new LifecycleWatcher();
         using var signal = new CloseSignal();
         while (!Raylib.WindowShouldClose() && !game.QuitRequested && !signal.Raised)
@@ -83,8 +85,12 @@ public static class WindowHost
                     game.ComeBack();
                 }
 
-                sound?.SetPaused(lifecycle.InBackground);
+                // Losing the focus quiets the sound only when the player wants it (minimised always does).
+                var quiet = game.Preferences?.QuietWhenUnfocused ?? true;
+                sound?.SetPaused(lifecycle.InBackground && (quiet || Raylib.IsWindowMinimized()));
             }
+
+            window.Follow();
 
             if (Raylib.IsWindowMinimized())
             {
@@ -98,6 +104,7 @@ public static class WindowHost
             frames.Run(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds), step: !lifecycle.InBackground);
         }
 
+        window.Store();
         game.Quit();
         return 0;
     }

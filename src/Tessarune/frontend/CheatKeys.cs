@@ -4,7 +4,7 @@ using Tessarune.Platform;
 namespace Tessarune.Frontend;
 
 /// <summary>Test keys, present only when the game was started with cheats on: C for coins, G for diamonds,
-/// M for more coins than the cap.</summary>
+/// X for more coins than the cap.</summary>
 public sealed class CheatKeys : Behaviour
 {
     private GameManager? _gameManager;
@@ -18,7 +18,7 @@ public sealed class CheatKeys : Behaviour
             _gameManager?.CheatCoin();
         }
 
-        if (Scene.Input.KeyPressed("M"))
+        if (Scene.Input.KeyPressed("X"))
         {
             _gameManager?.CheatCoinOverCap();
         }

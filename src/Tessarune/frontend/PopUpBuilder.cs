@@ -27,6 +27,7 @@ public static class PopUpBuilder
         EquipPopUpBuilder.Build(scene, layer, popUps);
         StagePopUpBuilder.Build(scene, layer, hub);
         OptionsBuilder.Build(scene, canvas, layer, hub);
+        KeyHelpBuilder.Build(scene, layer, hub);
         BuildCaution(scene, layer, popUps);
         popUps._exitPopUp = BuildQuestion(scene, layer, "ExitPopUp", "Leave the forge?", "Your progress is saved.", popUps);
         popUps._noticePopUp = UiFactory.PopUp(scene, layer, "NoticePopUp", new Vector2(860, 560));

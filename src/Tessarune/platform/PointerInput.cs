@@ -33,6 +33,11 @@ public sealed class PointerInput
 
     public bool KeyPressed(string key) => _keys.Contains(key);
 
+    public bool AnyKeyPressed => _keys.Count > 0;
+
+    /// <summary>Set while a text field has the keyboard: the game's keys then stay quiet.</summary>
+    public bool TextFieldFocused { get; set; }
+
     internal void EndFrame()
     {
         _events.Clear();

@@ -67,7 +67,7 @@ public class CurrencyTests
         Assert.Equal("1.00 Z", game.GameManager._coinText.Text);
         Assert.Equal(0, game.Scene.FindAll<Tessarune.Frontend.FlyingIconMotion>().Count(m => m.GameObject.ActiveInHierarchy));
 
-        game.Scene.Input.PressKey("M");
+        game.Scene.Input.PressKey("X");
         game.Advance(2f);
         Assert.Equal("999.99 CV", game.GameManager._coinText.Text);
         game.Scene.Input.PressKey("C");
