@@ -1,2 +1,2 @@
-// The game's events are static, as its components expect: scenes in one process must not run side by side.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Every scene keeps its events, pools and save coordinator to itself, so test classes run side by side.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

@@ -5,6 +5,11 @@ namespace Tessarune.Battle;
 /// <summary>Scrolls a tiled background strip while the warrior walks and stops it while he fights.</summary>
 public sealed class BackgroundMove : Behaviour
 {
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
+
     public float _oriMoveSpeed = 1f;
     public float _moveSpeed;
     /// <summary>World width of one repeat of the picture.</summary>
@@ -19,14 +24,14 @@ public sealed class BackgroundMove : Behaviour
 
     protected override void OnEnable()
     {
-        PlayerState.MoveEvent += OnMove;
-        PlayerState.AttackEvent += OnAttack;
+        Events.MoveEvent += OnMove;
+        Events.AttackEvent += OnAttack;
     }
 
     protected override void OnDisable()
     {
-        PlayerState.MoveEvent -= OnMove;
-        PlayerState.AttackEvent -= OnAttack;
+        Events.MoveEvent -= OnMove;
+        Events.AttackEvent -= OnAttack;
     }
 
     private void OnMove(float speed) => _moveSpeed = _oriMoveSpeed * (1f + speed * 0.01f);

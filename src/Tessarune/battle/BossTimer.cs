@@ -12,7 +12,10 @@ public sealed class BossTimer : Behaviour
     public FillImage? _warriorHpBar;
     public TextLabel? _timeText;
 
-    public static event Action? StageBack;
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
 
     protected override void OnEnable()
     {
@@ -46,7 +49,7 @@ public sealed class BossTimer : Behaviour
             {
                 if (_bossHp != 0)
                 {
-                    StageBack?.Invoke();
+                    Events.RaiseStageBack();
                 }
 
                 yield break;

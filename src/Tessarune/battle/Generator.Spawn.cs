@@ -97,7 +97,7 @@ public sealed partial class Generator
         }
 
         var index = maxBoss ? Math.Min(_curChapter - 1, templates.Count - 1) : Scene.Random.Range(0, templates.Count);
-        var pool = MonObjectPool.current ?? throw new InvalidOperationException("no monster pool");
+        var pool = MonObjectPool.In(Scene);
         var o = pool.GetObject(templates[index]) ?? throw new InvalidOperationException("the monster pool ran dry");
         o.SetParent(_genPoint, keepWorldPosition: false);
         o.LocalPosition = System.Numerics.Vector2.Zero;

@@ -29,13 +29,16 @@ public sealed class MonsterDamage : Component
     public Prefab? _dmgPrefab;
     public Prefab? _criDmgPrefab;
 
-    public static event MonsterDieHandler? MonsterDieEvent;
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
 
     public bool IsBoss => GameObject.Tag == "Boss";
 
     protected override void OnEnable()
     {
-        BossTimer.StageBack += StageBack;
+        Events.StageBack += StageBack;
         if (!IsBoss && _hpProgressBar is not null)
         {
             _hpProgressBar.FillAmount = 1f;
@@ -45,7 +48,7 @@ public sealed class MonsterDamage : Component
         _monsterAnimator?.Play("Walk");
     }
 
-    protected override void OnDisable() => BossTimer.StageBack -= StageBack;
+    protected override void OnDisable() => Events.StageBack -= StageBack;
 
     public void BossTimerStart()
     {
@@ -82,7 +85,7 @@ public sealed class MonsterDamage : Component
             }
 
             _monsterDie = true;
-            MonsterDieEvent?.Invoke(true, this);
+            Events.RaiseMonsterDieEvent(true, this);
             return;
         }
 
@@ -95,7 +98,7 @@ public sealed class MonsterDamage : Component
     private void ShowNumber(bool cri, double damage, int attackKind)
     {
         var template = cri ? _criDmgPrefab : _dmgPrefab;
-        if (template is null || _gameManager is null || CObjectPool.current is null)
+        if (template is null || _gameManager is null || CObjectPool.FindIn(Scene) is null)
         {
             return;
         }
@@ -144,6 +147,6 @@ public sealed class MonsterDamage : Component
 
         _monsterDie = true;
         _bossTimer?.GameObject.SetActive(false);
-        MonsterDieEvent?.Invoke(false, this);
+        Events.RaiseMonsterDieEvent(false, this);
     }
 }

@@ -13,18 +13,20 @@ public sealed class MonsterMove : Behaviour
     /// <summary>A monster stops on the first frame its x is left of this line (in front of the warrior).</summary>
     public float _stopX = -0.95f;
 
-    public static event MonsterAppearHandler? MonsterAppearEvent;
-    public static event AttackStartHandler? AttackStartEvent;
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
 
     protected override void Awake() => _monsterDamage ??= GameObject.GetComponent<MonsterDamage>();
 
     protected override void OnEnable()
     {
-        PlayerState.MoveEvent += MoveSpeedCalcul;
-        MonsterAppearEvent?.Invoke(this);
+        Events.MoveEvent += MoveSpeedCalcul;
+        Events.RaiseMonsterAppearEvent(this);
     }
 
-    protected override void OnDisable() => PlayerState.MoveEvent -= MoveSpeedCalcul;
+    protected override void OnDisable() => Events.MoveEvent -= MoveSpeedCalcul;
 
     public void MoveSpeedCalcul(float playerMoveSpeedRate)
     {
@@ -53,7 +55,7 @@ public sealed class MonsterMove : Behaviour
             {
                 _moveSpeed = 0f;
                 Arrived = true;
-                AttackStartEvent?.Invoke(_monsterDamage!);
+                Events.RaiseAttackStartEvent(_monsterDamage!);
                 if (GameObject.Tag == "Boss")
                 {
                     _monsterDamage!.BossTimerStart();

@@ -6,7 +6,10 @@ public sealed class PlayerPtState : PlayerWpState
     public double _defaultPower;
     public double _bonus;
 
-    public static event PetPowerHandler? PetPowerEvent;
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
 
     protected override double? Apply(double p, double e, double f, double owned)
     {
@@ -17,7 +20,7 @@ public sealed class PlayerPtState : PlayerWpState
 
         _defaultPower = e;
         _bonus = _totalRoot * f * (1 + _upGradeBonus / 100.0);
-        PetPowerEvent?.Invoke(_defaultPower, _bonus);
+        Events.RaisePetPowerEvent(_defaultPower, _bonus);
         return null;
     }
 }

@@ -63,7 +63,7 @@ public sealed partial class PlayerState
     {
         var o = monster.GameObject;
         var at = o.Position;
-        MonObjectPool.current?.PoolObject(o);
+        MonObjectPool.FindIn(Scene)?.PoolObject(o);
         _monsterDamage = null;
         _appearMonsterDamage = null;
         Move();

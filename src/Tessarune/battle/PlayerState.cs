@@ -70,8 +70,10 @@ public sealed partial class PlayerState : Behaviour
     private readonly WaitSeconds _attackCoroutineTime = new(0.1f);
     private readonly string _saveFileName = SaveKeys.Prefix;
 
-    public static event Action? AttackEvent;
-    public static event WarriorMoveHandler? MoveEvent;
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
 
     protected override void Awake()
     {
@@ -84,17 +86,17 @@ public sealed partial class PlayerState : Behaviour
 
     protected override void OnEnable()
     {
-        MonsterMove.MonsterAppearEvent += MonsterAppearEvent;
-        MonsterMove.AttackStartEvent += AttackStartEvent;
-        MonsterDamage.MonsterDieEvent += MonsterDieEvent;
+        Events.MonsterAppearEvent += MonsterAppearEvent;
+        Events.AttackStartEvent += AttackStartEvent;
+        Events.MonsterDieEvent += MonsterDieEvent;
         SaveCoordinator.Of(Scene).LoadEventManager += Load;
     }
 
     protected override void OnDisable()
     {
-        MonsterMove.MonsterAppearEvent -= MonsterAppearEvent;
-        MonsterMove.AttackStartEvent -= AttackStartEvent;
-        MonsterDamage.MonsterDieEvent -= MonsterDieEvent;
+        Events.MonsterAppearEvent -= MonsterAppearEvent;
+        Events.AttackStartEvent -= AttackStartEvent;
+        Events.MonsterDieEvent -= MonsterDieEvent;
         SaveCoordinator.Of(Scene).LoadEventManager -= Load;
     }
 
@@ -122,7 +124,7 @@ public sealed partial class PlayerState : Behaviour
         ApplyLook();
     }
 
-    internal static void RaiseAttackEvent() => AttackEvent?.Invoke();
+    internal void RaiseAttackEvent() => Events.RaiseAttackEvent();
 
-    internal static void RaiseMoveEvent(float speed) => MoveEvent?.Invoke(speed);
+    internal void RaiseMoveEvent(float speed) => Events.RaiseMoveEvent(speed);
 }

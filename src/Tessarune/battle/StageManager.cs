@@ -14,6 +14,11 @@ namespace Tessarune.Battle;
 /// </summary>
 public sealed partial class StageManager : Behaviour, ISaveParticipant
 {
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
+
     public const int ChapterCount = Generator.ChapterCount;
     public const int PetKind = 3;
 
@@ -74,7 +79,7 @@ public sealed partial class StageManager : Behaviour, ISaveParticipant
 
     protected override void OnEnable()
     {
-        BossTimer.StageBack += StageBack;
+        Events.StageBack += StageBack;
         _saves = SaveCoordinator.Of(Scene);
         _saves.Register(this);
         _saves.PauseOnLoadEvent += Load;
@@ -82,7 +87,7 @@ public sealed partial class StageManager : Behaviour, ISaveParticipant
 
     protected override void OnDisable()
     {
-        BossTimer.StageBack -= StageBack;
+        Events.StageBack -= StageBack;
         _saves!.Unregister(this);
         _saves.PauseOnLoadEvent -= Load;
     }

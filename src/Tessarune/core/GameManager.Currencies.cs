@@ -124,7 +124,7 @@ public sealed partial class GameManager
     /// <summary>Takes an effect from the pool, places it, shows it and starts its animation.</summary>
     public SceneObject StartObjPool(Prefab template, Vector2 position, SceneObject? parent, string? aniName)
     {
-        var pool = CObjectPool.current ?? throw new InvalidOperationException("no effect pool");
+        var pool = CObjectPool.In(Scene);
         var o = pool.GetObject(template) ?? throw new InvalidOperationException($"effect pool ran dry of '{template.Name}'");
         if (parent is not null)
         {
@@ -142,7 +142,7 @@ public sealed partial class GameManager
         return o;
     }
 
-    public void Destroyer(SceneObject o) => CObjectPool.current?.PoolObject(o);
+    public void Destroyer(SceneObject o) => CObjectPool.FindIn(Scene)?.PoolObject(o);
 
     public void SetActiveFalse(SceneObject o) => o.SetActive(false);
 

@@ -30,7 +30,10 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
     private GamePlatform? _platform;
     private SaveCoordinator? _saves;
 
-    public static event Action? MoveEvent;
+    private ForgeEvents? _events;
+
+    /// <summary>The scene's forge events (the pocket change and the price tint).</summary>
+    public ForgeEvents Events => _events ??= ForgeEvents.Of(Scene);
 
     internal SaveStore Store => (_platform ?? throw new InvalidOperationException("no platform")).Store;
 
@@ -70,7 +73,7 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
     }
 
     /// <summary>Raised after the shown pocket changed: every active piece moves home or parks.</summary>
-    public static void RaiseMoveEvent() => MoveEvent?.Invoke();
+    public void RaiseMoveEvent() => Events.RaiseMoveEvent();
 
     public LoadGroup LoadGroup => LoadGroup.Manager;
 

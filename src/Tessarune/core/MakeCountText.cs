@@ -1,9 +1,12 @@
 namespace Tessarune.Core;
 
-/// <summary>"12/20" texts of the make counter, made once per pair so the label allocates nothing while it idles.</summary>
+/// <summary>
+/// "12/20" texts of the make counter, made once per pair so the label allocates nothing while it idles.
+/// Shared by every scene in the process, so safe to read and fill from several threads.
+/// </summary>
 public static class MakeCountText
 {
-    private static readonly Dictionary<long, string> _cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, string> _cache = new();
 
     public static string Of(int current, int max)
     {
@@ -13,7 +16,7 @@ public static class MakeCountText
             text = current + "/" + max;
             if (_cache.Count < 10_000)
             {
-                _cache[key] = text;
+                _cache.TryAdd(key, text);
             }
         }
 

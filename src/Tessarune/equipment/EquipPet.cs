@@ -88,7 +88,7 @@ public sealed class EquipPet : EquipWeapon
         _petSkyNum = 0;
         foreach (var pet in _field)
         {
-            EquipObjectPool.current?.PoolObject(pet.GameObject);
+            EquipObjectPool.FindIn(Scene)?.PoolObject(pet.GameObject);
         }
 
         for (var i = 0; i < n; i++)
@@ -114,7 +114,7 @@ public sealed class EquipPet : EquipWeapon
         for (var i = 0; i < _petForder.ChildCount; i++)
         {
             var child = _petForder.GetChild(i);
-            if (child.Tag != "ObjPool" && child.GetComponent<Pet>() is { } pet && !(EquipObjectPool.current?.IsPooled(child) ?? false))
+            if (child.Tag != "ObjPool" && child.GetComponent<Pet>() is { } pet && !(EquipObjectPool.FindIn(Scene)?.IsPooled(child) ?? false))
             {
                 _field.Add(pet);
             }
@@ -125,7 +125,7 @@ public sealed class EquipPet : EquipWeapon
 
     private Pet SpawnFieldPet(int tier, int posNum)
     {
-        var pool = EquipObjectPool.current ?? throw new InvalidOperationException("no piece pool");
+        var pool = EquipObjectPool.In(Scene);
         var o = pool.GetObject(_pets[tier - 1]) ?? throw new InvalidOperationException("the piece pool ran dry of pets");
         o.SetParent(_petForder, keepWorldPosition: false);
         o.LocalScale = _objScalePet;
@@ -151,7 +151,7 @@ public sealed class EquipPet : EquipWeapon
         for (var i = 0; i < _petForder.ChildCount; i++)
         {
             var child = _petForder.GetChild(i);
-            if (!child.ActiveSelf && child.Tag != "ObjPool" && !(EquipObjectPool.current?.IsPooled(child) ?? true))
+            if (!child.ActiveSelf && child.Tag != "ObjPool" && !(EquipObjectPool.FindIn(Scene)?.IsPooled(child) ?? true))
             {
                 child.SetActive(true);
                 Game.StartObjPool(Game._boomPrefab!, child.Position, null, null);

@@ -85,7 +85,7 @@ public sealed class EquipStar : EquipWeapon
 
     public SceneObject TakeStar()
     {
-        var pool = CObjectPool.current ?? throw new InvalidOperationException("no effect pool");
+        var pool = CObjectPool.In(Scene);
         return pool.GetObject(_objects[0]) ?? throw new InvalidOperationException("the effect pool ran dry of stars");
     }
 
@@ -98,7 +98,7 @@ public sealed class EquipStar : EquipWeapon
         var best = owner._maxMakeTearLevel;
         var (_, r) = StarTable.Window(best, owner._defaultTearLevel);
         var b = Scene.Random.Range(1, 1_000_001);
-        var pool = CObjectPool.current;
+        var pool = CObjectPool.FindIn(Scene);
         pool?.PoolObject(first.GameObject);
         pool?.PoolObject(second.GameObject);
         game._curPutNum[kind] += 1;
@@ -129,7 +129,7 @@ public sealed class EquipStar : EquipWeapon
         var game = Game;
         var owner = _equipWeapon[kind];
         game.StartObjPool(game._boomPrefab!, point, owner.Board, null);
-        CObjectPool.current?.PoolObject(bag);
+        CObjectPool.FindIn(Scene)?.PoolObject(bag);
         game._curPutNum[kind] += 1;
         game.PutNumCalcul(kind);
         StartRoutine(Yeah());
@@ -155,7 +155,7 @@ public sealed class EquipStar : EquipWeapon
         }
 
         var game = Game;
-        var pool = CObjectPool.current ?? throw new InvalidOperationException("no effect pool");
+        var pool = CObjectPool.In(Scene);
         var bag = pool.GetObject(_goblineBagPrefab) ?? throw new InvalidOperationException("no goblin bag");
         bag.Require<GoblinBag>()._tearLevel = tier;
         bag.Require<GoblinBag>()._typeNum = kind;

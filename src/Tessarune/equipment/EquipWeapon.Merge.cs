@@ -85,5 +85,5 @@ public partial class EquipWeapon
     }
 
     /// <summary>Back to the piece pool.</summary>
-    protected static void ReturnPiece(MouseEventEquip piece) => EquipObjectPool.current?.PoolObject(piece.GameObject);
+    protected static void ReturnPiece(MouseEventEquip piece) => EquipObjectPool.FindIn(piece.Scene)?.PoolObject(piece.GameObject);
 }

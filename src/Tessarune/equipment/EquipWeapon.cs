@@ -212,7 +212,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant
     /// <summary>A piece of the tier from the piece pool.</summary>
     public MouseEventEquip TakePiece(int tier)
     {
-        var pool = EquipObjectPool.current ?? throw new InvalidOperationException("no piece pool");
+        var pool = EquipObjectPool.In(Scene);
         var o = pool.GetObject(_objects[tier - 1]) ?? throw new InvalidOperationException("the piece pool ran dry");
         return o.Require<MouseEventEquip>();
     }

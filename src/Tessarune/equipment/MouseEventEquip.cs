@@ -12,6 +12,11 @@ namespace Tessarune.Equipment;
 /// </summary>
 public class MouseEventEquip : Behaviour, ITouchHandler
 {
+    private ForgeEvents? _events;
+
+    /// <summary>The scene's forge events.</summary>
+    protected ForgeEvents Events => _events ??= ForgeEvents.Of(Scene);
+
     public const float AutoMergeSpeed = 20f;
     public const float PocketMergeSpeed = 40f;
 
@@ -60,7 +65,7 @@ public class MouseEventEquip : Behaviour, ITouchHandler
     protected override void OnEnable()
     {
         HandOutCount++;
-        GameManager.MoveEvent += MoveEvent;
+        Events.MoveEvent += MoveEvent;
         _mouseButtonDown = false;
         _autoMoving = false;
         _col2D = null;
@@ -69,7 +74,7 @@ public class MouseEventEquip : Behaviour, ITouchHandler
 
     protected override void OnDisable()
     {
-        GameManager.MoveEvent -= MoveEvent;
+        Events.MoveEvent -= MoveEvent;
         _autoMoving = false;
         _mouseButtonDown = false;
         GameObject.SortingOrder = 0;

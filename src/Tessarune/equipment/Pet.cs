@@ -10,6 +10,11 @@ namespace Tessarune.Equipment;
 /// </summary>
 public sealed class Pet : Behaviour
 {
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
+
     public const float SlowInterval = 2.76f;
     public const float FastInterval = 1.84f;
 
@@ -65,10 +70,10 @@ public sealed class Pet : Behaviour
     {
         _PlayerPtState ??= _owner?.GameObject.GetComponent<PlayerPtState>();
         _playerState ??= _owner?._playerState;
-        PlayerState.MoveEvent += MoveEvent;
-        PlayerState.AttackEvent += AttackEvent;
-        MonsterMove.AttackStartEvent += AttackStartEvent;
-        PlayerPtState.PetPowerEvent += PetPowerEvent;
+        Events.MoveEvent += MoveEvent;
+        Events.AttackEvent += AttackEvent;
+        Events.AttackStartEvent += AttackStartEvent;
+        Events.PetPowerEvent += PetPowerEvent;
         if (_PlayerPtState is not null)
         {
             PetPowerEvent(_PlayerPtState._defaultPower, _PlayerPtState._bonus);
@@ -80,10 +85,10 @@ public sealed class Pet : Behaviour
 
     protected override void OnDisable()
     {
-        PlayerState.MoveEvent -= MoveEvent;
-        PlayerState.AttackEvent -= AttackEvent;
-        MonsterMove.AttackStartEvent -= AttackStartEvent;
-        PlayerPtState.PetPowerEvent -= PetPowerEvent;
+        Events.MoveEvent -= MoveEvent;
+        Events.AttackEvent -= AttackEvent;
+        Events.AttackStartEvent -= AttackStartEvent;
+        Events.PetPowerEvent -= PetPowerEvent;
     }
 
     public void StartAttackCoroutine()

@@ -1,27 +1,19 @@
+using Tessarune.Platform;
+
 namespace Tessarune.Equipment;
 
-/// <summary>A keyed pool that is the single one of its class in a scene, reachable through <see cref="current"/>.</summary>
+/// <summary>A keyed pool that is the single one of its class in its scene, found with <see cref="In"/>.</summary>
 public abstract class ScenePool<TSelf> : KeyedObjectPool where TSelf : ScenePool<TSelf>
 {
-    public static TSelf? current;
+    /// <summary>The scene's pool of this class; fails loudly when the scene has none.</summary>
+    public static TSelf In(Scene scene) =>
+        scene.Services.Find<TSelf>() ?? throw new InvalidOperationException($"the scene has no {typeof(TSelf).Name}");
 
-    protected override bool TryBecomeCurrent()
-    {
-        // A second pool of the same class in one scene steps aside; one left by an older scene is replaced.
-        if (current is not null && current != this && current.Scene == Scene && !Scene.IsDisposing)
-        {
-            return false;
-        }
+    /// <summary>The scene's pool of this class, or null while it has none.</summary>
+    public static TSelf? FindIn(Scene scene) => scene.Services.Find<TSelf>();
 
-        current = (TSelf)this;
-        return true;
-    }
+    // A second pool of the same class in one scene steps aside.
+    protected override bool TryBecomeCurrent() => Scene.Services.TrySet((TSelf)this);
 
-    protected override void ReleaseCurrent()
-    {
-        if (current == this)
-        {
-            current = null;
-        }
-    }
+    protected override void ReleaseCurrent() => Scene.Services.Remove((TSelf)this);
 }

@@ -6,6 +6,11 @@ namespace Tessarune.Frontend;
 /// <summary>A buy button outside the upgrade family: tinted by whether the player holds its price, with every other buy button.</summary>
 public sealed class PriceTint : Component
 {
+    private ForgeEvents? _events;
+
+    /// <summary>The scene's forge events.</summary>
+    private ForgeEvents Events => _events ??= ForgeEvents.Of(Scene);
+
     public SpriteRenderer? _image;
     public GameManager? _gameManager;
     public double _price;
@@ -22,14 +27,14 @@ public sealed class PriceTint : Component
 
     protected override void OnEnable()
     {
-        CheckPriceColor.CheckPriceColorEvent += CheckColor;
+        Events.CheckPriceColorEvent += CheckColor;
         if (_colors is not null)
         {
             CheckColor(_colors._buyColor, _colors._notBuyColor);
         }
     }
 
-    protected override void OnDisable() => CheckPriceColor.CheckPriceColorEvent -= CheckColor;
+    protected override void OnDisable() => Events.CheckPriceColorEvent -= CheckColor;
 
     private void CheckColor(Rgba buy, Rgba notBuy)
     {

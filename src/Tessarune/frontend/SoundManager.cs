@@ -11,6 +11,11 @@ namespace Tessarune.Frontend;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
+    private BattleEvents? _events;
+
+    /// <summary>The scene's battle events.</summary>
+    private BattleEvents Events => _events ??= BattleEvents.Of(Scene);
+
     public const string Coin = "coin";
     public const string Diamond = "diamond";
     public const string PopUp = "popup";
@@ -47,16 +52,16 @@ public sealed class SoundManager : Behaviour
 
     protected override void OnEnable()
     {
-        PlayerState.MoveEvent += OnWarriorMove;
-        PlayerState.AttackEvent += OnWarriorAttack;
+        Events.MoveEvent += OnWarriorMove;
+        Events.AttackEvent += OnWarriorAttack;
         StartRoutine(Footsteps());
         SetMusic(_soundOn);
     }
 
     protected override void OnDisable()
     {
-        PlayerState.MoveEvent -= OnWarriorMove;
-        PlayerState.AttackEvent -= OnWarriorAttack;
+        Events.MoveEvent -= OnWarriorMove;
+        Events.AttackEvent -= OnWarriorAttack;
     }
 
     private void OnWarriorMove(float speed)

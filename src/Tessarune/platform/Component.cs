@@ -57,7 +57,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>Activation: subscribe to static events here.</summary>
+    /// <summary>Activation: subscribe to the scene's events here.</summary>
     protected virtual void OnEnable()
     {
     }

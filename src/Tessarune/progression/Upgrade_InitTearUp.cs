@@ -82,7 +82,7 @@ public class Upgrade_InitTearUp : WarriorUpgrade_Int
         var game = Game;
         foreach (var piece in _below)
         {
-            EquipObjectPool.current?.PoolObject(piece.GameObject);
+            EquipObjectPool.FindIn(piece.Scene)?.PoolObject(piece.GameObject);
             game._curPutNum[_typeNum] = Math.Max(0, game._curPutNum[_typeNum] - 1);
         }
 

@@ -15,6 +15,11 @@ namespace Tessarune.Progression;
 /// </summary>
 public partial class WarriorUpgrade : Behaviour, ISaveParticipant
 {
+    private ForgeEvents? _events;
+
+    /// <summary>The scene's forge events.</summary>
+    protected ForgeEvents Events => _events ??= ForgeEvents.Of(Scene);
+
     public const string MaxText = "Max";
     public const string UpgradeSound = "levelup";
 
@@ -83,13 +88,13 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
     protected override void OnEnable()
     {
         Saves.Register(this);
-        CheckPriceColor.CheckPriceColorEvent += CheckColor;
+        Events.CheckPriceColorEvent += CheckColor;
     }
 
     protected override void OnDisable()
     {
         Saves.Unregister(this);
-        CheckPriceColor.CheckPriceColorEvent -= CheckColor;
+        Events.CheckPriceColorEvent -= CheckColor;
     }
 
     /// <summary>The buy button: pays for the next level, applies it, re-tints every buy button and saves.</summary>

@@ -35,7 +35,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     protected override void OnEnable()
     {
         // No level, so no level load and no place in the portable document.
-        CheckPriceColor.CheckPriceColorEvent += CheckColor;
+        Events.CheckPriceColorEvent += CheckColor;
         Saves.TimeSaveEvent += Save;
         Saves.TimeLoadEvent += TimeLoad;
         Saves.PauseOnLoadEvent += PauseOnLoad;
@@ -43,7 +43,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
 
     protected override void OnDisable()
     {
-        CheckPriceColor.CheckPriceColorEvent -= CheckColor;
+        Events.CheckPriceColorEvent -= CheckColor;
         Saves.TimeSaveEvent -= Save;
         Saves.TimeLoadEvent -= TimeLoad;
         Saves.PauseOnLoadEvent -= PauseOnLoad;

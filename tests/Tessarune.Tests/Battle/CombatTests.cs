@@ -71,7 +71,7 @@ public class CombatTests
         var monster = FirstFight(game);
         var deaths = 0;
         MonsterDieHandler count = (success, _) => deaths += success ? 1 : 0;
-        MonsterDamage.MonsterDieEvent += count;
+        BattleEvents.Of(game.Scene).MonsterDieEvent += count;
         try
         {
             var coins = game.GameManager._coin;
@@ -85,7 +85,7 @@ public class CombatTests
         }
         finally
         {
-            MonsterDamage.MonsterDieEvent -= count;
+            BattleEvents.Of(game.Scene).MonsterDieEvent -= count;
         }
     }
 
@@ -113,7 +113,7 @@ public class CombatTests
         var timer = game.Game.Play.Hub._bossTimer!;
         var lost = -1.0;
         Action onLost = () => lost = game.Scene.Clock.Time;
-        BossTimer.StageBack += onLost;
+        BattleEvents.Of(game.Scene).StageBack += onLost;
         try
         {
             timer._limitTime = 30f;
@@ -129,7 +129,7 @@ public class CombatTests
         }
         finally
         {
-            BossTimer.StageBack -= onLost;
+            BattleEvents.Of(game.Scene).StageBack -= onLost;
         }
     }
 
@@ -143,7 +143,7 @@ public class CombatTests
         Assert.True(boss.IsBoss);
         var deaths = 0;
         MonsterDieHandler count = (success, _) => deaths += success ? 1 : 0;
-        MonsterDamage.MonsterDieEvent += count;
+        BattleEvents.Of(game.Scene).MonsterDieEvent += count;
         try
         {
             var coins = game.GameManager._coin;
@@ -157,11 +157,11 @@ public class CombatTests
             Assert.Equal(0, deaths);
             Assert.Equal(coins, game.GameManager._coin);
             Assert.Equal(0, g._curMonKillCount);
-            Assert.True(Tessarune.Equipment.MonObjectPool.current!.IsPooled(boss.GameObject));
+            Assert.True(Tessarune.Equipment.MonObjectPool.In(game.Scene).IsPooled(boss.GameObject));
         }
         finally
         {
-            MonsterDamage.MonsterDieEvent -= count;
+            BattleEvents.Of(game.Scene).MonsterDieEvent -= count;
         }
     }
 
@@ -280,14 +280,14 @@ public class CombatTests
                 expected += (m.IsBoss ? 5 : 1) * game.GameManager._totalCoin;
             }
         };
-        MonsterDamage.MonsterDieEvent += pay;
+        BattleEvents.Of(game.Scene).MonsterDieEvent += pay;
         try
         {
             game.Advance(600f);
         }
         finally
         {
-            MonsterDamage.MonsterDieEvent -= pay;
+            BattleEvents.Of(game.Scene).MonsterDieEvent -= pay;
         }
 
         Assert.True(kills > 20, $"only {kills} kills");

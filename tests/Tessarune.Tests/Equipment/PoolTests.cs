@@ -80,7 +80,7 @@ public class PoolTests
         var (scene, pool) = Make(buffer: 1);
         using var _ = scene;
         var second = scene.CreateObject("second").AddComponent<CObjectPool>();
-        Assert.Same(pool, CObjectPool.current);
+        Assert.Same(pool, CObjectPool.In(scene));
         Assert.False(second.GameObject.ActiveSelf);
     }
 

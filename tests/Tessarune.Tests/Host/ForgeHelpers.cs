@@ -37,11 +37,11 @@ public static class ForgeHelpers
         {
             if (p is MouseEventStar)
             {
-                CObjectPool.current!.PoolObject(p.GameObject);
+                CObjectPool.In(game.Scene).PoolObject(p.GameObject);
             }
             else
             {
-                EquipObjectPool.current!.PoolObject(p.GameObject);
+                EquipObjectPool.In(game.Scene).PoolObject(p.GameObject);
             }
         }
 

@@ -11,6 +11,11 @@ namespace Tessarune.Progression;
 /// </summary>
 public sealed class ArtifactManager : Behaviour
 {
+    private ForgeEvents? _events;
+
+    /// <summary>The scene's forge events.</summary>
+    private ForgeEvents Events => _events ??= ForgeEvents.Of(Scene);
+
     public WarriorUpgrade? _warriorUpgrade_Level;
     public List<Artifact_03> _artifacts = new();
     public SpriteRenderer? _buyBtnImage;
@@ -48,13 +53,13 @@ public sealed class ArtifactManager : Behaviour
     protected override void OnEnable()
     {
         SaveCoordinator.Of(Scene).LoadEventManager += MaxLevelCheck;
-        CheckPriceColor.CheckPriceColorEvent += CheckColor;
+        Events.CheckPriceColorEvent += CheckColor;
     }
 
     protected override void OnDisable()
     {
         SaveCoordinator.Of(Scene).LoadEventManager -= MaxLevelCheck;
-        CheckPriceColor.CheckPriceColorEvent -= CheckColor;
+        Events.CheckPriceColorEvent -= CheckColor;
     }
 
     /// <summary>The draw button.</summary>
