@@ -194,6 +194,16 @@ public sealed partial class Generator : Behaviour, ISaveParticipant
             _curMonKillCount = Math.Clamp(data.ReadInt(SaveKeys.CurrentKills), 0, MonstersPerStage);
         }
 
+        // A current chapter that is not open would be a fight that can never be won: play the highest open
+        // chapter instead, at its best stage.
+        var open = StageManager.OpenChapters(data);
+        if (_curChapter > open)
+        {
+            _curChapter = open;
+            _curStage = Math.Max(1, _chapterMaxStage[open - 1]);
+            _curMonKillCount = _chapterMonCount[open - 1];
+        }
+
         _stageManager?.ChangeStageBackground();
         CalculTotal();
         Regen();

@@ -19,12 +19,16 @@ public sealed partial class StageManager
     /// </summary>
     private void LoadAtStart(SaveSnapshot data) => Load(data, 0f);
 
+    /// <summary>How many chapters the save has open (the first always is).</summary>
+    public static int OpenChapters(SaveSnapshot data) =>
+        data.HasKey(SaveKeys.ChaptersOpen) ? Math.Clamp(data.ReadInt(SaveKeys.ChaptersOpen), 1, ChapterCount) : 1;
+
     /// <summary>At start and on every return from the background; <paramref name="time"/> is the seconds away.</summary>
     private void Load(SaveSnapshot data, float time)
     {
-        if (data.HasKey("ChapNum"))
+        if (data.HasKey(SaveKeys.ChaptersOpen))
         {
-            _chapNum = Math.Clamp(data.ReadInt("ChapNum"), 1, ChapterCount);
+            _chapNum = OpenChapters(data);
         }
 
         if (data.HasKey("SpEnT"))

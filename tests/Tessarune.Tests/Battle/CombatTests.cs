@@ -188,6 +188,7 @@ public class CombatTests
     {
         using var game = TestGame.Start(s =>
         {
+            s.Write("Save.txt?tag=ChapNum", 8);
             s.Write("Save.txt?tag=CurCp", 42);
             s.Write("Save.txt?tag=CurSg", -7);
             s.Write("Save.txt?tag=CurMon", 99);

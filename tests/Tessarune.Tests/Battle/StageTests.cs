@@ -176,4 +176,26 @@ public partial class StageTests
         Assert.Equal("Best stage 12", p._mapCardStage[0].Text);
         Assert.Equal("New!", p._mapCardStage[1].Text);
     }
+    /// <summary>A save that plays chapter 8 with only chapter 1 open comes back in chapter 1 at its best stage.</summary>
+    [Theory]
+    [InlineData(8, 1, 1)]
+    [InlineData(5, 3, 3)]
+    [InlineData(2, 2, 2)]
+    public void AStoredCurrentChapterThatIsNotOpenFallsBackToTheHighestOpenOne(int stored, int open, int played)
+    {
+        using var game = TestGame.Start(s =>
+        {
+            s.Write(Key + "CurCp", stored);
+            s.Write(Key + "CurSg", 40);
+            s.Write(Key + "CurMon", 3);
+            s.Write(Key + "ChapNum", open);
+            s.Write(Key + "CMS" + (open - 1), 5);
+            s.Write(Key + "CMC" + (open - 1), 2);
+        });
+        var g = Gen(game);
+        var expected = played == stored ? (played, 40, 3) : (played, 5, 2);
+        Assert.Equal(expected, (g._curChapter, g._curStage, g._curMonKillCount));
+        Assert.Equal(StageMath.MonsterHp(StageMath.StageLevel(played, expected.Item2)), g._monsterHp);
+        Assert.StartsWith($"monster_{played}_", NextFight(game).GameObject.Name);
+    }
 }
