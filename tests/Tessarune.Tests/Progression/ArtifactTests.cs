@@ -93,6 +93,21 @@ public class ArtifactTests
         Assert.Equal(53, game.Game.Play.Hub._playerState!._lightningRate);
     }
 
+    /// <summary>Storm Rod ("Art16", at most level 50) loads its stored level within its range and applies that.</summary>
+    [Theory]
+    [InlineData(60, 50, 100)]
+    [InlineData(50, 50, 100)]
+    [InlineData(7, 7, 57)]
+    [InlineData(-3, 0, 50)]
+    public void AStoredLevelLoadsWithinTheArtifactsRange(int stored, int level, int lightningRate)
+    {
+        using var game = TestGame.Start(save => save.Write(UpgradeHelpers.Tag + "Art16", stored));
+        var rod = Artifact<Artifact_17>(game);
+        Assert.Equal(50, rod._maxLevel);
+        Assert.Equal(level, rod._curLevel);
+        Assert.Equal(lightningRate, game.Game.Play.Hub._playerState!._lightningRate);
+    }
+
     private static void Level(Artifact_03 artifact, int level)
     {
         while (artifact._curLevel < level)

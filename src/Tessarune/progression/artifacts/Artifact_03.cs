@@ -122,7 +122,8 @@ public class Artifact_03 : Behaviour, ISaveParticipant
             return;
         }
 
-        _curLevel = Math.Max(0, data.ReadInt(LevelKey));
+        // A stored level above the maximum (an edited or foreign save) must not give more than the maximum.
+        _curLevel = Math.Clamp(data.ReadInt(LevelKey), 0, _maxLevel);
         CheckMaxLevel();
         Upgrade(true);
     }
