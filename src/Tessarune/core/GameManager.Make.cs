@@ -200,7 +200,7 @@ public sealed partial class GameManager
     public void MakeHammer(Prefab template, int kind, bool doubleMake)
     {
         _soundManager?.PlayOneShot("hammer", 0.55f);
-        var at = RandomHammerPoint();
+        var at = RandomHammerPoint(kind);
         var board = _tapForder[kind];
         _equips[kind].HammerDropped();
         StartObjPool(template, at, board, null);
@@ -210,10 +210,6 @@ public sealed partial class GameManager
             _soundManager?.PlayOneShot("double", 0.7f);
         }
     }
-
-    public Vector2 RandomHammerPoint() => new(
-        Scene.Random.Range(_makeHammerXpos[0], _makeHammerXpos[1]),
-        Scene.Random.Range(_makeHammerYpos[0], _makeHammerYpos[1]));
 
     public void MakeFullStart()
     {

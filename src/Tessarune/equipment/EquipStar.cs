@@ -51,7 +51,7 @@ public sealed class EquipStar : EquipWeapon
     public void CreateDefultEquip(int kind, int skill)
     {
         var game = Game;
-        var point = game.RandomHammerPoint();
+        var point = game.RandomHammerPoint(kind);
         var board = game._tapForder[kind];
         if (skill == 2 && game._combineStarPrefab is not null)
         {
@@ -160,7 +160,7 @@ public sealed class EquipStar : EquipWeapon
         bag.Require<GoblinBag>()._tearLevel = tier;
         bag.Require<GoblinBag>()._typeNum = kind;
         bag.SetParent(game._tapForder[kind], keepWorldPosition: false);
-        bag.Position = game.RandomHammerPoint();
+        bag.Position = game.RandomHammerPoint(kind);
         bag.SetActive(true);
     }
 

@@ -123,7 +123,7 @@ public class MouseEventEquip : Behaviour, ITouchHandler
 
             if (other.Tag == "ObjPool")
             {
-                return;
+                break;
             }
 
             if (other.GetComponent<MouseEventEquip>() is { } piece && piece._tearLevel == _tearLevel)
@@ -131,13 +131,34 @@ public class MouseEventEquip : Behaviour, ITouchHandler
                 _col2D = hit;
                 if (_tearLevel == _equip!._maxTearLevel)
                 {
-                    return;
+                    break;
                 }
 
                 _equip.DeleteObject(_typeNum, _tearLevel, this, piece, point, false);
                 return;
             }
         }
+
+        GoToFreePlace();
+    }
+
+    /// <summary>A drop that merged with nothing: the piece takes the free slot of its pocket nearest to where it was let go.</summary>
+    protected void GoToFreePlace()
+    {
+        var game = _gameManager!;
+        var kind = GameObject.Parent is { } board ? game._tapForder.IndexOf(board) : -1;
+        if (kind < 0 || _pocketNum != game._curPocket)
+        {
+            return;
+        }
+
+        if (game.NearestFreeSlot(kind, GameObject.Position + _pivot, this, out var slot))
+        {
+            _oriPos = slot - _pivot;
+            _movePos = _oriPos - EquipWeapon.ParkOffset;
+        }
+
+        GameObject.Position = _oriPos;
     }
 
     /// <summary>A drop on a pocket tab: moves there unless that pocket already holds 32 pieces.</summary>

@@ -36,5 +36,7 @@ public sealed class MouseEventStar : MouseEventEquip
                 _popUpManager?.CautionPopUp(2);
             }
         }
+
+        GoToFreePlace();
     }
 }

@@ -106,6 +106,43 @@ public class MakeTests
         Assert.InRange(piece.GameObject.Position.X, gm._makeHammerXpos[0], gm._makeHammerXpos[1]);
     }
 
+    /// <summary>
+    /// Thirteen makes with doubles and stars (a few pieces already lie in the grid): every piece and star lands on
+    /// a slot of its own inside the board's frame, so the grid shows what the counter says.
+    /// </summary>
+    [Fact]
+    public void NewPiecesAndStarsLandOnFreeSlotsOfTheGrid()
+    {
+        using var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(0);
+        var gm = game.GameManager;
+        gm._doubleRate = 300;
+        gm._starRate = 300;
+        gm._makeNum = 40;
+        gm._curMakeNum = 40;
+        var slots = gm._arryPos;
+        var first = game.PutPieces(0, 6, 6, 4);
+        for (var i = 0; i < first.Count; i++)
+        {
+            first[i]._oriPos = slots[i * 5];
+            first[i].MoveEvent();
+        }
+
+        for (var i = 0; i < 13; i++)
+        {
+            game.Tap(game.Find("MakeButton"));
+            game.Advance(0.1f);
+        }
+
+        game.Advance(1.5f);
+        var pieces = game.Pieces(0);
+        Assert.True(pieces.Count >= 16);
+        Assert.Equal(gm._curPutNum[0], pieces.Count(p => p._tearLevel > 0));
+        Assert.All(pieces, p => Assert.Contains(p.GameObject.Position, slots));
+        Assert.Equal(pieces.Count, pieces.Select(p => p.GameObject.Position).Distinct().Count());
+    }
+
     [Fact]
     public void ADoubleMakeNeedsRoomForTwo()
     {

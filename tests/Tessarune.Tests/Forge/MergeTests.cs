@@ -33,15 +33,33 @@ public class MergeTests
         Assert.Equal(pieces[1].GameObject.Position.X, result.GameObject.Position.X, 2);
     }
 
+    /// <summary>
+    /// A piece dropped on an unequal one (or anywhere it merges with nothing) takes the free slot nearest to where
+    /// it was let go, instead of hiding under the other; it comes back there when its pocket is shown again.
+    /// </summary>
     [Fact]
-    public void UnequalPiecesDoNotMergeAndADroppedPieceStaysWhereItWasDropped()
+    public void UnequalPiecesDoNotMergeAndTheDroppedPieceTakesTheNearestFreeSlot()
     {
         using var game = Quiet();
-        var pieces = game.PutPieces(0, 5, 4);
-        game.Drag(pieces[0].GameObject, pieces[1].GameObject.Position);
+        var slots = game.GameManager._arryPos;
+        var pieces = game.PutPieces(0, 5, 4, 3);
+        pieces[1]._oriPos = slots[9];
+        pieces[1].MoveEvent();
+        pieces[2]._oriPos = slots[10];
+        pieces[2].MoveEvent();
+
+        game.Drag(pieces[0].GameObject, slots[9] + new Vector2(0.2f, 0.1f));
         game.Advance(0.4f);
-        Assert.Equal([5, 4], game.Tiers(0));
-        Assert.True(System.Numerics.Vector2.Distance(pieces[1].GameObject.Position, pieces[0].GameObject.Position) < 1e-4f);
+
+        Assert.Equal([5, 4, 3], game.Tiers(0));
+        Assert.Equal(slots[9], pieces[1].GameObject.Position);
+        var free = pieces[0].GameObject.Position;
+        Assert.Contains(free, new[] { slots[1], slots[17] });
+        Assert.Equal(free, pieces[0]._oriPos);
+
+        game.Drag(pieces[0].GameObject, new Vector2(0.3f, -5.5f));
+        Assert.Contains(pieces[0].GameObject.Position, slots);
+        Assert.Equal(pieces[0]._oriPos, pieces[0].GameObject.Position);
     }
 
     [Theory]
