@@ -2,19 +2,12 @@ using Tessarune.Platform;
 
 namespace Tessarune.Core;
 
-/// <summary>The main menu panels, their backdrops, the "more" buttons, the red-dot marks and the kind tabs.</summary>
+/// <summary>The main menu panels, their backdrops, the red-dot marks and the kind tabs.</summary>
 public sealed partial class GameManager
 {
-    public const int OptionsPanel = 6;
-    public const int WarriorPanel = 9;
-
     public List<SceneObject> _panel = new();
     public List<SceneObject> _panelBack = new();
     public SceneObject? _upBtnPanel;
-    public List<SceneObject> _moreBtn = new();
-    public Animator? _moreBtnClose;
-    public bool _moreOn;
-    public SceneObject? _moreMark;
     public List<SceneObject> _marks = new();
     public List<bool> _markOn = new();
     public List<SpriteRenderer> _tapSprites = new();
@@ -37,12 +30,6 @@ public sealed partial class GameManager
         }
 
         _upBtnPanel?.SetActive(false);
-        SetMore(open: false, animate: false);
-        if (num == OptionsPanel)
-        {
-            _optionManager?.RefreshOptionButtons();
-        }
-
         if (_popUpManager is not null)
         {
             foreach (var p in _popUpManager._popUpTotal)
@@ -54,41 +41,6 @@ public sealed partial class GameManager
                 }
             }
         }
-
-        if (num == WarriorPanel && _markOn.Count > 2 && _markOn[2])
-        {
-            _markOn[2] = false;
-            CheckMark();
-        }
-    }
-
-    public void ClickMoreBtn() => SetMore(open: !_moreOn, animate: true);
-
-    private void SetMore(bool open, bool animate)
-    {
-        if (_moreBtn.Count < 3)
-        {
-            _moreOn = open;
-            return;
-        }
-
-        _moreBtn[0].SetActive(!open);
-        _moreBtn[1].SetActive(open);
-        if (open)
-        {
-            _moreBtn[2].SetActive(true);
-            _moreBtnClose?.SetTrigger("Open");
-        }
-        else if (animate)
-        {
-            _moreBtnClose?.SetTrigger("Close");
-        }
-        else
-        {
-            _moreBtn[2].SetActive(false);
-        }
-
-        _moreOn = open;
     }
 
     /// <summary>Hides every panel and both backdrops and shows the upper buttons again.</summary>
@@ -109,15 +61,10 @@ public sealed partial class GameManager
 
     public void CheckMark()
     {
-        var any = false;
         for (var i = 0; i < _marks.Count; i++)
         {
-            var on = i < _markOn.Count && _markOn[i];
-            _marks[i].SetActive(on);
-            any |= on;
+            _marks[i].SetActive(i < _markOn.Count && _markOn[i]);
         }
-
-        _moreMark?.SetActive(any);
     }
 
     /// <summary>A kind tab: show that kind's board (pocket 1 when several are open) and its counts.</summary>

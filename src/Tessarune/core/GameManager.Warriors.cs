@@ -43,7 +43,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Buys the warrior shown in the selection panel for 1,000 diamonds; one already owned is refused.</summary>
-    public void BuyWarriorBtn(bool warriorPannel)
+    public void BuyWarriorBtn()
     {
         var state = _playerState;
         if (state is null)
@@ -71,12 +71,6 @@ public sealed partial class GameManager
         {
             state._warriorBuy[0] = true;
             state._warriorBuy[1] = true;
-            if (warriorPannel && _markOn.Count > 2)
-            {
-                _markOn[2] = true;
-                CheckMark();
-            }
-
             Store.Write(_saveFileName + "MG", true);
         }
 

@@ -90,12 +90,4 @@ public sealed class OptionManager : Behaviour
             ScheduledReminders++;
         }
     }
-
-    public void RefreshOptionButtons()
-    {
-        for (var i = 0; i < _xBtnOn.Length; i++)
-        {
-            SetFx(i);
-        }
-    }
 }

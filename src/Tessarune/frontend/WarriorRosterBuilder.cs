@@ -45,7 +45,7 @@ public static class WarriorRosterBuilder
         var buy = UiFactory.Button(scene, card, "RosterBuy", "button_green", new Vector2(0, -330), new Vector2(360, 130));
         UiFactory.Sprite(scene, buy.GameObject, "RosterBuyIcon", "icon_diamond", new Vector2(-100, 4), new Vector2(70, 70));
         UiFactory.Label(scene, buy.GameObject, "RosterBuyPrice", "1000", new Vector2(30, 4), 52);
-        buy.Clicked += () => game.BuyWarriorBtn(true);
+        buy.Clicked += () => game.BuyWarriorBtn();
         var tint = buy.GameObject.AddComponent<PriceTint>();
         tint._image = buy.GameObject.GetComponent<SpriteRenderer>();
         tint._price = GameManager.WarriorPrice;

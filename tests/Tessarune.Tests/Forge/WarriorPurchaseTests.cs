@@ -15,13 +15,13 @@ public class WarriorPurchaseTests
         var state = game.Game.Play.Hub._playerState!;
         gm._diamond = 1500;
         state._selectWarrior = id;
-        gm.BuyWarriorBtn(false);
+        gm.BuyWarriorBtn();
         Assert.True(state._warriorBuy[id]);
         Assert.Equal(500, gm._diamond);
         Assert.True(game.Store.ReadBool("Save.txt?tag=" + key));
         Assert.Equal(1, state._warriorBuyCount);
 
-        gm.BuyWarriorBtn(false);
+        gm.BuyWarriorBtn();
         Assert.Equal(500, gm._diamond);
 
         game.Restart(TimeSpan.FromSeconds(1));
@@ -35,7 +35,7 @@ public class WarriorPurchaseTests
         var state = game.Game.Play.Hub._playerState!;
         game.GameManager._diamond = 999;
         state._selectWarrior = 3;
-        game.GameManager.BuyWarriorBtn(false);
+        game.GameManager.BuyWarriorBtn();
         Assert.False(state._warriorBuy[3]);
         Assert.Equal(999, game.GameManager._diamond);
         Assert.True(game.PopUps._cautionText[1].ActiveSelf);
@@ -62,7 +62,7 @@ public class WarriorPurchaseTests
 
         game.GameManager._diamond = 1000;
         state._selectWarrior = 0;
-        game.GameManager.BuyWarriorBtn(true);
+        game.GameManager.BuyWarriorBtn();
         Assert.Equal([true, true], state._warriorBuy[..2]);
         Assert.Equal(1, state._warriorBuyCount);
         game.Restart(TimeSpan.FromSeconds(1));

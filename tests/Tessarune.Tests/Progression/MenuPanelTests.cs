@@ -33,6 +33,19 @@ public class MenuPanelTests
         Assert.True(gm._upBtnPanel.ActiveSelf);
     }
 
+    /// <summary>The menu's "More" has no menu of its own yet: like the gear it opens the options.</summary>
+    [Theory]
+    [InlineData("OptionButton")]
+    [InlineData("MoreButton")]
+    public void TheGearAndMoreOpenTheOptions(string button)
+    {
+        using var game = TestGame.Start();
+        game.Tap(game.Find(button));
+        game.Advance(0.5f);
+        Assert.True(game.Find("OptionsPopUp").ActiveSelf);
+        Assert.All(game.GameManager._panel, p => Assert.False(p.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
