@@ -62,4 +62,25 @@ public class BigNumberTests
         Assert.Equal("1,23 A", BigNumber.Format(1234, german));
         Assert.Equal(1230d, BigNumber.Read("1,23 A", true, german), 1e-9);
     }
+
+    public static TheoryData<double, NumberNotation, string, string> NotFiniteValues()
+    {
+        var data = new TheoryData<double, NumberNotation, string, string>();
+        foreach (var notation in Enum.GetValues<NumberNotation>())
+        {
+            data.Add(double.PositiveInfinity, notation, "", "Infinity");
+            data.Add(double.NegativeInfinity, notation, "", "-Infinity");
+            data.Add(double.NaN, notation, "", "NaN");
+            data.Add(double.PositiveInfinity, notation, "en-US", "∞");
+            data.Add(double.NegativeInfinity, notation, "en-US", "-∞");
+        }
+
+        return data;
+    }
+
+    /// <summary>An amount that overflowed shows as the culture's own symbol in every notation, never as an error.</summary>
+    [Theory]
+    [MemberData(nameof(NotFiniteValues))]
+    public void FormatsInfinityAndNaNAsTheirSymbols(double value, NumberNotation notation, string culture, string expected) =>
+        Assert.Equal(expected, BigNumber.Format(value, notation, CultureInfo.GetCultureInfo(culture)));
 }

@@ -158,4 +158,106 @@ public class MergeTests
         Assert.Equal([4, 4], game.Tiers(0));
         Assert.False(pieces[1]._autoMoving);
     }
+
+    /// <summary>
+    /// Skip chances per 2000 draws: the upgrade and the first artifact share skip one tier, the second artifact
+    /// share skips two and is drawn first, so it is taken out of the lower end of the same draw.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 2000, 0, 0.0, 1.0, 0.0)]
+    [InlineData(1000, 1000, 0, 0.0, 1.0, 0.0)]
+    [InlineData(0, 0, 2000, 0.0, 0.0, 1.0)]
+    [InlineData(0, 2000, 2000, 0.0, 0.0, 1.0)]
+    [InlineData(0, 0, 1000, 0.5, 0.0, 0.5)]
+    [InlineData(600, 400, 0, 0.5, 0.5, 0.0)]
+    [InlineData(0, 1000, 500, 0.5, 0.25, 0.25)]
+    public void SkippingTiersFollowsTheUpgradeAndTheArtifactShares(int upgrade, int skipOneArt, int skipTwoArt, double plain, double skipOne, double skipTwo)
+    {
+        using var game = Quiet();
+        var w = game.Kind(0);
+        game.GameManager._makeFastRateUp = upgrade;
+        game.GameManager._makeFastRateArt[0] = skipOneArt;
+        game.GameManager._makeFastRateArt[1] = skipTwoArt;
+        const int Tier = 4;
+        const int Batches = 8;
+        const int PairsPerBatch = 25;
+        var results = new List<int>();
+        for (var batch = 0; batch < Batches; batch++)
+        {
+            w._maxMakeTearLevel = 20;
+            var pieces = game.PutPieces(0, Enumerable.Repeat(Tier, 2 * PairsPerBatch).ToArray());
+            for (var i = 0; i < PairsPerBatch; i++)
+            {
+                w.DeleteObject(0, Tier, pieces[2 * i], pieces[2 * i + 1], Vector2.Zero, false);
+            }
+
+            game.Advance(0.3f);
+            results.AddRange(game.Tiers(0));
+            game.ClearBoard(0);
+        }
+
+        Assert.Equal(Batches * PairsPerBatch, results.Count);
+        double Share(int tier) => results.Count(t => t == tier) / (double)results.Count;
+        Assert.All(results, t => Assert.InRange(t, Tier + 1, Tier + 3));
+        Assert.Equal(plain, Share(Tier + 1), 0.1);
+        Assert.Equal(skipOne, Share(Tier + 2), 0.1);
+        Assert.Equal(skipTwo, Share(Tier + 3), 0.1);
+    }
+
+    [Theory]
+    [InlineData(1000, false, false, 1)]
+    [InlineData(0, false, false, 0)]
+    [InlineData(1000, true, false, 0)]
+    [InlineData(1000, true, true, 1)]
+    public void AMergeDrawsABonusStarByHandOrDuringTheAnvilSkill(int starRate, bool automatic, bool anvilSkill, int stars)
+    {
+        using var game = Quiet();
+        game.Kind(0)._combineStarRate = starRate;
+        game.GameManager._anvilSkill = anvilSkill;
+        var pieces = game.PutPieces(0, 5, 5);
+        pieces[0]._autoMoving = automatic;
+        pieces[1]._autoMoving = automatic;
+
+        game.Kind(0).DeleteObject(0, 5, pieces[0], pieces[1], Vector2.Zero, automatic);
+        game.Advance(1.5f);
+
+        Assert.Equal(stars, game.Pieces(0).Count(p => p is MouseEventStar));
+        Assert.Single(game.Pieces(0), p => p._tearLevel == 6);
+    }
+
+    [Fact]
+    public void TheCountLabelFollowsAMerge()
+    {
+        using var game = Quiet();
+        var gm = game.GameManager;
+        var pieces = game.PutPieces(0, 6, 6, 3);
+        gm.PutNumCalcul(0);
+        Assert.Equal($"3/{gm._maxPutNum}", gm._curPutNumText[0].Text);
+
+        game.Drag(pieces[0].GameObject, pieces[1].GameObject.Position);
+        game.Advance(0.4f);
+
+        Assert.Equal([7, 3], game.Tiers(0));
+        Assert.Equal($"2/{gm._maxPutNum}", gm._curPutNumText[0].Text);
+    }
+
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    public void AMergeWithOnlyOnePieceMarkedAsMovingIsRefusedAndFreesBoth(bool automatic, bool draggedMarked, bool targetMarked)
+    {
+        using var game = Quiet();
+        var pieces = game.PutPieces(0, 4, 4);
+        pieces[0]._autoMoving = draggedMarked;
+        pieces[1]._autoMoving = targetMarked;
+
+        game.Kind(0).DeleteObject(0, 4, pieces[0], pieces[1], Vector2.Zero, automatic);
+        game.Advance(0.4f);
+
+        Assert.Equal([4, 4], game.Tiers(0));
+        Assert.False(pieces[0]._autoMoving);
+        Assert.False(pieces[1]._autoMoving);
+        Assert.Equal(2, game.GameManager._curPutNum[0]);
+    }
 }

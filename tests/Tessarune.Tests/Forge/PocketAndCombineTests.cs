@@ -257,4 +257,172 @@ public class PocketAndCombineTests
         game.Advance(0.2f);
         Assert.Equal(2, game.GameManager._curPocket);
     }
+
+    /// <summary>One of the pair lies in pocket 2 while pocket 1 is shown: it flies over and the result is made in pocket 1.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AnAutomaticMergeAcrossPocketsIsMadeInTheShownPocket(int hiddenIndex)
+    {
+        using var game = Quiet(pockets: 2);
+        game.Kind(0)._maxMakeTearLevel = 20;
+        var pieces = game.PutPieces(0, 6, 6, 2);
+        var hidden = pieces[hiddenIndex];
+        hidden._pocketNum = 2;
+        hidden.MoveEvent();
+        var shown = pieces[1 - hiddenIndex];
+        var meeting = shown.GameObject.Position;
+
+        game.GameManager.Combine(0);
+        game.Advance(1.5f);
+
+        Assert.Equal([7, 2], game.Tiers(0));
+        var result = game.Pieces(0).Single(p => p._tearLevel == 7);
+        Assert.Equal(1, result._pocketNum);
+        Assert.Equal(result._oriPos, result.GameObject.Position);
+        Assert.Equal(meeting.X, result.GameObject.Position.X, 3);
+        Assert.Equal(2, game.GameManager._curPutNum[0]);
+    }
+
+    [Fact]
+    public void AnAutomaticMergesPiecesAreFreedASecondAfterItBegan()
+    {
+        using var game = Quiet();
+        game.Kind(0)._maxMakeTearLevel = 20;
+        // A make save keeps one piece of the pair on the board, still marked as moving.
+        game.Kind(0)._makeSaveRate = 200;
+        var pieces = game.PutPieces(0, 6, 6);
+
+        game.GameManager.Combine(0);
+        game.Advance(0.9f);
+        var survivor = game.Pieces(0).Single(p => p._tearLevel == 6);
+        Assert.True(survivor._autoMoving);
+        game.GameManager.Combine(0);
+        Assert.True(survivor._autoMoving);
+
+        game.Advance(0.15f);
+        Assert.False(survivor._autoMoving);
+        Assert.Contains(survivor, pieces);
+    }
+
+    [Fact]
+    public void APieceMergedAndHandedOutAnewKeepsItsNewMoveWhenTheOldSecondEnds()
+    {
+        using var game = Quiet();
+        game.Kind(0)._maxMakeTearLevel = 20;
+        var pieces = game.PutPieces(0, 6, 6);
+        game.GameManager.Combine(0);
+        game.Advance(0.5f);
+        Assert.Equal([7], game.Tiers(0));
+
+        // The pool hands the merged pieces out again for the same tier.
+        var again = game.PutPieces(0, 6, 6);
+        Assert.NotEmpty(again.Intersect(pieces));
+        foreach (var p in again)
+        {
+            p._autoMoving = true;
+        }
+
+        game.Advance(0.6f);
+        Assert.All(again, p => Assert.True(p._autoMoving));
+    }
+
+    [Fact]
+    public void TheBoardTakesItsLastPieceAndThenWarns()
+    {
+        using var game = Quiet();
+        var gm = game.GameManager;
+        gm._doubleRate = 0;
+        gm._starRate = 0;
+        gm._curMakeNum = 10;
+
+        gm._curPutNum[0] = gm._maxPutNum - 1;
+        gm.ClickMakeButton();
+        Assert.Equal(gm._maxPutNum, gm._curPutNum[0]);
+        Assert.Equal(9, gm._curMakeNum);
+        Assert.False(game.PopUps._cautionPopUpAni!.GameObject.ActiveSelf);
+
+        gm.ClickMakeButton();
+        gm.AutoMakeButton(0);
+        Assert.Equal(gm._maxPutNum, gm._curPutNum[0]);
+        Assert.Equal(9, gm._curMakeNum);
+        Assert.True(game.PopUps._cautionText[2].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    public void AGoblinBagOpensOnlyWithRoomOnTheBoard(int fromFull, bool opens)
+    {
+        using var game = Quiet();
+        var gm = game.GameManager;
+        game.Game.Play.Hub._equipStar!.PlaceBag(0, 3);
+        var bag = game.Board(0).Children.Single(c => c.GetComponent<GoblinBag>() is not null && c.ActiveSelf);
+        gm._curPutNum[0] = gm._maxPutNum + fromFull;
+
+        game.Tap(bag);
+        game.Advance(0.5f);
+
+        // Either way the board ends up full: with the bag's piece, or as it was.
+        Assert.Equal(opens, game.Tiers(0).Contains(3));
+        Assert.Equal(gm._maxPutNum, gm._curPutNum[0]);
+        Assert.Equal(!opens, game.PopUps._cautionPopUpAni!.GameObject.ActiveSelf);
+        Assert.Equal(!opens, game.PopUps._cautionText[2].ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void APocketTabShowsItsPocketMovesTheMarkerAndTellsThePieces()
+    {
+        using var game = Quiet(pockets: 2);
+        var gm = game.GameManager;
+        var pieces = game.PutPieces(0, 5, 4);
+        pieces[1]._pocketNum = 2;
+        pieces[1].MoveEvent();
+        var moves = 0;
+        Action count = () => moves++;
+        Tessarune.Core.GameManager.MoveEvent += count;
+        try
+        {
+            game.Tap(game.Find("Pocket2"));
+            game.Advance(0.4f);
+        }
+        finally
+        {
+            Tessarune.Core.GameManager.MoveEvent -= count;
+        }
+
+        Assert.Equal(2, gm._curPocket);
+        Assert.Equal(1, moves);
+        Assert.Equal(gm._backPos[1], gm._pocketBack!.LocalPosition);
+        Assert.Equal(pieces[0]._movePos, pieces[0].GameObject.Position);
+        Assert.Equal(pieces[1]._oriPos, pieces[1].GameObject.Position);
+    }
+
+    [Fact]
+    public void WithNoPocketUpgradeBoughtABoardHasOnePocket()
+    {
+        using var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(0);
+        var gm = game.GameManager;
+
+        Assert.Equal(1, gm.PocketCount);
+        Assert.Equal([true, false, false], gm._pocketCol.Select(t => t.ActiveSelf));
+        game.PutPieces(0, Enumerable.Repeat(2, 33).ToArray());
+        gm.ClickArrayBtn();
+        Assert.True(game.PopUps._cautionText[7].ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutThePocketUpgradeTheShownTabsCount()
+    {
+        using var game = Quiet();
+        var gm = game.GameManager;
+        gm._maxPut = null;
+        Assert.Equal(1, gm.PocketCount);
+        gm._pocketCol[2].SetActive(true);
+        Assert.Equal(2, gm.PocketCount);
+        gm._pocketCol[1].SetActive(true);
+        Assert.Equal(3, gm.PocketCount);
+    }
 }
