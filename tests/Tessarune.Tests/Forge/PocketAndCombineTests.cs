@@ -380,7 +380,8 @@ public class PocketAndCombineTests
         pieces[1].MoveEvent();
         var moves = 0;
         Action count = () => moves++;
-        Tessarune.Core.GameManager.MoveEvent += count;
+        var events = Tessarune.Core.ForgeEvents.Of(game.Scene);
+        events.MoveEvent += count;
         try
         {
             game.Tap(game.Find("Pocket2"));
@@ -388,7 +389,7 @@ public class PocketAndCombineTests
         }
         finally
         {
-            Tessarune.Core.GameManager.MoveEvent -= count;
+            events.MoveEvent -= count;
         }
 
         Assert.Equal(2, gm._curPocket);
