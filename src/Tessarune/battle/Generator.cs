@@ -225,17 +225,24 @@ public sealed partial class Generator : Behaviour, ISaveParticipant
     public void OrbekLoad(PortableSaveDocument document)
     {
         var store = _gameManager!.Store;
-        foreach (var (key, value) in document.Members)
+        for (var i = 0; i < ChapterCount; i++)
         {
-            if (IsCampaignKey(key) && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            {
-                store.Write(_saveFileName + key, n);
-            }
+            WriteInt(store, document, SaveKeys.ChapterBestStage(i));
+            WriteInt(store, document, SaveKeys.ChapterMonsters(i));
         }
+
+        WriteInt(store, document, SaveKeys.CurrentChapter);
+        WriteInt(store, document, SaveKeys.CurrentStage);
+        WriteInt(store, document, SaveKeys.CurrentKills);
     }
 
-    private static bool IsCampaignKey(string key) =>
-        key is SaveKeys.CurrentChapter or SaveKeys.CurrentStage or SaveKeys.CurrentKills || (key.Length == 4 && (key.StartsWith("CMS", StringComparison.Ordinal) || key.StartsWith("CMC", StringComparison.Ordinal)));
+    private void WriteInt(SaveStore store, PortableSaveDocument document, string key)
+    {
+        if (document.Int(key) is { } value)
+        {
+            store.Write(_saveFileName + key, value);
+        }
+    }
 
     private static void CopyField(SaveSnapshot snapshot, PortableSaveDocument document, string key, int value)
     {

@@ -90,7 +90,7 @@ public sealed partial class StageManager
     {
         if (snapshot.HasKey("ChapNum"))
         {
-            document["ChapNum"] = snapshot.ReadInt("ChapNum").ToString(CultureInfo.InvariantCulture);
+            document["ChapNum"] = DocumentNumbers.Text(snapshot.ReadInt("ChapNum"));
         }
 
         if (snapshot.HasKey("SpEnT"))
@@ -105,14 +105,14 @@ public sealed partial class StageManager
 
         if (snapshot.HasKey("SpRT"))
         {
-            document["SpRT"] = snapshot.ReadFloat("SpRT").ToString("R", CultureInfo.InvariantCulture);
+            document["SpRT"] = DocumentNumbers.Text(snapshot.ReadFloat("SpRT"));
         }
     }
 
     public void OrbekLoad(PortableSaveDocument document)
     {
         var store = Store;
-        if (document.Get("ChapNum") is { } chapters && int.TryParse(chapters, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+        if (document.Int("ChapNum") is { } n)
         {
             store.Write(_saveFileName + "ChapNum", n);
         }
@@ -124,15 +124,9 @@ public sealed partial class StageManager
 
         var left = document.Get("SpOutT");
         store.Write(_saveFileName + "SpOutT", string.IsNullOrEmpty(left) ? DungeonTime.None : left);
-        if (document.Get("SpRT") is { } rest && ReadFloat(rest) is { } seconds)
+        if (document.Float("SpRT") is { } seconds)
         {
             store.Write(_saveFileName + "SpRT", seconds);
         }
     }
-
-    /// <summary>A number of the cloud copy: the invariant form, else the culture's form of an older copy.</summary>
-    private static float? ReadFloat(string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f
-        : float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out f) ? f
-        : null;
 }

@@ -100,28 +100,45 @@ public sealed class BigNumber : Component
 
     /// <summary>
     /// Reads a currency text of the portable document: "523.5_" is a plain number; otherwise the mantissa
-    /// before the first blank times 1000 to the power of the first known suffix found in the text.
+    /// before the first blank times 1000 to the power of the first known suffix found in the text. Numbers are
+    /// read in the invariant form first, then in <paramref name="culture"/>'s; a text that does not read is 0.
     /// </summary>
-    public static double Read(string text, bool newSaved, IFormatProvider culture)
+    public static double Read(string text, bool newSaved, IFormatProvider culture) =>
+        TryRead(text, newSaved, culture, out var value) ? value : 0;
+
+    public static double Read(string text, bool newSaved) => Read(text, newSaved, CultureInfo.CurrentCulture);
+
+    /// <summary>
+    /// As <see cref="Read(string, bool, IFormatProvider)"/>, but false when the number part does not read as a
+    /// finite number. A suffix in neither table still reads (as 0), as it always has.
+    /// </summary>
+    public static bool TryRead(string text, bool newSaved, IFormatProvider culture, out double value)
     {
+        value = 0;
         var underscore = text.IndexOf('_');
         if (underscore >= 0)
         {
-            return ParseOrZero(text[..underscore], culture);
+            return TryParse(text[..underscore], culture, out value);
         }
 
         var blank = text.IndexOf(' ');
         if (blank < 0)
         {
-            // No mantissa boundary: the writer never produces this; a bare number is taken as it is.
-            return ParseOrZero(text, culture);
+            // No mantissa boundary: the label never looks like this; a bare number is taken as it is.
+            return TryParse(text, culture, out value);
+        }
+
+        if (!TryParse(text[..blank], culture, out var mantissa))
+        {
+            return false;
         }
 
         var suffixLength = text.Length - blank - 1;
         var power = suffixLength == 2
             ? FirstOccurring(text, newSaved ? BigNumberSuffixes.Current : BigNumberSuffixes.Legacy, 27)
             : FirstOccurring(text, BigNumberSuffixes.Singles, 1);
-        return power < 0 ? 0 : ParseOrZero(text[..blank], culture) * Math.Pow(1000, power);
+        value = power < 0 ? 0 : mantissa * Math.Pow(1000, power);
+        return double.IsFinite(value);
     }
 
     private static int FirstOccurring(string text, string[] list, int firstPower)
@@ -137,6 +154,16 @@ public sealed class BigNumber : Component
         return -1;
     }
 
-    private static double ParseOrZero(string text, IFormatProvider culture) =>
-        double.TryParse(text, NumberStyles.Float, culture, out var value) ? value : 0;
+    private static bool TryParse(string text, IFormatProvider culture, out double value)
+    {
+        if ((double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+             || double.TryParse(text, NumberStyles.Float, culture, out value))
+            && double.IsFinite(value))
+        {
+            return true;
+        }
+
+        value = 0;
+        return false;
+    }
 }

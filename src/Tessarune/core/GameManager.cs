@@ -123,39 +123,77 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
         LoadWarriors(data);
     }
 
+    /// <summary>Flag keys of the forge carried as "1" when stored: the first-boss reward and the warriors owned.</summary>
+    private static readonly string[] _documentFlags = [SaveKeys.FirstBossKill, SaveKeys.BothStartersOwned, "Mk", "Orc", "Elf", "Monk", "Robot", "Cat"];
+
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        document["Coin"] = CurrencyText(_coin);
-        document["Dia"] = CurrencyText(_diamond);
-        document["CurMN"] = _curMakeNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        document["NewNum"] = "1";
+        document[SaveKeys.Coin] = CurrencyText(_coin);
+        document[SaveKeys.Dia] = CurrencyText(_diamond);
+        document[SaveKeys.MakeCount] = DocumentNumbers.Text(_curMakeNum);
+        if (snapshot.HasKey(SaveKeys.FirstWarrior) && _playerState is not null)
+        {
+            document[SaveKeys.FirstWarrior] = DocumentNumbers.Text(_playerState._oriId);
+        }
+
+        foreach (var flag in _documentFlags)
+        {
+            if (snapshot.HasKey(flag))
+            {
+                document[flag] = "1";
+            }
+        }
+
+        document[SaveKeys.NewNumbers] = "1";
     }
 
     public void OrbekLoad(PortableSaveDocument document)
     {
-        _newSaved = document.Has("NewNum");
-        if (document.Get("Coin") is { } coin)
+        _newSaved = document.Has(SaveKeys.NewNumbers);
+        LoadCurrency(document, SaveKeys.Coin, _coinMax);
+        LoadCurrency(document, SaveKeys.Dia, _diaMax);
+        if (document.Int(SaveKeys.MakeCount) is { } made)
         {
-            Store.Write(_saveFileName + "Coin", OrbekLoadCoin(coin));
+            Store.Write(_saveFileName + SaveKeys.MakeCount, Math.Max(0, made));
         }
 
-        if (document.Get("Dia") is { } dia)
+        if (document.Int(SaveKeys.FirstWarrior) is { } first)
         {
-            Store.Write(_saveFileName + "Dia", OrbekLoadCoin(dia));
+            Store.Write(_saveFileName + SaveKeys.FirstWarrior, Math.Clamp(first, 0, 1));
         }
 
-        if (document.Get("CurMN") is { } made && int.TryParse(made, out var n))
+        foreach (var flag in _documentFlags)
         {
-            Store.Write(_saveFileName + "CurMN", n);
+            if (document.Has(flag))
+            {
+                Store.Write(_saveFileName + flag, true);
+            }
         }
     }
 
-    /// <summary>Reads a currency text of the portable document (the exact inverse of the label text).</summary>
+    /// <summary>Reads a currency text of the portable document (the label text, or the plain number before "_").</summary>
     public double OrbekLoadCoin(string savedCoin) =>
         BigNumber.Read(savedCoin, _newSaved, System.Globalization.CultureInfo.CurrentCulture);
 
-    private string CurrencyText(double value) =>
-        value < 1000
-            ? value.ToString(System.Globalization.CultureInfo.CurrentCulture) + "_"
-            : BigNumber.Format(value, System.Globalization.CultureInfo.CurrentCulture);
+    private void LoadCurrency(PortableSaveDocument document, string key, double cap)
+    {
+        if (document.Get(key) is not { } text)
+        {
+            return;
+        }
+
+        if (!BigNumber.TryRead(text, _newSaved, System.Globalization.CultureInfo.CurrentCulture, out var value))
+        {
+            document.Problem($"\"{key}\" should be an amount but is \"{PortableSaveDocument.Shorten(text)}\"");
+            return;
+        }
+
+        Store.Write(_saveFileName + key, Math.Clamp(value, 0, cap));
+    }
+
+    /// <summary>
+    /// Every amount as its full-precision number followed by "_", a form the reader takes as a plain number:
+    /// the label text ("1.23 B") would lose everything past three digits on each round trip.
+    /// </summary>
+    internal static string CurrencyText(double value) => DocumentNumbers.Text(value) + "_";
 }

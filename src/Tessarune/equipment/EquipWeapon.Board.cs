@@ -102,6 +102,7 @@ public partial class EquipWeapon
             RebuildPieces(data, data.ReadInt(SaveKeys.BoardCount(_type)));
         }
 
+        DeleteLegacyKeys(data);
         _playerWpState?.RootValue();
         if (data.HasKey(SaveKeys.BagCount(_type)) && data.ReadInt(SaveKeys.BagCount(_type)) > 0)
         {
@@ -116,8 +117,6 @@ public partial class EquipWeapon
         {
             var key = SaveKeys.BoardTier(_type, i);
             var tier = data.HasKey(key) ? ValidTier(data.ReadInt(key), allowStar: true) : 1;
-            store.DeleteKey(_saveFilename + _type + "FPo" + i);
-            store.DeleteKey(_saveFilename + _type + "FTr" + i);
             var o = tier == 0 ? (_equipStar ?? throw new InvalidOperationException("no star maker")).TakeStar() : TakePiece(tier).GameObject;
             o.SetParent(Board, keepWorldPosition: false);
             o.Position = FirstPiecePosition;
@@ -127,6 +126,20 @@ public partial class EquipWeapon
             {
                 SetBest(tier);
                 store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
+            }
+        }
+    }
+
+    /// <summary>Positions and tiers of an old save layout: dropped wherever they are found, not only below the count.</summary>
+    private void DeleteLegacyKeys(SaveSnapshot data)
+    {
+        var positions = _type.ToString(CultureInfo.InvariantCulture) + "FPo";
+        var tiers = _type.ToString(CultureInfo.InvariantCulture) + "FTr";
+        foreach (var key in data.Keys)
+        {
+            if (key.StartsWith(positions, StringComparison.Ordinal) || key.StartsWith(tiers, StringComparison.Ordinal))
+            {
+                Game.Store.DeleteKey(_saveFilename + key);
             }
         }
     }
@@ -187,6 +200,7 @@ public partial class EquipWeapon
             CopyInt(snapshot, document, SaveKeys.BoardTier(_type, i));
         }
 
+        // Bags are saved, although the shop's own rules do not keep them: a restart must not lose one.
         var bags = CopyInt(snapshot, document, SaveKeys.BagCount(_type));
         for (var i = 0; i < bags; i++)
         {
@@ -194,24 +208,69 @@ public partial class EquipWeapon
         }
     }
 
+    /// <summary>
+    /// Writes this kind's keys from the document. Counts must come with every piece they count and fit on a
+    /// board; a count that does not is a problem of the document, and nothing of it is written.
+    /// </summary>
     public virtual void OrbekLoad(PortableSaveDocument document)
     {
         var store = Game.Store;
-        foreach (var (key, value) in document.Members)
+        if (_type == 0 && document.Int(SaveKeys.Warrior) is { } id)
         {
-            if (BelongsToThisKind(key) && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            {
-                store.Write(_saveFilename + key, n);
-            }
+            store.Write(SaveKeys.Address(SaveKeys.Warrior), id);
         }
+
+        if (document.Int(SaveKeys.BestTier(_type)) is { } best)
+        {
+            store.Write(SaveKeys.Address(SaveKeys.BestTier(_type)), best);
+        }
+
+        if (document.Int(SaveKeys.BoardPieces(_type)) is { } pieces)
+        {
+            store.Write(SaveKeys.Address(SaveKeys.BoardPieces(_type)), pieces);
+        }
+
+        LoadIndexed(document, SaveKeys.BoardCount(_type), i => SaveKeys.BoardTier(_type, i));
+        LoadIndexed(document, SaveKeys.BagCount(_type), i => SaveKeys.BagTier(_type, i));
     }
 
-    private bool BelongsToThisKind(string key)
+    private void LoadIndexed(PortableSaveDocument document, string countKey, Func<int, string> itemKey)
     {
-        var k = _type.ToString(CultureInfo.InvariantCulture);
-        return key == "MMTLv" + k || key == "LC" + k || key == "CurPN" + k || key == "CurGo" + k
-            || (key.StartsWith(k + "FLv", StringComparison.Ordinal)) || key.StartsWith(k + "GoFLv", StringComparison.Ordinal)
-            || (_type == 0 && key == "ID");
+        if (document.Int(countKey) is not { } count)
+        {
+            return;
+        }
+
+        if (count < 0 || count > MaxBoardObjects)
+        {
+            document.Problem($"\"{countKey}\" counts {count} objects, but a board holds 0 to {MaxBoardObjects}");
+            return;
+        }
+
+        var tiers = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            var key = itemKey(i);
+            if (!document.Has(key))
+            {
+                document.Problem($"\"{countKey}\" counts {count} objects, but \"{key}\" is missing");
+                return;
+            }
+
+            if (document.Int(key) is not { } tier)
+            {
+                return;
+            }
+
+            tiers[i] = tier;
+        }
+
+        var store = Game.Store;
+        store.Write(SaveKeys.Address(countKey), count);
+        for (var i = 0; i < count; i++)
+        {
+            store.Write(SaveKeys.Address(itemKey(i)), tiers[i]);
+        }
     }
 
     private static int CopyInt(SaveSnapshot snapshot, PortableSaveDocument document, string key)

@@ -12,6 +12,8 @@ public sealed record GameOptions
     public IWallClock? Clock { get; init; }
     /// <summary>Real seconds between periodic saves (10 s .. 5 min; values outside are brought within).</summary>
     public float FlushSeconds { get; init; } = Persistence.SaveLoadData.DefaultFlushSeconds;
+    /// <summary>The device clipboard; null means one kept in memory.</summary>
+    public IClipboard? Clipboard { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

@@ -5,7 +5,7 @@ using Tessarune.Platform;
 namespace Tessarune.Frontend;
 
 /// <summary>The player's switches: background music, sound effects and reminders, saved and restored.</summary>
-public sealed class OptionManager : Behaviour
+public sealed class OptionManager : Behaviour, ISaveParticipant
 {
     public const int MusicSwitch = 0;
     public const int EffectSwitch = 1;
@@ -29,9 +29,83 @@ public sealed class OptionManager : Behaviour
         _gameManager = hub._gameManager;
     }
 
-    protected override void OnEnable() => SaveCoordinator.Of(Scene).LoadEventManager += Load;
+    public LoadGroup LoadGroup => LoadGroup.Manager;
 
-    protected override void OnDisable() => SaveCoordinator.Of(Scene).LoadEventManager -= Load;
+    protected override void OnEnable() => SaveCoordinator.Of(Scene).Register(this);
+
+    protected override void OnDisable() => SaveCoordinator.Of(Scene).Unregister(this);
+
+    /// <summary>
+    /// The language, the review flag and the visit rewards travel with the save; the switches stay with this
+    /// machine (they are the player's settings here, not progress).
+    /// </summary>
+    public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
+    {
+        if (snapshot.HasKey("LangNum"))
+        {
+            document["LangNum"] = DocumentNumbers.Text(snapshot.ReadInt("LangNum"));
+        }
+
+        if (snapshot.HasKey(SaveKeys.Review))
+        {
+            document[SaveKeys.Review] = "1";
+        }
+
+        foreach (var key in snapshot.Keys)
+        {
+            if (IsVisitKey(key))
+            {
+                document[key] = "1";
+            }
+        }
+    }
+
+    public void OrbekLoad(PortableSaveDocument document)
+    {
+        var store = _gameManager?.Store;
+        if (store is null)
+        {
+            return;
+        }
+
+        if (document.Int("LangNum") is { } language)
+        {
+            store.Write(SaveFileName + "LangNum", language);
+        }
+
+        if (document.Has(SaveKeys.Review))
+        {
+            store.Write(SaveFileName + SaveKeys.Review, true);
+        }
+
+        foreach (var key in document.Members.Keys)
+        {
+            if (IsVisitKey(key))
+            {
+                // A visit flag is a presence flag; it is written false, as the reward itself writes it.
+                store.Write(SaveFileName + key, false);
+            }
+        }
+    }
+
+    /// <summary>"Vs" followed by a visit reward's index.</summary>
+    private static bool IsVisitKey(string key)
+    {
+        if (key.Length < 3 || key.Length > 5 || !key.StartsWith("Vs", StringComparison.Ordinal) || (key[2] == '0' && key.Length > 3))
+        {
+            return false;
+        }
+
+        for (var i = 2; i < key.Length; i++)
+        {
+            if (!char.IsAsciiDigit(key[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public void SetOnOff(int num)
     {

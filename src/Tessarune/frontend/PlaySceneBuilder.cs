@@ -51,6 +51,7 @@ public static class PlaySceneBuilder
         var save = scene.CreateObject("SaveLoadData", root).AddComponent<SaveLoadData>();
         save._orbekManager = orbek;
         save.FlushSeconds = options.FlushSeconds;
+        orbek._saveLoadData = save;
         return new PlayScene(root, canvas, hub, hub._gameManager, hub._popUpManager, save);
     }
 }

@@ -20,9 +20,12 @@ public sealed class TessaruneGame : IDisposable
     }
 
     public GameOptions Options { get; }
-    public Scene Scene { get; }
-    public GamePlatform Platform { get; }
-    public PlayScene Play { get; }
+    public Scene Scene { get; private set; }
+    public GamePlatform Platform { get; private set; }
+    public PlayScene Play { get; private set; }
+
+    /// <summary>How many times the play scene was started again on a restored save.</summary>
+    public int Restarts { get; private set; }
 
     /// <summary>Set when the player confirmed quitting inside the game; the host should close.</summary>
     public bool QuitRequested => Platform.QuitRequested;
@@ -30,21 +33,57 @@ public sealed class TessaruneGame : IDisposable
     public static TessaruneGame Start(GameOptions options)
     {
         // A folder that cannot be made is the store's to report: the game still starts and runs from memory.
-        var platform = new GamePlatform(options.DataDirectory, options.Clock ?? new TamperResistantClock());
-        var scene = new Scene(options.Seed);
-        scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
-        var play = PlaySceneBuilder.Build(scene, platform, options);
+        var platform = new GamePlatform(options.DataDirectory, options.Clock ?? new TamperResistantClock(), options.Clipboard);
+        var (scene, play) = BuildScene(options, platform, options.ScreenWidth, options.ScreenHeight);
         var game = new TessaruneGame(options, scene, platform, play);
-        // Writes made during a frame reach the disk once, before the frame ends, with everything they belong with.
-        scene.FrameEnded += game.CommitStore;
-        scene.Boot();
-        // The first frame takes no time: every component starts, and the save is loaded.
-        scene.Step(0f);
+        game.Boot();
         return game;
     }
 
-    /// <summary>Runs one frame of the given length in seconds.</summary>
-    public void Frame(float seconds) => Scene.Step(seconds);
+    /// <summary>Runs one frame of the given length in seconds; a restore asked for during it restarts the play scene.</summary>
+    public void Frame(float seconds)
+    {
+        Scene.Step(seconds);
+        if (Platform.RestartRequested && !_quit)
+        {
+            Restart();
+        }
+    }
+
+    /// <summary>
+    /// Starts the play scene again on the save as it is on disk: the old scene is dropped without saving (a
+    /// restore has stopped its saving), a new platform reads the files afresh, and a new scene is built and loaded.
+    /// </summary>
+    public void Restart()
+    {
+        var notice = Platform.NoticeAfterRestart;
+        var width = Scene.Screen.Width;
+        var height = Scene.Screen.Height;
+        Platform.Preferences.Save();
+        Scene.FrameEnded -= CommitStore;
+        Scene.Dispose();
+        Platform = new GamePlatform(Options.DataDirectory, Platform.Clock, Platform.Clipboard) { NoticeAfterRestart = notice };
+        (Scene, Play) = BuildScene(Options, Platform, width, height);
+        _inBackground = false;
+        Restarts++;
+        Boot();
+    }
+
+    private static (Scene, PlayScene) BuildScene(GameOptions options, GamePlatform platform, int width, int height)
+    {
+        var scene = new Scene(options.Seed);
+        scene.Screen.Resize(width, height);
+        return (scene, PlaySceneBuilder.Build(scene, platform, options));
+    }
+
+    private void Boot()
+    {
+        // Writes made during a frame reach the disk once, before the frame ends, with everything they belong with.
+        Scene.FrameEnded += CommitStore;
+        Scene.Boot();
+        // The first frame takes no time: every component starts, and the save is loaded.
+        Scene.Step(0f);
+    }
 
     public void GoToBackground()
     {

@@ -1,24 +1,115 @@
+using Tessarune.Core;
+using Tessarune.Frontend;
 using Tessarune.Persistence;
 using Tessarune.Platform;
 
 namespace Tessarune.Online;
 
-/// <summary>The online manager: builds and reads the portable document through its scene's save owners.</summary>
+/// <summary>
+/// The online manager: keeper of the player's id and name, and of the portable save document, which the
+/// scene's save owners fill and read back (<see cref="SaveCoordinator.OrbekSaveEvent"/>,
+/// <see cref="SaveCoordinator.OrbekLoadEvent"/>). The cloud save,
+/// the local backups and the player's own exports all go through <see cref="JsonSave"/> and
+/// <see cref="StorageLoadCheck"/>.
+/// </summary>
 public sealed class OrbekManager : Behaviour
 {
+    public const string SaveFile = SaveKeys.File;
+
+    public string _uuid = "";
+    public string _nickName = "";
+    public SaveLoadData? _saveLoadData;
+    public PopUpManager? _popUpManager;
+
+    private readonly string _saveFileName = SaveKeys.Prefix;
+    private GamePlatform? _platform;
     private SaveCoordinator? _saves;
 
     /// <summary>The scene's save events; the document's are <see cref="SaveCoordinator.OrbekSaveEvent"/> and <see cref="SaveCoordinator.OrbekLoadEvent"/>.</summary>
     public SaveCoordinator Saves => _saves ??= SaveCoordinator.Of(Scene);
 
-    /// <summary>Builds the portable document from the snapshot through every registered owner.</summary>
+    private SaveStore Store => (_platform ?? throw new InvalidOperationException("no platform")).Store;
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _platform = hub._platform;
+        _popUpManager = hub._popUpManager;
+    }
+
+    protected override void OnEnable() => Saves.LoadEventManager += Load;
+
+    protected override void OnDisable() => Saves.LoadEventManager -= Load;
+
+    /// <summary>The player's id and name; a save without them (made before the first-start flow) gets them now.</summary>
+    public void Load(SaveSnapshot data)
+    {
+        _uuid = data.HasKey("UUID") ? data.ReadString("UUID") : "";
+        if (string.IsNullOrWhiteSpace(_uuid))
+        {
+            _uuid = Guid.NewGuid().ToString();
+            Store.Write(_saveFileName + "UUID", _uuid);
+        }
+
+        _nickName = data.HasKey("NickName") ? data.ReadString("NickName") : "";
+        if (_nickName.Length == 0)
+        {
+            _nickName = "Player";
+            Store.Write(_saveFileName + "NickName", _nickName);
+        }
+    }
+
+    /// <summary>Builds the portable document from the snapshot through every subscribed owner.</summary>
     public PortableSaveDocument BuildDocument(SaveSnapshot snapshot)
     {
-        var document = new PortableSaveDocument();
+        var document = new PortableSaveDocument
+        {
+            ["UUID"] = _uuid,
+            ["NickName"] = _nickName,
+        };
         Saves.OrbekSave(snapshot, document);
         return document;
     }
 
-    /// <summary>Hands a portable document to every owner, which writes its keys back.</summary>
+    /// <summary>The document of the save as it is now (after a flush, stored and live values agree), as text.</summary>
+    public string JsonSave() => BuildDocument(Store.LoadSnapshot(SaveFile)).ToJson();
+
+    /// <summary>
+    /// Hands a document to every owner, which writes its keys into the store as it is (no checks, no atomic
+    /// replace). Restores go through <see cref="StorageLoadCheck"/>.
+    /// </summary>
     public void ReadDocument(PortableSaveDocument document) => Saves.OrbekLoad(document);
+
+    /// <summary>
+    /// Restores the save from a document text: read and checked whole, the new save built aside and put in
+    /// place in one atomic step. Refused, the save is untouched and the reason says why. Succeeded, the running
+    /// scene stops saving (it is stale) and the restored save is loaded by the next start of the play scene.
+    /// </summary>
+    public SaveRestoreResult StorageLoadCheck(string? text)
+    {
+        var result = SaveDocumentRestore.Restore(Store, SaveFile, text, ReadDocument);
+        if (result.Succeeded)
+        {
+            _saveLoadData?.StopSavingAfterRestore();
+            Store.Seal(SaveFile);
+        }
+
+        return result;
+    }
+
+    /// <summary>As <see cref="StorageLoadCheck"/>, then tells the player how it went.</summary>
+    public SaveRestoreResult JsonLoad(string? text)
+    {
+        var result = StorageLoadCheck(text);
+        if (result.Succeeded)
+        {
+            _popUpManager?.NoticePopUp("Your save was loaded.");
+        }
+        else
+        {
+            _popUpManager?.NoticePopUp(result.Reason!);
+        }
+
+        return result;
+    }
 }

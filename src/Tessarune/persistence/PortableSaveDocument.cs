@@ -1,13 +1,23 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Tessarune.Persistence;
 
-/// <summary>The portable save: a flat JSON object of string members, carried by the cloud copy and the local backup.</summary>
+/// <summary>
+/// The portable save: a flat JSON object of string members, carried by the cloud copy, the local backups and
+/// the player's exports. Readers look members up by key; a member that an owner cannot read is noted as a
+/// problem on the document (<see cref="Problems"/>), so a restore can refuse the whole document.
+/// </summary>
 public sealed class PortableSaveDocument
 {
     private readonly Dictionary<string, string> _members = new(StringComparer.Ordinal);
+    private readonly List<string> _problems = new();
 
+    /// <summary>The members in the order they were added ("UUID" and "NickName" first in a built document).</summary>
     public IReadOnlyDictionary<string, string> Members => _members;
+
+    /// <summary>What owners found wrong while reading, each one sentence; empty for a sound document.</summary>
+    public IReadOnlyList<string> Problems => _problems;
 
     public string this[string key]
     {
@@ -19,24 +29,65 @@ public sealed class PortableSaveDocument
 
     public string? Get(string key) => _members.GetValueOrDefault(key);
 
-    public string ToJson() => JsonSerializer.Serialize(_members);
-
-    public static PortableSaveDocument FromJson(string json)
+    /// <summary>A whole-number member: null when absent; a text that is no whole number is noted as a problem.</summary>
+    public int? Int(string key)
     {
-        var doc = new PortableSaveDocument();
-        using var parsed = JsonDocument.Parse(json);
-        if (parsed.RootElement.ValueKind != JsonValueKind.Object)
+        if (Get(key) is not { } text)
         {
-            throw new FormatException("a save document is a JSON object");
+            return null;
         }
 
-        foreach (var member in parsed.RootElement.EnumerateObject())
+        if (DocumentNumbers.TryInt(text, out var value))
         {
-            doc._members[member.Name] = member.Value.ValueKind == JsonValueKind.String
-                ? member.Value.GetString()!
-                : member.Value.GetRawText();
+            return value;
         }
 
-        return doc;
+        Problem($"\"{key}\" should be a whole number but is \"{Shorten(text)}\"");
+        return null;
     }
+
+    /// <summary>A finite decimal member: null when absent; anything else is noted as a problem.</summary>
+    public float? Float(string key)
+    {
+        if (Get(key) is not { } text)
+        {
+            return null;
+        }
+
+        if (DocumentNumbers.TryFloat(text, out var value))
+        {
+            return value;
+        }
+
+        Problem($"\"{key}\" should be a number but is \"{Shorten(text)}\"");
+        return null;
+    }
+
+    /// <summary>Notes what is wrong with the document, in words the player can act on.</summary>
+    public void Problem(string sentence) => _problems.Add(sentence);
+
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _members)
+            {
+                writer.WriteString(key, value);
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Reads a document; throws <see cref="FormatException"/> with the reason when it is not one.</summary>
+    public static PortableSaveDocument FromJson(string json) =>
+        SaveDocumentReader.TryRead(json, out var document, out var reason) ? document! : throw new FormatException(reason);
+
+    internal void AddRead(string key, string value) => _members.Add(key, value);
+
+    internal static string Shorten(string text) => text.Length <= 24 ? text : text[..24] + "…";
 }

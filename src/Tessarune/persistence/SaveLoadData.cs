@@ -33,7 +33,12 @@ public sealed class SaveLoadData : Behaviour
     public const float MinFlushSeconds = 10f;
     public const float MaxFlushSeconds = 300f;
 
+    /// <summary>Seconds of play between two hourly backups.</summary>
+    public const float HourlyBackupSeconds = 3600f;
+
     private GamePlatform? _platform;
+    private SaveBackups? _backups;
+    private float _playedSeconds;
     private SaveCoordinator? _saves;
     private float _flushSeconds = DefaultFlushSeconds;
     private float _sinceFlush;
@@ -55,6 +60,9 @@ public sealed class SaveLoadData : Behaviour
 
     private GamePlatform Platform => _platform ?? throw new InvalidOperationException("no platform on the hub");
     private SaveStore Store => Platform.Store;
+
+    /// <summary>The rotating backups in the data folder.</summary>
+    public SaveBackups Backups => _backups ??= new SaveBackups(Platform.DataDirectory);
 
     /// <summary>The backup password: a setting, never part of the game's files; resolved on first use.</summary>
     private string PassWord => Platform.BackupPassword;
@@ -131,6 +139,18 @@ public sealed class SaveLoadData : Behaviour
         }
 
         _sinceFlush += Scene.Clock.UnscaledDeltaTime;
+        if (!_del)
+        {
+            _playedSeconds += Scene.Clock.UnscaledDeltaTime;
+            if (_playedSeconds >= HourlyBackupSeconds)
+            {
+                // After each hour played: a flush, and the document into the hourly slots.
+                _playedSeconds -= HourlyBackupSeconds;
+                EndTimeSave();
+                WriteBackup(SaveBackupKind.Hourly);
+            }
+        }
+
         if (_sinceFlush < _flushSeconds)
         {
             return;
@@ -207,10 +227,7 @@ public sealed class SaveLoadData : Behaviour
             Platform.Preferences.Save();
         }
 
-        if (_backupProblem is null)
-        {
-            WriteBackup();
-        }
+        WriteBackup(SaveBackupKind.Quit);
     }
 
     public void DeleteAll()
@@ -219,12 +236,68 @@ public sealed class SaveLoadData : Behaviour
         Store.DeleteFile(_saveName);
     }
 
-    /// <summary>Restores from "ExtraSave01.txt": every key of the backup is written back by its owner.</summary>
-    public void ResetData()
+    /// <summary>
+    /// A restore has put a new save in place: from now on this scene writes nothing (no flush, end time or
+    /// backup), so its stale state cannot overwrite what was restored.
+    /// </summary>
+    public void StopSavingAfterRestore() => _del = true;
+
+    /// <summary>Restores from "ExtraSave01.txt" through the checked restore, and tells the player how it went.</summary>
+    public SaveRestoreResult ResetData() => ResetData(Path.Combine(Platform.DataDirectory, _extraSaveFileName01));
+
+    /// <summary>Restores from one encrypted backup file (the last quit's, or one of the rotating backups).</summary>
+    public SaveRestoreResult ResetData(string backupPath)
     {
-        var text = new BackupCipher(PassWord).Decrypt(Store.ReadBytes(_extraSaveFileName01));
-        _orbekManager?.ReadDocument(PortableSaveDocument.FromJson(text));
-        Store.Commit();
+        var text = ReadBackup(backupPath, out var reason);
+        if (text is null)
+        {
+            _popUpManager?.NoticePopUp(reason!);
+            return SaveRestoreResult.Refused(reason!);
+        }
+
+        return _orbekManager?.JsonLoad(text) ?? SaveRestoreResult.Refused("The game cannot restore saves here.");
+    }
+
+    /// <summary>The backups on disk, newest first.</summary>
+    public IReadOnlyList<SaveBackupEntry> ListBackups() => Backups.List(_extraSaveFileName01);
+
+    /// <summary>The decrypted document text of a backup file, or null with one sentence saying why not.</summary>
+    public string? ReadBackup(string path, out string? reason)
+    {
+        reason = null;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                reason = "That backup no longer exists.";
+                return null;
+            }
+
+            if (info.Length > SaveDocumentReader.MaxBytes + 64)
+            {
+                reason = "That backup is too large to be a backup of this game.";
+                return null;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = $"That backup cannot be read ({e.Message}).";
+            return null;
+        }
+
+        try
+        {
+            return new BackupCipher(PassWord).Decrypt(bytes);
+        }
+        catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or ArgumentException)
+        {
+            reason = "That backup cannot be opened with this installation's backup password.";
+            return null;
+        }
     }
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
@@ -255,23 +328,28 @@ public sealed class SaveLoadData : Behaviour
         Saves.OrbekLoadEvent -= OrbekLoad;
     }
 
-    private void WriteBackup()
+    /// <summary>The document of the save, encrypted: into "ExtraSave01.txt" at a quit, and into the rotating slots.</summary>
+    private void WriteBackup(SaveBackupKind kind)
     {
-        if (_orbekManager is null)
+        if (_orbekManager is null || _backupProblem is not null)
         {
             return;
         }
 
-        var document = _orbekManager.BuildDocument(Store.LoadSnapshot(_saveName));
-        var bytes = new BackupCipher(PassWord).Encrypt(document.ToJson());
+        var bytes = new BackupCipher(PassWord).Encrypt(_orbekManager.JsonSave());
         try
         {
-            Store.WriteBytes(_extraSaveFileName01, bytes);
+            if (kind == SaveBackupKind.Quit)
+            {
+                Store.WriteBytes(_extraSaveFileName01, bytes);
+            }
+
+            Backups.Write(kind, bytes, Platform.Clock.UtcNow);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The save itself is written; the old backup stays as it was.
-            _backupProblem = $"{Path.Combine(Store.DataDirectory, _extraSaveFileName01)} could not be written ({e.Message})";
+            // The save itself is written; the old backups stay as they were.
+            _backupProblem = $"a backup in {Store.DataDirectory} could not be written ({e.Message})";
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class PointerInput
 {
     private readonly List<PointerEvent> _events = new();
     private readonly HashSet<string> _keys = new();
+    private readonly List<char> _typed = new();
 
     public IReadOnlyList<PointerEvent> Events => _events;
     public bool BackPressed { get; private set; }
@@ -37,11 +38,24 @@ public sealed class PointerInput
 
     /// <summary>Set while a text field has the keyboard: the game's keys then stay quiet.</summary>
     public bool TextFieldFocused { get; set; }
+    /// <summary>Characters typed this frame, in order (text fields read them).</summary>
+    public IReadOnlyList<char> Typed => _typed;
+
+    public void Type(char c) => _typed.Add(c);
+
+    public void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            _typed.Add(c);
+        }
+    }
 
     internal void EndFrame()
     {
         _events.Clear();
         _keys.Clear();
+        _typed.Clear();
         BackPressed = false;
     }
 

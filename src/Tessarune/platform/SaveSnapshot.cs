@@ -39,6 +39,9 @@ public sealed class SaveSnapshot
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The type a key was written with.</summary>
+    public SaveValueType TypeOf(string key) => Get(key, out _).Type;
+
     public int ReadInt(string key) => Get(key, out var where).AsInt(where);
 
     public float ReadFloat(string key) => Get(key, out var where).AsFloat(where);

@@ -28,6 +28,8 @@ public sealed class SaveStore
     private readonly IWallClock _clock;
     private readonly Dictionary<string, SaveTable> _tables = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _encodeBuffer = new();
+    private string? _replacing;
+    private readonly HashSet<string> _sealed = new(StringComparer.Ordinal);
 
     /// <param name="dataDirectory">Created when missing.</param>
     /// <param name="clock">Stamps the names of files moved aside; the device clock by default.</param>
@@ -126,7 +128,7 @@ public sealed class SaveStore
     public bool DeleteKey(string address)
     {
         var parsed = SaveAddress.ParseKey(address);
-        return TableFor(parsed.File).Remove(parsed.Key!);
+        return !_sealed.Contains(parsed.File) && TableFor(parsed.File).Remove(parsed.Key!);
     }
 
     /// <summary>Deletes a file at once, with any uncommitted writes to it.</summary>
@@ -182,7 +184,8 @@ public sealed class SaveStore
         string? problem = null;
         foreach (var (file, table) in _tables)
         {
-            if (!table.IsDirty)
+            // New content built aside reaches the disk only through its own commit.
+            if (!table.IsDirty || file == _replacing)
             {
                 continue;
             }
@@ -254,10 +257,67 @@ public sealed class SaveStore
         table.IsDirty = true;
     }
 
+    /// <summary>
+    /// Starts building a keyed file's whole new content aside: from here until the replacement is committed
+    /// or disposed, the file reads as empty and writes to it go to the new content only. Committing replaces
+    /// the file on disk in one atomic step; disposing without a commit puts the old content back untouched,
+    /// uncommitted writes included, and the file on disk is never touched.
+    /// </summary>
+    public SaveReplacement BeginReplace(string file)
+    {
+        SaveAddress.CheckFile(file);
+        if (_replacing is not null)
+        {
+            throw new InvalidOperationException($"'{_replacing}' is already being replaced.");
+        }
+
+        _tables.TryGetValue(file, out var previous);
+        _tables[file] = new SaveTable();
+        _replacing = file;
+        return new SaveReplacement(this, file, previous);
+    }
+
+    internal SaveSnapshot SnapshotOfReplacement(string file) => new(file, _tables[file].Records);
+
+    internal void CommitReplacement(string file)
+    {
+        var table = _tables[file];
+        _encodeBuffer.ResetWrittenCount();
+        SaveFileEncoder.Encode(_encodeBuffer, table.Records);
+        AtomicFile.Write(PathOf(file), _encodeBuffer.WrittenSpan);
+        table.IsDirty = false;
+        _replacing = null;
+    }
+
+    internal void AbandonReplacement(string file, SaveTable? previous)
+    {
+        if (previous is not null)
+        {
+            _tables[file] = previous;
+        }
+        else
+        {
+            _tables.Remove(file);
+        }
+
+        _replacing = null;
+    }
+
+    /// <summary>
+    /// Keeps a keyed file as it is now for the rest of this store's life: later writes and deletes of its keys
+    /// are dropped. A restore seals the file it put in place, so the stale scene still running cannot change it.
+    /// </summary>
+    public void Seal(string file) => _sealed.Add(SaveAddress.CheckFile(file));
+
+    public bool IsSealed(string file) => _sealed.Contains(file);
+
     private void Set(string address, SaveValue value)
     {
         var parsed = SaveAddress.ParseKey(address);
-        TableFor(parsed.File).Set(parsed.Key!, value);
+        if (!_sealed.Contains(parsed.File))
+        {
+            TableFor(parsed.File).Set(parsed.Key!, value);
+        }
     }
 
     private SaveValue Get(string address, out string where)

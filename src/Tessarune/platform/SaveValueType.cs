@@ -1,7 +1,7 @@
 namespace Tessarune.Platform;
 
 /// <summary>The value types a save record can hold.</summary>
-internal enum SaveValueType
+public enum SaveValueType
 {
     Int,
     Float,

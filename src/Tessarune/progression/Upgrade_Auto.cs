@@ -163,14 +163,14 @@ public class Upgrade_Auto : WarriorUpgrade
         base.OrbekSave(snapshot, document);
         if (snapshot.HasKey(LevelKey) && snapshot.HasKey(RemainKey))
         {
-            document[RemainKey] = snapshot.ReadFloat(RemainKey).ToString(CultureInfo.InvariantCulture);
+            document[RemainKey] = DocumentNumbers.Text(snapshot.ReadFloat(RemainKey));
         }
     }
 
     public override void OrbekLoad(PortableSaveDocument document)
     {
         base.OrbekLoad(document);
-        if (document.Get(RemainKey) is { } text && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var rest))
+        if (document.Float(RemainKey) is { } rest)
         {
             Store.Write(_saveFileName + RemainKey, rest);
         }

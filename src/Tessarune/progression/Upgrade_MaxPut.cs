@@ -88,7 +88,7 @@ public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
     public override void OrbekLoad(PortableSaveDocument document)
     {
         base.OrbekLoad(document);
-        if (document.Get(PocketKey) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+        if (document.Int(PocketKey) is { } count)
         {
             Store.Write(_saveFileName + PocketKey, count);
         }

@@ -57,7 +57,7 @@ public partial class WarriorUpgrade
 
     public virtual void OrbekLoad(PortableSaveDocument document)
     {
-        if (document.Get(LevelKey) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+        if (document.Int(LevelKey) is { } level)
         {
             Store.Write(_saveFileName + LevelKey, level);
         }

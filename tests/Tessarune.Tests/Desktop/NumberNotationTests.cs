@@ -59,10 +59,10 @@ public class NumberNotationTests
         Assert.Equal("1.23e6", coin.Text);
         Assert.Equal("12.3e6", game.Find("OptionNotationText").GetComponent<Tessarune.Platform.TextLabel>()!.Text);
 
-        // The portable document keeps the letters whatever the labels show.
+        // The portable document keeps the full amount whatever the labels show.
         var save = game.Game.Play.SaveLoadData;
         var document = save._orbekManager!.BuildDocument(game.Store.LoadSnapshot("Save.txt"));
-        Assert.Equal("1.23 B", document["Coin"]);
+        Assert.Equal("1234567_", document["Coin"]);
         Assert.False(game.Store.LoadSnapshot("Save.txt").HasKey(PlayerPreferences.NotationKey));
 
         game.Restart(TimeSpan.FromSeconds(1));

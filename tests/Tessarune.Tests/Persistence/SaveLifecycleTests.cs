@@ -104,7 +104,8 @@ public class SaveLifecycleTests
 
         var text = new BackupCipher(game.Game.Platform.BackupPassword).Decrypt(second);
         var document = PortableSaveDocument.FromJson(text);
-        Assert.Equal("2.00 B", document["Coin"]);
+        // Full precision: the label text "2.00 B" would lose every digit past the third.
+        Assert.Equal("2000000_", document["Coin"]);
         Assert.True(document.Has("ET"));
     }
 

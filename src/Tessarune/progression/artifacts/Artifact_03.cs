@@ -138,7 +138,7 @@ public class Artifact_03 : Behaviour, ISaveParticipant
 
     public void OrbekLoad(PortableSaveDocument document)
     {
-        if (document.Get(LevelKey) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+        if (document.Int(LevelKey) is { } level)
         {
             _gameManager?.Store.Write(_savefileName + LevelKey, level);
         }

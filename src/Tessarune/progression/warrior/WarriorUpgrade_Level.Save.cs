@@ -41,7 +41,7 @@ public partial class WarriorUpgrade_Level
     public override void OrbekLoad(PortableSaveDocument document)
     {
         base.OrbekLoad(document);
-        if (document.Get(RootKey) is { } text && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var root))
+        if (document.Int(RootKey) is { } root)
         {
             Store.Write(_saveFileName + RootKey, root);
         }
