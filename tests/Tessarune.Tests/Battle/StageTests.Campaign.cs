@@ -1,4 +1,5 @@
 using Tessarune.Battle;
+using Tessarune.Platform;
 using Tessarune.Tests.Host;
 using Xunit;
 
@@ -17,23 +18,34 @@ public partial class StageTests
 
     private static (int Chapter, int Stage, int Kills) Place(Generator g) => (g._curChapter, g._curStage, g._curMonKillCount);
 
+    /// <summary>
+    /// A save at chapter <paramref name="chapter"/>, stage <paramref name="stage"/> after <paramref name="kills"/> kills,
+    /// with the best stage and remembered kill count of the first chapters; chapters 1 and 2 are open.
+    /// </summary>
+    private static Action<SaveStore> Campaign(int chapter, int stage, int kills, int[] best, int[] counts) => Best(8, 8, 8, more: s =>
+    {
+        s.Write(Key + "ChapNum", 2);
+        s.Write(Key + "CurCp", chapter);
+        s.Write(Key + "CurSg", stage);
+        s.Write(Key + "CurMon", kills);
+        for (var i = 0; i < best.Length; i++)
+        {
+            s.Write(Key + "CMS" + i, best[i]);
+        }
+
+        for (var i = 0; i < counts.Length; i++)
+        {
+            s.Write(Key + "CMC" + i, counts[i]);
+        }
+    });
+
     /// <summary>The kill count of the stage and the counts remembered for chapters 1 and 2.</summary>
     private static (int Kills, int Chapter1, int Chapter2) Counts(Generator g) => (g._curMonKillCount, g._chapterMonCount[0], g._chapterMonCount[1]);
 
     [Fact]
     public void ThePlaceInTheCampaignSurvivesARestart()
     {
-        using var game = TestGame.Start(Best(8, 8, 8, more: s =>
-        {
-            s.Write(Key + "ChapNum", 2);
-            s.Write(Key + "CurCp", 2);
-            s.Write(Key + "CurSg", 7);
-            s.Write(Key + "CurMon", 9);
-            s.Write(Key + "CMS0", 30);
-            s.Write(Key + "CMS1", 7);
-            s.Write(Key + "CMC0", 4);
-            s.Write(Key + "CMC1", 9);
-        }));
+        using var game = TestGame.Start(Campaign(chapter: 2, stage: 7, kills: 9, best: [30, 7], counts: [4, 9]));
         Assert.True(KillNext(game).IsBoss);
         game.Advance(Curtain);
         Assert.False(KillNext(game).IsBoss);
@@ -53,12 +65,7 @@ public partial class StageTests
     [Fact]
     public void ReplayingALowerStageNeverLowersTheBest()
     {
-        using var game = TestGame.Start(s =>
-        {
-            s.Write(Key + "CurSg", 5);
-            s.Write(Key + "CurMon", 9);
-            s.Write(Key + "CMS0", 30);
-        });
+        using var game = TestGame.Start(Campaign(chapter: 1, stage: 5, kills: 9, best: [30], counts: []));
         Assert.True(KillNext(game).IsBoss);
         game.Advance(Curtain);
         Assert.Equal(6, Gen(game)._curStage);
@@ -91,17 +98,7 @@ public partial class StageTests
     public void KillsAreCountedPerChapterAndComeBackWithIt()
     {
         // Chapter 2 was left right after its boss (count 10): its next monster is number 1 and that kill wraps the count.
-        using var game = TestGame.Start(Best(8, 8, 8, more: s =>
-        {
-            s.Write(Key + "ChapNum", 2);
-            s.Write(Key + "CurCp", 2);
-            s.Write(Key + "CurSg", 3);
-            s.Write(Key + "CurMon", 10);
-            s.Write(Key + "CMS0", 12);
-            s.Write(Key + "CMS1", 3);
-            s.Write(Key + "CMC0", 4);
-            s.Write(Key + "CMC1", 10);
-        }));
+        using var game = TestGame.Start(Campaign(chapter: 2, stage: 3, kills: 10, best: [12, 3], counts: [4, 10]));
         var g = Gen(game);
         var stage = Stage(game);
         stage._warriorLevel = 10;

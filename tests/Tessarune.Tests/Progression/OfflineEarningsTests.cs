@@ -90,13 +90,23 @@ public class OfflineEarningsTests
         Assert.False(PopUpShown(game));
     }
 
+    /// <param name="answer">What the ad service answers; null: there is no ad service.</param>
     [Theory]
     [InlineData(RewardedAdAnswer.Skipped)]
     [InlineData(RewardedAdAnswer.NotReady)]
-    public void AVideoNotWatchedKeepsTheOfferOnScreen(RewardedAdAnswer answer)
+    [InlineData(null)]
+    public void AVideoNotWatchedKeepsTheOfferOnScreen(RewardedAdAnswer? answer)
     {
         using var game = Back(600);
-        game.Game.Play.Hub.GameObject.GetComponent<RewardedAds>()!.Answer = answer;
+        if (answer is { } given)
+        {
+            game.Game.Play.Hub.GameObject.GetComponent<RewardedAds>()!.Answer = given;
+        }
+        else
+        {
+            Offline(game)._rewardedAds = null;
+        }
+
         game.Advance(1.05f);
         game.Tap(game.Find("OffLineDouble"));
         game.Advance(0.5f);
@@ -211,24 +221,6 @@ public class OfflineEarningsTests
 
         // Read from the disk while the coin icons still fly, as a crash then would leave it.
         Assert.Equal(142, new SaveStore(game.Directory).ReadDouble(UpgradeHelpers.Tag + "Coin"));
-    }
-
-    [Fact]
-    public void WithNoAdServiceTheVideoButtonSaysItFailedAndKeepsTheOffer()
-    {
-        using var game = Back(600);
-        Offline(game)._rewardedAds = null;
-        game.Advance(1.05f);
-
-        game.Tap(game.Find("OffLineDouble"));
-        game.Advance(0.5f);
-
-        Assert.Equal(0, game.GameManager._coin);
-        Assert.True(PopUpShown(game));
-        Assert.True(game.Find("OffLineAdFail").ActiveSelf);
-        game.Tap(game.Find("OffLineTake"));
-        game.Advance(0.5f);
-        Assert.Equal(135, game.GameManager._coin);
     }
 
     [Fact]
