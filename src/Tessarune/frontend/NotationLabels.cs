@@ -51,5 +51,8 @@ public sealed class NotationLabels : Behaviour
         {
             upgrade.CheckMaxLevel();
         }
+
+        // The rows of a bulk step write their totals again here.
+        ParentComponent.Of(GameObject).GameObject.GetComponent<CheckPriceColor>()?.CheckBtnColor();
     }
 }

@@ -23,5 +23,6 @@ public static class ProgressionBuilder
         }
 
         ArtifactPopUpBuilder.Build(scene, popUps, hub._popUpManager!);
+        BulkBuyBuilder.Build(scene, hub, panels);
     }
 }

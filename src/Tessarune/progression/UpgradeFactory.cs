@@ -37,7 +37,7 @@ public sealed class UpgradeFactory
         upgrade._buyBtnImage = row.BuyImage;
         upgrade._priceIcon = row.PriceIcon;
         upgrade._levelPulse = row.LevelPulse;
-        row.BuyButton.Clicked += upgrade.CheckPrice;
+        row.BuyButton.Clicked += upgrade.BuyClicked;
     }
 
     /// <summary>A chance leaf: the whole chance from the forge's start and the data's step, shown as a percentage.</summary>

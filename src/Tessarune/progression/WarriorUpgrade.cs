@@ -53,6 +53,8 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
     public readonly string _saveFileName = SaveKeys.Prefix;
 
     private string? _levelKey;
+    private bool _quietPurchase;
+    private BulkBuy? _bulkBuy;
     private SaveCoordinator? _saves;
 
     /// <summary>The scene's save events.</summary>
@@ -83,6 +85,10 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
         _soundManager ??= hub._soundManager;
         _playerState ??= hub._playerState;
         _popUpManager ??= hub._popUpManager;
+        foreach (var bulk in Scene.FindAll<BulkBuy>())
+        {
+            _bulkBuy ??= bulk;
+        }
     }
 
     protected override void OnEnable()
@@ -111,14 +117,56 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
             return;
         }
 
-        _soundManager?.PlayOneShot(UpgradeSound, 0.8f);
-        _levelPulse?.SetTrigger("Btn");
+        if (!_quietPurchase)
+        {
+            _soundManager?.PlayOneShot(UpgradeSound, 0.8f);
+            _levelPulse?.SetTrigger("Btn");
+        }
+
         _curLevel += 1;
         ShowLevel();
         CheckMaxLevel();
         Upgrade(false);
         _checkPriceColor?.CheckBtnColor();
         Save();
+    }
+
+    /// <summary>False for a purchase that is not a level (a bulk press then buys once).</summary>
+    public virtual bool BuysLevels => true;
+
+    /// <summary>The row's buy button: one level, or the bulk step the player chose.</summary>
+    public void BuyClicked()
+    {
+        if (BuysLevels && _bulkBuy is { } bulk)
+        {
+            bulk.Buy(this);
+        }
+        else
+        {
+            CheckPrice();
+        }
+    }
+
+    /// <summary>One level as <see cref="CheckPrice"/> buys it; a quiet one plays no sound (the next levels of a bulk press).</summary>
+    public void BuyQuietly(bool quiet)
+    {
+        _quietPurchase = quiet;
+        try
+        {
+            CheckPrice();
+        }
+        finally
+        {
+            _quietPurchase = false;
+        }
+    }
+
+    /// <summary>The row for a step of several levels: their total price, the value after them and the step's size.</summary>
+    public void ShowStep(int levels, double cost)
+    {
+        SetText(_priceText, PriceText(cost));
+        SetText(_nextInfoText, ValueText(_curLevel + levels));
+        SetText(_curLevelText, "Lv. " + _curLevel.ToString(CultureInfo.CurrentCulture) + " +" + levels.ToString(CultureInfo.CurrentCulture));
     }
 
     /// <summary>The spending rule for this upgrade's currency (caution and no change when short).</summary>

@@ -58,6 +58,8 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
         }
     }
 
+    public override bool BuysLevels => false;
+
     public override void CheckPrice()
     {
         if (Locked)
