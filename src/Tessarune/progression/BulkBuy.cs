@@ -20,6 +20,7 @@ public sealed class BulkBuy : Behaviour
 
     private readonly List<WarriorUpgrade> _rows = new();
     private CheckPriceColor? _colors;
+    private ForgeEvents? _events;
 
     public BulkMode Mode { get; private set; }
 
@@ -75,9 +76,9 @@ public sealed class BulkBuy : Behaviour
     }
 
     // After the upgrades: the rows' texts and tints written here are the last word.
-    protected override void OnEnable() => CheckPriceColor.CheckPriceColorEvent += Refresh;
+    protected override void OnEnable() => (_events ??= ForgeEvents.Of(Scene)).CheckPriceColorEvent += Refresh;
 
-    protected override void OnDisable() => CheckPriceColor.CheckPriceColorEvent -= Refresh;
+    protected override void OnDisable() => (_events ??= ForgeEvents.Of(Scene)).CheckPriceColorEvent -= Refresh;
 
     protected override void Start() => Refresh();
 
