@@ -93,7 +93,7 @@ public sealed class BalancePlayer : IDisposable
             best[i] = hub._equips[i]._maxMakeTearLevel;
         }
 
-        return new BalanceSample(minute, hub._gameManager!._coin, Stages._warriorLevel, best, Campaign._curChapter, Campaign._curStage, Purchases)
+        return new BalanceSample(minute, hub._gameManager!.Wallet.Coin, Stages._warriorLevel, best, Campaign._curChapter, Campaign._curStage, Purchases)
         {
             Damage = hub._playerState!._totalDamage,
             MonsterHp = Campaign._monsterHp,
@@ -110,7 +110,7 @@ public sealed class BalancePlayer : IDisposable
             }
         }
 
-        var coins = _game.Play.GameManager._coin;
+        var coins = _game.Play.GameManager.Wallet.Coin;
         WarriorUpgrade? cheapest = null;
         foreach (var upgrade in _coinUpgrades)
         {

@@ -104,8 +104,7 @@ public sealed partial class Generator : Behaviour, ISaveParticipant
             return;
         }
 
-        var bonus = _gameManager._getCoinRate[0] + _gameManager._getCoinRate[1] + _gameManager._rewardCoin;
-        _gameManager._totalCoin = StageMath.Coin(_stageLevel, _curChapter, bonus);
+        _gameManager._totalCoin = StageMath.Coin(_stageLevel, _curChapter, _gameManager.CoinBonusPercent);
     }
 
     private void BossAttackCalculate()

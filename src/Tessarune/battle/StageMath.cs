@@ -17,8 +17,12 @@ public static class StageMath
     public static double BaseCoin(int stageLevel, int chapter) =>
         Cap(Math.Round(Math.Pow(1.048, stageLevel - 1) * 30 * chapter, MidpointRounding.ToEven));
 
-    public static double Coin(int stageLevel, int chapter, int bonusPercent) =>
-        Cap(Math.Round(BaseCoin(stageLevel, chapter) * (1 + bonusPercent * 0.01), MidpointRounding.ToEven));
+    /// <summary>Coins a kill of a stage pays, bonuses included; the offline earnings count kills by the same rule.</summary>
+    public static double Coin(int stageLevel, int chapter, int bonusPercent) => CoinPerKill(BaseCoin(stageLevel, chapter), bonusPercent);
+
+    /// <summary>The coins of one kill: the stage's base coins with the bonus percentage, rounded halves to even.</summary>
+    public static double CoinPerKill(double baseCoin, int bonusPercent) =>
+        Cap(Math.Round(baseCoin * (1 + bonusPercent * 0.01), MidpointRounding.ToEven));
 
     public static double BossDamage(int stageLevel, float artifactBonus, int speedPercent, double warriorHp)
     {

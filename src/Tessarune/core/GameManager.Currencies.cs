@@ -6,16 +6,21 @@ using Tessarune.Platform;
 
 namespace Tessarune.Core;
 
-/// <summary>Coins and diamonds: caps, gains through flying icons, the spending rule and the labels.</summary>
+/// <summary>
+/// Coins and diamonds as the forge shows them: the labels, the flying icons, the spending rule with its caution.
+/// The amounts, their caps and their save keys belong to the <see cref="Wallet"/>.
+/// </summary>
 public sealed partial class GameManager
 {
-    public const int CoinKind = 0;
-    public const int DiamondKind = 1;
+    public const int CoinKind = Wallet.CoinKind;
+    public const int DiamondKind = Wallet.DiamondKind;
 
-    public double _coin;
-    public double _diamond;
-    public double _coinMax;
-    public double _diaMax;
+    private Wallet? _wallet;
+
+    /// <summary>The player's coins and diamonds.</summary>
+    public Wallet Wallet => _wallet ??= MakeWallet();
+
+    /// <summary>Coins a kill of the current stage pays (a boss pays five times this).</summary>
     public double _totalCoin;
     public List<int> _getCoinRate = new() { 0, 0 };
     public int _rewardCoin;
@@ -32,32 +37,42 @@ public sealed partial class GameManager
 
     private readonly WaitSeconds _iconWait = new(0.1f);
 
-    /// <summary>The end of a currency icon's flight: caps the currency and refreshes its label.</summary>
-    public void GetItem(int typeNum)
+    /// <summary>The percentage every kill's coins get on top: the two coin upgrades and the reward bonus.</summary>
+    public int CoinBonusPercent => _getCoinRate[0] + _getCoinRate[1] + _rewardCoin;
+
+    /// <summary>The end of a currency icon's flight: its label shows what the wallet holds.</summary>
+    public void GetItem(int typeNum) => Wallet.Arrive(typeNum);
+
+    private Wallet MakeWallet()
     {
-        if (typeNum == CoinKind)
-        {
-            if (_coin > _coinMax)
-            {
-                _coin = _coinMax;
-            }
+        var wallet = new Wallet(Store);
+        wallet.Changed += OnWalletChanged;
+        return wallet;
+    }
 
-            ShowPowertext(true, _coinText, _coin, _coinScaleAni);
-        }
-        else
+    // Labels follow the wallet: a payment at once and re-tinted, an earning with its sound and pulse when it lands.
+    private void OnWalletChanged(int kind, WalletChange change)
+    {
+        var coin = kind == CoinKind;
+        var label = coin ? _coinText : _diamondText;
+        var amount = Wallet.Of(kind);
+        switch (change)
         {
-            if (_diamond > _diaMax)
-            {
-                _diamond = _diaMax;
-            }
+            case WalletChange.Arrived:
+                ShowPowertext(true, label, amount, coin ? _coinScaleAni : _diamondScaleAni);
+                if (AnyShopPanelShown())
+                {
+                    _checkPriceColor?.CheckBtnColor();
+                }
 
-            ShowPowertext(true, _diamondText, _diamond, _diamondScaleAni);
-            Store.Write(_saveFileName + "Dia", _diamond);
-        }
-
-        if (AnyShopPanelShown())
-        {
-            _checkPriceColor?.CheckBtnColor();
+                break;
+            case WalletChange.Spent:
+                ShowPowertext(false, label, amount, null);
+                _checkPriceColor?.CheckBtnColor();
+                break;
+            default:
+                ShowPowertext(false, label, amount, null);
+                break;
         }
     }
 
@@ -79,32 +94,24 @@ public sealed partial class GameManager
     /// <summary>The spending rule: pays when coins cover the price, else caution 0 and nothing changes.</summary>
     public bool TrySpendCoin(double price)
     {
-        if (_coin < price)
+        if (!Wallet.TrySpend(CoinKind, price))
         {
             _popUpManager?.CautionPopUp(0);
             return false;
         }
 
-        _coin -= price;
-        ShowPowertext(false, _coinText, _coin, null);
-        _checkPriceColor?.CheckBtnColor();
-        Store.Write(_saveFileName + "Coin", _coin);
         return true;
     }
 
     /// <summary>The spending rule for diamonds: caution 1 when short.</summary>
     public bool TrySpendDiamond(double price)
     {
-        if (_diamond < price)
+        if (!Wallet.TrySpend(DiamondKind, price))
         {
             _popUpManager?.CautionPopUp(1);
             return false;
         }
 
-        _diamond -= price;
-        ShowPowertext(false, _diamondText, _diamond, null);
-        _checkPriceColor?.CheckBtnColor();
-        Store.Write(_saveFileName + "Dia", _diamond);
         return true;
     }
 
@@ -149,7 +156,7 @@ public sealed partial class GameManager
     /// <summary>Test command: a huge amount of coins, flown in as three icons.</summary>
     public void CheatCoin()
     {
-        _coin += Math.Pow(1000, 26);
+        Wallet.Earn(CoinKind, Math.Pow(1000, 26));
         if (_coinPrefab is not null)
         {
             StartItemMoveAniCoroutine(3, _coinPrefab, Vector2.Zero, "Move", "LastMove");
@@ -159,7 +166,7 @@ public sealed partial class GameManager
     /// <summary>Test command: more coins than the cap, flown in as three icons (the last one cuts them to the cap).</summary>
     public void CheatCoinOverCap()
     {
-        _coin = _coinMax * 10;
+        Wallet.Coin = Wallet.CoinMax * 10;
         if (_coinPrefab is not null)
         {
             StartItemMoveAniCoroutine(3, _coinPrefab, Vector2.Zero, "Move", "LastMove");
@@ -169,7 +176,7 @@ public sealed partial class GameManager
     /// <summary>Test command: a huge amount of diamonds, flown in as three icons.</summary>
     public void CheatGem()
     {
-        _diamond += Math.Pow(1000, 26);
+        Wallet.Earn(DiamondKind, Math.Pow(1000, 26));
         if (_diamondPrefab is not null)
         {
             StartItemMoveAniCoroutine(3, _diamondPrefab, Vector2.Zero, "Move", "LastMove");

@@ -14,7 +14,7 @@ public sealed partial class GameManager
     public void MonsterDieEvent(bool boss, Vector2 at)
     {
         var icons = boss ? 5 : 1;
-        _coin += boss ? 5 * _totalCoin : _totalCoin;
+        Wallet.Earn(CoinKind, boss ? 5 * _totalCoin : _totalCoin);
         if (_coinPrefab is not null)
         {
             StartItemMoveAniCoroutine(icons, _coinPrefab, at, "Move", "LastMove");
@@ -35,7 +35,7 @@ public sealed partial class GameManager
 
     public void FirstBossKill()
     {
-        _diamond += 10;
+        Wallet.Earn(DiamondKind, 10);
         if (_diamondPrefab is not null)
         {
             StartItemMoveAniCoroutine(5, _diamondPrefab, Vector2.Zero, "Move", "LastMove");

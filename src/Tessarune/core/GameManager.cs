@@ -53,8 +53,6 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
         _equips = hub._equips;
         Scene.Clock.KeepScreenOn = true;
         Scene.Clock.TargetFrameRate = 60;
-        _coinMax = 999.99e300;
-        _diaMax = 999_990_000;
     }
 
     protected override void OnEnable()
@@ -82,25 +80,13 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
     /// <summary>The flush: make counts and coins. Diamonds too, so icons still in flight at a quit are kept.</summary>
     public void Save()
     {
-        Store.Write(_saveFileName + "CurMN", _curMakeNum);
-        Store.Write(_saveFileName + "Coin", _coin);
-        Store.Write(_saveFileName + "Dia", _diamond);
+        Store.Write(_saveFileName + SaveKeys.MakeCount, _curMakeNum);
+        Wallet.Save();
     }
 
     public void Load(SaveSnapshot data)
     {
-        if (data.HasKey("Coin"))
-        {
-            _coin = data.ReadDouble("Coin");
-        }
-
-        if (data.HasKey("Dia"))
-        {
-            _diamond = data.ReadDouble("Dia");
-        }
-
-        ShowPowertext(false, _coinText, _coin, null);
-        ShowPowertext(false, _diamondText, _diamond, null);
+        Wallet.Load(data);
         if (data.HasKey("CurMN"))
         {
             _curMakeNum = data.ReadInt("CurMN");
@@ -128,8 +114,8 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        document[SaveKeys.Coin] = CurrencyText(_coin);
-        document[SaveKeys.Dia] = CurrencyText(_diamond);
+        document[SaveKeys.Coin] = CurrencyText(Wallet.Coin);
+        document[SaveKeys.Dia] = CurrencyText(Wallet.Diamond);
         document[SaveKeys.MakeCount] = DocumentNumbers.Text(_curMakeNum);
         if (snapshot.HasKey(SaveKeys.FirstWarrior) && _playerState is not null)
         {
@@ -150,8 +136,8 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
     public void OrbekLoad(PortableSaveDocument document)
     {
         _newSaved = document.Has(SaveKeys.NewNumbers);
-        LoadCurrency(document, SaveKeys.Coin, _coinMax);
-        LoadCurrency(document, SaveKeys.Dia, _diaMax);
+        LoadCurrency(document, SaveKeys.Coin, CoinKind);
+        LoadCurrency(document, SaveKeys.Dia, DiamondKind);
         if (document.Int(SaveKeys.MakeCount) is { } made)
         {
             Store.Write(_saveFileName + SaveKeys.MakeCount, Math.Max(0, made));
@@ -175,7 +161,7 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
     public double OrbekLoadCoin(string savedCoin) =>
         BigNumber.Read(savedCoin, _newSaved, System.Globalization.CultureInfo.CurrentCulture);
 
-    private void LoadCurrency(PortableSaveDocument document, string key, double cap)
+    private void LoadCurrency(PortableSaveDocument document, string key, int kind)
     {
         if (document.Get(key) is not { } text)
         {
@@ -188,7 +174,7 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
             return;
         }
 
-        Store.Write(_saveFileName + key, Math.Clamp(value, 0, cap));
+        Wallet.WriteRestored(kind, value);
     }
 
     /// <summary>

@@ -38,8 +38,8 @@ public sealed class NotationLabels : Behaviour
     {
         if (_gameManager is { } game)
         {
-            game.ShowPowertext(false, game._coinText, game._coin, null);
-            game.ShowPowertext(false, game._diamondText, game._diamond, null);
+            game.ShowPowertext(false, game._coinText, game.Wallet.Coin, null);
+            game.ShowPowertext(false, game._diamondText, game.Wallet.Diamond, null);
         }
 
         foreach (var power in Scene.FindAll<PlayerWpState>())

@@ -40,7 +40,7 @@ public sealed class PriceTint : Component
     {
         if (_image is not null && _gameManager is not null)
         {
-            var held = _coins ? _gameManager._coin : _gameManager._diamond;
+            var held = _coins ? _gameManager.Wallet.Coin : _gameManager.Wallet.Diamond;
             _image.Color = held >= _price ? buy : notBuy;
         }
     }

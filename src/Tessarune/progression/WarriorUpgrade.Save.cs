@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tessarune.Core;
 using Tessarune.Persistence;
 using Tessarune.Platform;
 
@@ -13,14 +14,7 @@ public partial class WarriorUpgrade
     public virtual void Save()
     {
         Store.Write(_saveFileName + LevelKey, _curLevel);
-        if (PaysInCoins)
-        {
-            Store.Write(_saveFileName + "Coin", Game._coin);
-        }
-        else
-        {
-            Store.Write(_saveFileName + "Dia", Game._diamond);
-        }
+        Game.Wallet.Write(PaysInCoins ? Wallet.CoinKind : Wallet.DiamondKind);
     }
 
     /// <summary>The upgrade load group: a stored level is applied; without one the effect keeps its scene default.</summary>

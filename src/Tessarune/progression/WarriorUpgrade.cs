@@ -72,7 +72,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
     public virtual bool PaysInCoins => false;
 
     /// <summary>What the player holds of this upgrade's currency.</summary>
-    public double Held => PaysInCoins ? Game._coin : Game._diamond;
+    public double Held => PaysInCoins ? Game.Wallet.Coin : Game.Wallet.Diamond;
 
     protected GameManager Game => _gameManager ?? throw new InvalidOperationException($"'{GameObject.Name}' has no game manager");
 

@@ -130,7 +130,7 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_AddCoin
     public double Offer(double plainCoin, float seconds)
     {
         var game = Game;
-        var b = Math.Round(plainCoin * (1 + (game._getCoinRate[0] + game._getCoinRate[1] + game._rewardCoin) * 0.01), MidpointRounding.ToEven);
+        var b = StageMath.CoinPerKill(plainCoin, game.CoinBonusPercent);
         var minutes = Math.Min(seconds / 60f, MaxAwayMinutes);
         return Math.Round(b * minutes * 0.15 * (1 + _calculNum * 0.01 * _curLevel) * 3, MidpointRounding.ToEven);
     }
@@ -154,8 +154,8 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_AddCoin
 
         _offerOpen = false;
         var game = Game;
-        game._coin += ad ? _totalCoin * 2 : _totalCoin;
-        Store.Write(_saveFileName + "Coin", game._coin);
+        game.Wallet.Earn(Wallet.CoinKind, ad ? _totalCoin * 2 : _totalCoin);
+        game.Wallet.Write(Wallet.CoinKind);
         if (game._coinPrefab is not null && game.IsEnabled)
         {
             var from = Scene.CanvasToWorld(_offLinePopUp?.GameObject.Position ?? System.Numerics.Vector2.Zero);

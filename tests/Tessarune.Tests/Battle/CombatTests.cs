@@ -74,13 +74,13 @@ public class CombatTests
         BattleEvents.Of(game.Scene).MonsterDieEvent += count;
         try
         {
-            var coins = game.GameManager._coin;
+            var coins = game.GameManager.Wallet.Coin;
             var pay = game.GameManager._totalCoin;
             monster.Damaged(false, monster._curHp * 3, MonsterDamage.SwingKind, Warrior(game));
             monster.Damaged(true, 10, MonsterDamage.LightningKind, null);
             monster.Damaged(false, 10, 2, null);
             Assert.Equal(1, deaths);
-            Assert.Equal(coins + pay, game.GameManager._coin);
+            Assert.Equal(coins + pay, game.GameManager.Wallet.Coin);
             Assert.True(monster._curHp < 0);
         }
         finally
@@ -146,7 +146,7 @@ public class CombatTests
         BattleEvents.Of(game.Scene).MonsterDieEvent += count;
         try
         {
-            var coins = game.GameManager._coin;
+            var coins = game.GameManager.Wallet.Coin;
             var timer = game.Game.Play.Hub._bossTimer!;
             timer._limitTime = 0.5f;
             timer.GameObject.SetActive(false);
@@ -155,7 +155,7 @@ public class CombatTests
             Assert.False(boss.GameObject.ActiveSelf);
             boss.Damaged(false, boss._maxHp * 10, 2, null);
             Assert.Equal(0, deaths);
-            Assert.Equal(coins, game.GameManager._coin);
+            Assert.Equal(coins, game.GameManager.Wallet.Coin);
             Assert.Equal(0, g._curMonKillCount);
             Assert.True(Tessarune.Equipment.MonObjectPool.In(game.Scene).IsPooled(boss.GameObject));
         }
@@ -238,9 +238,9 @@ public class CombatTests
         // 46 coins at stage 1-10, × 1.4
         Assert.Equal(64, game.GameManager._totalCoin);
         var monster = FirstFight(game);
-        var coins = game.GameManager._coin;
+        var coins = game.GameManager.Wallet.Coin;
         monster.Damaged(false, monster._curHp + 1, MonsterDamage.SwingKind, null);
-        Assert.Equal(coins + (monster.IsBoss ? 5 : 1) * 64, game.GameManager._coin);
+        Assert.Equal(coins + (monster.IsBoss ? 5 : 1) * 64, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -292,6 +292,6 @@ public class CombatTests
         }
 
         Assert.True(kills > 20, $"only {kills} kills");
-        Assert.Equal(expected, game.GameManager._coin);
+        Assert.Equal(expected, game.GameManager.Wallet.Coin);
     }
 }

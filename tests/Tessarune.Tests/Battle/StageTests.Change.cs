@@ -53,7 +53,7 @@ public partial class StageTests
         var g = Gen(game);
         var boss = NextFight(game);
         Assert.True(boss.IsBoss);
-        var coins = game.GameManager._coin;
+        var coins = game.GameManager.Wallet.Coin;
         var timer = game.Game.Play.Hub._bossTimer!;
         timer._limitTime = 0.5f;
         timer.GameObject.SetActive(false);
@@ -68,7 +68,7 @@ public partial class StageTests
         Assert.False(caution.ActiveInHierarchy);
         Assert.Equal(5, g._curStage);
         Assert.Equal("5-1", Stage(game)._stageText!.Text);
-        Assert.Equal(coins, game.GameManager._coin);
+        Assert.Equal(coins, game.GameManager.Wallet.Coin);
         Assert.Equal(5, game.Store.ReadInt(Key + "CMS0"));
         Assert.False(NextFight(game).IsBoss);
     }

@@ -205,12 +205,12 @@ public partial class StageTests
         using var game = TestGame.Start(EnteredAgo(10));
         var stage = Stage(game);
         var entry = game.Store.ReadString(Key + "SpEnT");
-        game.GameManager._diamond = diamonds;
+        game.GameManager.Wallet.Diamond = diamonds;
         stage.ClickDungenBtn();
         Assert.Equal(Waiting, ShownForm(game));
         stage.PassCheck();
         Assert.Equal(enters, Gen(game)._special);
-        Assert.Equal(enters ? diamonds - 100 : diamonds, game.GameManager._diamond);
+        Assert.Equal(enters ? diamonds - 100 : diamonds, game.GameManager.Wallet.Diamond);
         Assert.Equal(enters ? stage._specialTime : 0f, stage._specialRemainTime);
         Assert.Equal(!enters, game.PopUps._cautionText[1].ActiveInHierarchy);
         Assert.Equal(entry, game.Store.ReadString(Key + "SpEnT"));

@@ -9,9 +9,9 @@ public class CurrencyTests
     public void CoinsAboveTheCapAreCutAtTheNextCoinArrival()
     {
         using var game = TestGame.Start();
-        game.GameManager._coin = 1.5e303;
+        game.GameManager.Wallet.Coin = 1.5e303;
         game.GameManager.GetItem(0);
-        Assert.Equal(999.99e300, game.GameManager._coin);
+        Assert.Equal(999.99e300, game.GameManager.Wallet.Coin);
         Assert.Equal("999.99 CV", game.GameManager._coinText!.Text);
     }
 
@@ -19,9 +19,9 @@ public class CurrencyTests
     public void DiamondsAboveTheCapAreCutAndWritten()
     {
         using var game = TestGame.Start();
-        game.GameManager._diamond = 999_990_500;
+        game.GameManager.Wallet.Diamond = 999_990_500;
         game.GameManager.GetItem(1);
-        Assert.Equal(999_990_000, game.GameManager._diamond);
+        Assert.Equal(999_990_000, game.GameManager.Wallet.Diamond);
         Assert.Equal(999_990_000, game.Store.ReadDouble("Save.txt?tag=Dia"));
     }
 
@@ -32,9 +32,9 @@ public class CurrencyTests
     public void SpendingNeedsAtLeastThePrice(double held, double price, bool paid, double left)
     {
         using var game = TestGame.Start();
-        game.GameManager._coin = held;
+        game.GameManager.Wallet.Coin = held;
         Assert.Equal(paid, game.GameManager.TrySpendCoin(price));
-        Assert.Equal(left, game.GameManager._coin);
+        Assert.Equal(left, game.GameManager.Wallet.Coin);
         var caution = game.PopUps._cautionPopUpAni!;
         Assert.Equal(!paid, caution.GameObject.ActiveSelf);
         if (!paid)
@@ -48,9 +48,9 @@ public class CurrencyTests
     public void TooFewDiamondsShowCautionOneAndKeepThem()
     {
         using var game = TestGame.Start();
-        game.GameManager._diamond = 999;
+        game.GameManager.Wallet.Diamond = 999;
         Assert.False(game.GameManager.TrySpendDiamond(1000));
-        Assert.Equal(999, game.GameManager._diamond);
+        Assert.Equal(999, game.GameManager.Wallet.Diamond);
         Assert.True(game.PopUps._cautionText[1].ActiveSelf);
         Assert.False(game.PopUps._cautionText[0].ActiveSelf);
     }
@@ -73,19 +73,19 @@ public class CurrencyTests
         game.Scene.Input.PressKey("C");
         game.Advance(2f);
         Assert.Equal("999.99 CV", game.GameManager._coinText.Text);
-        Assert.Equal(999.99e300, game.GameManager._coin);
+        Assert.Equal(999.99e300, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
     public void AmountsSurviveARestart()
     {
         using var game = TestGame.Start();
-        game.GameManager._coin = 12_345;
-        game.GameManager._diamond = 67;
+        game.GameManager.Wallet.Coin = 12_345;
+        game.GameManager.Wallet.Diamond = 67;
         game.GameManager._curMakeNum = 4;
         game.Restart(TimeSpan.FromSeconds(1));
-        Assert.Equal(12_345, game.GameManager._coin);
-        Assert.Equal(67, game.GameManager._diamond);
+        Assert.Equal(12_345, game.GameManager.Wallet.Coin);
+        Assert.Equal(67, game.GameManager.Wallet.Diamond);
         Assert.Equal(4, game.GameManager._curMakeNum);
         Assert.Equal("12.34 A", game.GameManager._coinText!.Text);
     }

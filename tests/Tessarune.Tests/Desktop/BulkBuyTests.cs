@@ -55,7 +55,7 @@ public class BulkBuyTests
         {
             var upgrade = Pick(game, which);
             OneByOne(game, upgrade, levels);
-            (single, coinsLeft, diamondsLeft) = (upgrade._curLevel, game.GameManager._coin, game.GameManager._diamond);
+            (single, coinsLeft, diamondsLeft) = (upgrade._curLevel, game.GameManager.Wallet.Coin, game.GameManager.Wallet.Diamond);
         }
 
         using var bulk = Rich(coins, diamonds);
@@ -66,9 +66,9 @@ public class BulkBuyTests
         Assert.True(single > 1, "the fixture should afford several levels");
         Assert.Equal(single, same._curLevel);
         Assert.Equal(planned, same._curLevel);
-        Assert.Equal(coinsLeft, bulk.GameManager._coin, 6);
-        Assert.Equal(diamondsLeft, bulk.GameManager._diamond, 6);
-        Assert.Equal(coins + diamonds - cost, bulk.GameManager._coin + bulk.GameManager._diamond, 6);
+        Assert.Equal(coinsLeft, bulk.GameManager.Wallet.Coin, 6);
+        Assert.Equal(diamondsLeft, bulk.GameManager.Wallet.Diamond, 6);
+        Assert.Equal(coins + diamonds - cost, bulk.GameManager.Wallet.Coin + bulk.GameManager.Wallet.Diamond, 6);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class BulkBuyTests
         Assert.Equal("Max", upgrade._priceText.Text);
 
         // Ten levels cost more than the purse holds: a press shows the caution and changes nothing.
-        game.GameManager._coin = 0;
+        game.GameManager.Wallet.Coin = 0;
         var other = game.Upgrade<WarriorUpgrade_MakeTime>();
         var level = other._curLevel;
         game.Buy(other);

@@ -144,7 +144,7 @@ public class HotkeyTests
         Press(game, "F11");
         Assert.False(preferences.FullScreen);
 
-        game.GameManager._coin = 4321;
+        game.GameManager.Wallet.Coin = 4321;
         game.Clock.Advance(TimeSpan.FromMinutes(5));
         Press(game, "Ctrl+S");
         Assert.False(game.GameManager._panel[4].ActiveSelf);

@@ -13,16 +13,16 @@ public class WarriorPurchaseTests
         using var game = TestGame.Start();
         var gm = game.GameManager;
         var state = game.Game.Play.Hub._playerState!;
-        gm._diamond = 1500;
+        gm.Wallet.Diamond = 1500;
         state._selectWarrior = id;
         gm.BuyWarriorBtn();
         Assert.True(state._warriorBuy[id]);
-        Assert.Equal(500, gm._diamond);
+        Assert.Equal(500, gm.Wallet.Diamond);
         Assert.True(game.Store.ReadBool("Save.txt?tag=" + key));
         Assert.Equal(1, state._warriorBuyCount);
 
         gm.BuyWarriorBtn();
-        Assert.Equal(500, gm._diamond);
+        Assert.Equal(500, gm.Wallet.Diamond);
 
         game.Restart(TimeSpan.FromSeconds(1));
         Assert.True(game.Game.Play.Hub._playerState!._warriorBuy[id]);
@@ -33,11 +33,11 @@ public class WarriorPurchaseTests
     {
         using var game = TestGame.Start();
         var state = game.Game.Play.Hub._playerState!;
-        game.GameManager._diamond = 999;
+        game.GameManager.Wallet.Diamond = 999;
         state._selectWarrior = 3;
         game.GameManager.BuyWarriorBtn();
         Assert.False(state._warriorBuy[3]);
-        Assert.Equal(999, game.GameManager._diamond);
+        Assert.Equal(999, game.GameManager.Wallet.Diamond);
         Assert.True(game.PopUps._cautionText[1].ActiveSelf);
     }
 
@@ -60,7 +60,7 @@ public class WarriorPurchaseTests
         Assert.Equal(1, game.Store.ReadInt("Save.txt?tag=OID"));
         Assert.Equal([false, true], state._warriorBuy[..2]);
 
-        game.GameManager._diamond = 1000;
+        game.GameManager.Wallet.Diamond = 1000;
         state._selectWarrior = 0;
         game.GameManager.BuyWarriorBtn();
         Assert.Equal([true, true], state._warriorBuy[..2]);

@@ -162,16 +162,16 @@ public class SaveDocumentTests
         string text;
         using (var game = TestGame.Start(s => s.Write(Tag + "Coin", 1_234_567.0)))
         {
-            game.GameManager._coin = 1_234_567.891;
-            game.GameManager._diamond = 987_654_321;
+            game.GameManager.Wallet.Coin = 1_234_567.891;
+            game.GameManager.Wallet.Diamond = 987_654_321;
             text = game.Export();
         }
 
         using var other = TestGame.Start();
         Assert.True(other.Orbek().StorageLoadCheck(text).Succeeded);
         other.Restart();
-        Assert.Equal(1_234_567.891, other.GameManager._coin);
-        Assert.Equal(987_654_321, other.GameManager._diamond);
+        Assert.Equal(1_234_567.891, other.GameManager.Wallet.Coin);
+        Assert.Equal(987_654_321, other.GameManager.Wallet.Diamond);
     }
 
     public static TheoryData<string, string> Bad => new()
@@ -205,7 +205,7 @@ public class SaveDocumentTests
         Assert.Equal(before, game.SaveBytes());
         Assert.Equal(1_234_567.0, game.Store.ReadDouble(Tag + "Coin"));
         Assert.False(game.Game.Play.SaveLoadData._del);
-        game.GameManager._coin = 5;
+        game.GameManager.Wallet.Coin = 5;
         game.Game.GoToBackground();
         Assert.Equal(5.0, new SaveStore(game.Directory).ReadDouble(Tag + "Coin"));
     }
@@ -218,7 +218,7 @@ public class SaveDocumentTests
         Assert.True(result.Succeeded, result.Reason);
         var restored = game.SaveBytes();
 
-        game.GameManager._coin = 1;
+        game.GameManager.Wallet.Coin = 1;
         game.GameManager.TrySpendCoin(0);
         game.Advance(1);
         game.Game.GoToBackground();
@@ -226,7 +226,7 @@ public class SaveDocumentTests
         Assert.False(game.Store.Exists(Tag + "Unknown"));
 
         game.Restart();
-        Assert.Equal(777, game.GameManager._coin);
+        Assert.Equal(777, game.GameManager.Wallet.Coin);
         Assert.True(game.Store.ReadBool(Tag + "PFir"));
     }
 }

@@ -97,7 +97,7 @@ public class SaveLifecycleTests
         using var game = TestGame.Start(s => s.Write("Save.txt?tag=Coin", 523.5));
         game.Restart();
         var first = File.ReadAllBytes(Path.Combine(game.Directory, "ExtraSave01.txt"));
-        game.GameManager._coin = 2_000_000;
+        game.GameManager.Wallet.Coin = 2_000_000;
         game.Restart();
         var second = File.ReadAllBytes(Path.Combine(game.Directory, "ExtraSave01.txt"));
         Assert.NotEqual(first, second);
@@ -156,8 +156,8 @@ public class SaveLifecycleTests
         var game = TessaruneGame.Start(new GameOptions { DataDirectory = dir.Path, Clock = new ManualWallClock(TestGame.Epoch) });
         try
         {
-            Assert.Equal(321.0, game.Play.GameManager._coin);
-            Assert.Equal(12.0, game.Play.GameManager._diamond);
+            Assert.Equal(321.0, game.Play.GameManager.Wallet.Coin);
+            Assert.Equal(12.0, game.Play.GameManager.Wallet.Diamond);
             Assert.True(game.Play.PopUpManager._noticePopUp!.GameObject.ActiveSelf);
             Assert.Contains(dir.FileNames(), n => n.StartsWith("Save.txt.bad-", StringComparison.Ordinal));
         }

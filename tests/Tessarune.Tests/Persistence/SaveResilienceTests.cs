@@ -42,7 +42,7 @@ public sealed class SaveResilienceTests
         game.Advance(1f);
         game.PutPieces(0, 6, 4, 4);
         // Kills keep adding coins, so the disk holds at least this much once the flush has run.
-        game.GameManager._coin = 1e9;
+        game.GameManager.Wallet.Coin = 1e9;
 
         game.Advance(SaveLoadData.DefaultFlushSeconds - 5);
         Assert.NotEqual([6, 4, 4], BoardOnDisk(OnDisk(game), 0));
@@ -51,7 +51,7 @@ public sealed class SaveResilienceTests
         game.Advance(6f);
         var disk = OnDisk(game);
         Assert.Equal([6, 4, 4], BoardOnDisk(disk, 0));
-        Assert.InRange(disk.ReadDouble("Coin"), 1e9, game.GameManager._coin);
+        Assert.InRange(disk.ReadDouble("Coin"), 1e9, game.GameManager.Wallet.Coin);
         Assert.Equal(AwayTime.Format(TestGame.Epoch), disk.ReadString("ET"));
     }
 
@@ -67,7 +67,7 @@ public sealed class SaveResilienceTests
         Assert.Equal(used, game.Play.SaveLoadData.FlushSeconds);
         // Game time stands still (no kill, no stage write), the flush runs on real time.
         game.Scene.Clock.TimeScale = 0f;
-        game.Play.GameManager._coin = 1e9;
+        game.Play.GameManager.Wallet.Coin = 1e9;
 
         for (var t = 0f; t < used - 1; t += TestGame.Step)
         {
@@ -90,7 +90,7 @@ public sealed class SaveResilienceTests
         game.Advance(1f);
         game.Kind(0)._maxMakeTearLevel = 7;
         var pieces = game.PutPieces(0, 7, 7, 2);
-        game.GameManager._coin = 1e9;
+        game.GameManager.Wallet.Coin = 1e9;
         game.Drag(pieces[0].GameObject, pieces[1].GameObject.Position);
         game.Advance(0.4f);
         Assert.Equal([8, 2], game.Tiers(0));
@@ -111,7 +111,7 @@ public sealed class SaveResilienceTests
         using (new ReadOnlyFolder(game.Directory))
         {
             game.PutPieces(0, 5, 5);
-            game.GameManager._coin = 1e9;
+            game.GameManager.Wallet.Coin = 1e9;
             game.Advance(SaveLoadData.DefaultFlushSeconds + 1);
 
             Assert.True(notice.ActiveSelf);
@@ -122,7 +122,7 @@ public sealed class SaveResilienceTests
             game.Advance(2 * SaveLoadData.DefaultFlushSeconds);
             Assert.False(notice.ActiveSelf);
             Assert.NotNull(game.Store.WriteProblem);
-            Assert.True(game.GameManager._coin >= 1e9);
+            Assert.True(game.GameManager.Wallet.Coin >= 1e9);
         }
 
         game.Advance(SaveLoadData.DefaultFlushSeconds + 1);
@@ -138,7 +138,7 @@ public sealed class SaveResilienceTests
         using var game = TestGame.Start(s => s.Write("Save.txt?tag=Coin", 10.0));
         game.Advance(1f);
         var before = File.ReadAllBytes(Path.Combine(game.Directory, "Save.txt"));
-        game.GameManager._coin = 20;
+        game.GameManager.Wallet.Coin = 20;
         using (new ReadOnlyFolder(game.Directory))
         {
             game.Game.Quit();
@@ -180,7 +180,7 @@ public sealed class SaveResilienceTests
         Assert.True(game.Play.PopUpManager._noticePopUp!.GameObject.ActiveSelf);
         Assert.Contains("backup.key", text);
         Assert.DoesNotContain("sesame", text);
-        game.Play.GameManager._coin = 42;
+        game.Play.GameManager.Wallet.Coin = 42;
         game.Quit();
 
         Assert.False(File.Exists(dir.File("ExtraSave01.txt")));

@@ -59,7 +59,7 @@ public class ArtifactPanelTests
         var manager = Manager(game);
         game.Tap(manager._priceBtn!.GameObject);
 
-        Assert.Equal(0, game.GameManager._diamond);
+        Assert.Equal(0, game.GameManager.Wallet.Diamond);
         var drawn = Assert.Single(manager._artifacts, a => a._curLevel == 1);
         var popUps = game.PopUps;
         Assert.True(popUps._artifactPopUp!.GameObject.ActiveSelf);
@@ -85,7 +85,7 @@ public class ArtifactPanelTests
         var colours = game.Game.Play.Hub.GameObject.GetComponent<Tessarune.Core.CheckPriceColor>()!;
         var image = Manager(game)._buyBtnImage!;
         Assert.Equal(colours._notBuyColor, image.Color);
-        game.GameManager._diamond = 15;
+        game.GameManager.Wallet.Diamond = 15;
         game.GameManager.GetItem(Tessarune.Core.GameManager.DiamondKind);
         Assert.Equal(colours._buyColor, image.Color);
     }
@@ -110,7 +110,7 @@ public class ArtifactPanelTests
         Assert.False(manager._priceBtn.Interactable);
         Assert.Equal("button_gray", manager._buyBtnImage!.Sprite);
         Assert.False(manager._priceIcon!.ActiveSelf);
-        Assert.Equal(85, game.GameManager._diamond);
+        Assert.Equal(85, game.GameManager.Wallet.Diamond);
         Assert.Equal("Max", manager._artifacts[4]._curLevelText!.Text);
 
         game.Restart(TimeSpan.FromSeconds(5));

@@ -23,13 +23,13 @@ public class ArtifactTests
     {
         using var game = TestGame.Start();
         var manager = Manager(game);
-        game.GameManager._diamond = 15 * 40;
+        game.GameManager.Wallet.Diamond = 15 * 40;
         for (var i = 0; i < 40; i++)
         {
             manager.CheckPrice();
         }
 
-        Assert.Equal(0, game.GameManager._diamond);
+        Assert.Equal(0, game.GameManager.Wallet.Diamond);
         Assert.Equal(40, manager._artifacts.Sum(a => a._curLevel));
         Assert.All(manager._artifacts.Take(3), a => Assert.Equal(0, a._curLevel));
         Assert.True(game.PopUps._artifactPopUp?.GameObject.ActiveSelf ?? true);
@@ -45,9 +45,9 @@ public class ArtifactTests
             a._curLevel = a._maxLevel;
         }
 
-        game.GameManager._diamond = 100;
+        game.GameManager.Wallet.Diamond = 100;
         manager.CheckPrice();
-        Assert.Equal(100, game.GameManager._diamond);
+        Assert.Equal(100, game.GameManager.Wallet.Diamond);
         Assert.All(manager._artifacts.Take(3), a => Assert.Equal(0, a._curLevel));
     }
 
@@ -64,7 +64,7 @@ public class ArtifactTests
         var last = manager._artifacts[^1];
         last._curLevel = last._maxLevel - 1;
         manager._priceText = new Tessarune.Platform.TextLabel();
-        game.GameManager._diamond = 15;
+        game.GameManager.Wallet.Diamond = 15;
         manager.CheckPrice();
         Assert.True(last.IsMaxed);
         Assert.Equal("Max", manager._priceText.Text);

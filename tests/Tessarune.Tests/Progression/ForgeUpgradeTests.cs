@@ -142,7 +142,7 @@ public class ForgeUpgradeTests
         game.Upgrade<WarriorUpgrade_SpeedMakeStar>().CheckPrice();
         game.Advance(3f);
         Assert.Equal(before + UpgradeData.Default.StarBurst.Count, game.Pieces(2).Count(p => p._tearLevel == 0));
-        Assert.Equal(0, game.GameManager._diamond);
+        Assert.Equal(0, game.GameManager.Wallet.Diamond);
         Assert.DoesNotContain(game.Pieces(0), p => p._tearLevel == 0);
     }
 }

@@ -73,7 +73,7 @@ public class OfflineEarningsTests
         game.Advance(0.5f);
         game.Tap(take);
         Offline(game).ClickGet(false);
-        Assert.Equal(135, game.GameManager._coin);
+        Assert.Equal(135, game.GameManager.Wallet.Coin);
         Assert.False(PopUpShown(game));
         game.Advance(2f);
         Assert.Equal("135", game.GameManager._coinText!.Text);
@@ -86,7 +86,7 @@ public class OfflineEarningsTests
         game.Advance(1.05f);
         game.Tap(game.Find("OffLineDouble"));
         game.Advance(0.5f);
-        Assert.Equal(270, game.GameManager._coin);
+        Assert.Equal(270, game.GameManager.Wallet.Coin);
         Assert.False(PopUpShown(game));
     }
 
@@ -110,13 +110,13 @@ public class OfflineEarningsTests
         game.Advance(1.05f);
         game.Tap(game.Find("OffLineDouble"));
         game.Advance(0.5f);
-        Assert.Equal(0, game.GameManager._coin);
+        Assert.Equal(0, game.GameManager.Wallet.Coin);
         Assert.True(PopUpShown(game));
         Assert.True(game.Find("OffLineAdFail").ActiveSelf);
 
         game.Tap(game.Find("OffLineTake"));
         game.Advance(0.5f);
-        Assert.Equal(135, game.GameManager._coin);
+        Assert.Equal(135, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class OfflineEarningsTests
         Assert.Equal(270, Offline(game)._totalCoin);
         game.Tap(game.Find("OffLineTake"));
         game.Advance(0.5f);
-        Assert.Equal(135 + 270, game.GameManager._coin);
+        Assert.Equal(135 + 270, game.GameManager.Wallet.Coin);
 
         game.Game.GoToBackground();
         game.Clock.Advance(TimeSpan.FromSeconds(30));
@@ -167,7 +167,7 @@ public class OfflineEarningsTests
         game.Advance(0.5f);
         game.Tap(game.Find("OffLineTake"));
         game.Advance(0.5f);
-        Assert.Equal(270, game.GameManager._coin);
+        Assert.Equal(270, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class OfflineEarningsTests
         Assert.Equal(263, Offline(game)._totalCoin);
         game.Tap(game.Find("OffLineTake"));
         game.Advance(0.5f);
-        Assert.Equal(263, game.GameManager._coin);
+        Assert.Equal(263, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class OfflineEarningsTests
         var offline = Offline(game);
         offline.CheckPrice();
         Assert.Equal(1, offline._curLevel);
-        var diamonds = game.GameManager._diamond;
+        var diamonds = game.GameManager.Wallet.Diamond;
         Assert.True(diamonds < 100);
 
         game.Restart(TimeSpan.FromSeconds(600));
@@ -205,7 +205,7 @@ public class OfflineEarningsTests
 
         offline = Offline(game);
         Assert.Equal(1, offline._curLevel);
-        Assert.Equal(diamonds, game.GameManager._diamond);
+        Assert.Equal(diamonds, game.GameManager.Wallet.Diamond);
         // 30 × 10 minutes × 0.15 × 1.1 × 3: 148.5 and a hair in doubles
         Assert.Equal(149, offline._totalCoin);
     }
@@ -237,7 +237,7 @@ public class OfflineEarningsTests
         game.Advance(0.5f);
 
         Assert.Equal(requests, ads.Requests);
-        Assert.Equal(135, game.GameManager._coin);
+        Assert.Equal(135, game.GameManager.Wallet.Coin);
         Assert.False(Offline(game)._offerOpen);
     }
 

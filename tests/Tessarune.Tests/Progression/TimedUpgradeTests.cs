@@ -82,7 +82,7 @@ public class TimedUpgradeTests
         Assert.True(burst._lockBtn!.ActiveSelf);
         Assert.Equal("00:03", burst._timerText!.Text);
         burst.CheckPrice();
-        Assert.Equal(70, game.GameManager._diamond);
+        Assert.Equal(70, game.GameManager.Wallet.Diamond);
 
         game.Advance(3.9f);
         Assert.True(burst._lockBtn.ActiveSelf);

@@ -105,7 +105,7 @@ public class UpgradePurchaseTests
         ShowPage(game, 0);
         game.Buy(upgrade);
         Assert.Equal(1, upgrade._curLevel);
-        Assert.Equal(0, game.GameManager._coin);
+        Assert.Equal(0, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -127,11 +127,11 @@ public class UpgradePurchaseTests
         Assert.False(upgrade._curInfoText!.GameObject.ActiveSelf);
         Assert.Equal(upgrade.ValueText(max), upgrade._nextInfoText!.Text);
 
-        var coins = game.GameManager._coin;
+        var coins = game.GameManager.Wallet.Coin;
         game.Buy(upgrade);
         upgrade.CheckPrice();
         Assert.Equal(max, upgrade._curLevel);
-        Assert.Equal(coins, game.GameManager._coin);
+        Assert.Equal(coins, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class UpgradePurchaseTests
 
         upgrade.CheckPrice();
         Assert.Equal(max + 5, upgrade._curLevel);
-        Assert.Equal(1e300, game.GameManager._coin);
+        Assert.Equal(1e300, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -178,12 +178,12 @@ public class UpgradePurchaseTests
         ShowPage(game, 0);
         Assert.Equal(colours._notBuyColor, time._buyBtnImage!.Color);
 
-        game.GameManager._coin = time._price;
+        game.GameManager.Wallet.Coin = time._price;
         game.GameManager.GetItem(GameManager.CoinKind);
         Assert.Equal(colours._buyColor, time._buyBtnImage.Color);
 
         game.GameManager.ClickBackBtn();
-        game.GameManager._coin = 0;
+        game.GameManager.Wallet.Coin = 0;
         game.OpenPanel("UpgradeButton");
         Assert.Equal(colours._notBuyColor, time._buyBtnImage.Color);
     }

@@ -124,7 +124,7 @@ public class WarriorLevelTests
         game.Buy(fast);
 
         Assert.Equal(1, fast._curLevel);
-        Assert.Equal(95, game.GameManager._diamond);
+        Assert.Equal(95, game.GameManager.Wallet.Diamond);
         Assert.All(Calculators(game), c => Assert.Equal(10, c._warriorBonus[1]));
         Assert.True(game.Game.Play.Hub._playerState!._totalDamage > damage);
         Assert.Equal(3, game.Game.Play.Hub._stageManager!._warriorLevel);
@@ -141,7 +141,7 @@ public class WarriorLevelTests
         Assert.False(level._buyBtn!.Interactable);
         level.CheckPrice();
         Assert.Equal(max + 3, level._curLevel);
-        Assert.Equal(1e9, game.GameManager._coin);
+        Assert.Equal(1e9, game.GameManager.Wallet.Coin);
     }
 
     [Fact]

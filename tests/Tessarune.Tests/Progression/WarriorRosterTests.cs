@@ -50,7 +50,7 @@ public class WarriorRosterTests
         game.Tap(game.Find("RosterBuy"));
 
         Assert.True(state._warriorBuy[2]);
-        Assert.Equal(0, game.GameManager._diamond);
+        Assert.Equal(0, game.GameManager.Wallet.Diamond);
         Assert.True(game.Store.Exists(Tag + "Mk"));
         Assert.Equal(WarriorRosterBuilder.SelectBox, ShownBox(game));
         Assert.Equal(3 * damage, state._totalDamage);
@@ -70,7 +70,7 @@ public class WarriorRosterTests
         Assert.Equal(colours._notBuyColor, buy.GetComponent<Tessarune.Platform.SpriteRenderer>()!.Color);
         game.Tap(buy);
         Assert.False(game.Game.Play.Hub._playerState!._warriorBuy[1]);
-        Assert.Equal(999, game.GameManager._diamond);
+        Assert.Equal(999, game.GameManager.Wallet.Diamond);
         Assert.True(game.PopUps._cautionText[1].ActiveSelf);
     }
 

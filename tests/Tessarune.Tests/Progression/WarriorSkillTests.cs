@@ -27,7 +27,7 @@ public class WarriorSkillTests
         var timer = Timer(crazy);
         timer.AutoClick(); // a cool-down is running
         Assert.True(crazy._lockBtn!.ActiveSelf);
-        var coins = game.GameManager._coin - level._price;
+        var coins = game.GameManager.Wallet.Coin - level._price;
 
         game.ShowWarriorPage(WarriorUpgradesBuilder.WarriorPage);
         game.Buy(level);
@@ -39,7 +39,7 @@ public class WarriorSkillTests
         Assert.True(timer._skillBtn!.Interactable);
         Assert.Equal(SkillOnOff.ReadyText, timer._timerCountText!.Text);
         Assert.Equal(crazy._initDataFloat, timer._delayTime);
-        Assert.Equal(coins, game.GameManager._coin);
+        Assert.Equal(coins, game.GameManager.Wallet.Coin);
         Assert.All(level._modes.Skip(1), m => Assert.Equal(0, m._curLevel));
     }
 
@@ -69,7 +69,7 @@ public class WarriorSkillTests
         Assert.Equal(2, skill._curLevel);
         Assert.Equal(shorter, timer._delayTime);
         Assert.Equal(shorter, timer._remainTime);
-        Assert.Equal(1e6 - price, game.GameManager._coin);
+        Assert.Equal(1e6 - price, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class WarriorSkillTests
         var skill = Skill(game, 1);
         skill.CheckPrice();
         Assert.Equal(0, skill._curLevel);
-        Assert.Equal(1e6, game.GameManager._coin);
+        Assert.Equal(1e6, game.GameManager.Wallet.Coin);
     }
 
     [Theory]

@@ -137,7 +137,7 @@ public class WarriorUpgradeTests
         game.ShowWarriorPage(WarriorUpgradesBuilder.SkillPage);
         game.Buy(speed);
 
-        Assert.Equal(0, gm._diamond);
+        Assert.Equal(0, gm.Wallet.Diamond);
         Assert.Equal(15, state._masterSpeed);
         Assert.Equal(1.15f, state._attackSpeedTotal, 4);
         Assert.Equal(15f, state._moveSpeedTotal, 4);

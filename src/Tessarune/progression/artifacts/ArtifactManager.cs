@@ -158,7 +158,7 @@ public sealed class ArtifactManager : Behaviour
     {
         if (_buyBtnImage is not null && _gameManager is not null)
         {
-            _buyBtnImage.Color = AllMaxed || _gameManager._diamond >= _initPrice ? buy : notBuy;
+            _buyBtnImage.Color = AllMaxed || _gameManager.Wallet.Diamond >= _initPrice ? buy : notBuy;
         }
     }
 }
