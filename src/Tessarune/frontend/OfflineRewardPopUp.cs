@@ -13,6 +13,9 @@ public sealed class OfflineRewardPopUp : Component
 
     public bool IsShown => GameObject.ActiveSelf;
 
+    /// <summary>Raised each time an offer is shown (the away summary writes its lines then).</summary>
+    public event Action? Shown;
+
     public void OffLineRewardPopUp(string coinText)
     {
         if (_offLineRewardText is not null)
@@ -30,6 +33,8 @@ public sealed class OfflineRewardPopUp : Component
         {
             PopUpManager.Show(_offLineRewardPopUp, "Open");
         }
+
+        Shown?.Invoke();
     }
 
     public void ShowAdFailed() => _adFailText?.SetActive(true);

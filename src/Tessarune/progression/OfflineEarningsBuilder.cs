@@ -21,6 +21,10 @@ public static class OfflineEarningsBuilder
         upgrade._rewardedAds = hub.GameObject.GetComponent<RewardedAds>() ?? hub.GameObject.AddComponent<RewardedAds>();
         var popUp = OfflinePopUpBuilder.Build(scene, popUpLayer);
         upgrade._offLinePopUp = popUp;
+        foreach (var summary in scene.FindAll<AwaySummary>())
+        {
+            summary._offer ??= upgrade;
+        }
         foreach (var button in popUp._offLineBtn)
         {
             if (button.GameObject.GetComponent<BtnAni>() is { } action)

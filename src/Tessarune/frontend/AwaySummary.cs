@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Globalization;
+using Tessarune.Battle;
+using Tessarune.Core;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+using Tessarune.Progression;
+
+namespace Tessarune.Frontend;
+
+/// <summary>
+/// The welcome-back window's list of what happened while the player was away: how long, the coins on offer,
+/// the make counts the anvil refilled, the dungeon, the star burst's lock, and whatever the scene's
+/// <see cref="IAwayReporter"/>s add. It rides on the offline-earnings offer: the offer's window and buttons are
+/// unchanged, the list is written when the offer is shown.
+/// </summary>
+public sealed class AwaySummary : Behaviour
+{
+    public const string StarBurstKey = "UpSB0";
+    public const int MaxLines = 6;
+
+    public OfflineRewardPopUp? _popUp;
+    public WarriorUpgrade_OffAddCoin? _offer;
+    public List<TextLabel> _lines = new();
+
+    private GameManager? _gameManager;
+    private StageManager? _stageManager;
+    private SaveCoordinator? _saves;
+    private float _seconds;
+    private int _makeBefore;
+    private int _makeAfter;
+    private float _lockBefore = -1f;
+
+    public AwayReport? Last { get; private set; }
+
+    protected override void Awake()
+    {
+        var hub = ParentComponent.Of(GameObject);
+        _gameManager = hub._gameManager;
+        _stageManager = hub._stageManager;
+    }
+
+    protected override void OnEnable()
+    {
+        _saves ??= SaveCoordinator.Of(Scene);
+        _saves.TimeLoadEvent += Away;
+        _saves.PauseOnLoadEvent += Away;
+        if (_popUp is not null)
+        {
+            _popUp.Shown += Write;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        _saves!.TimeLoadEvent -= Away;
+        _saves.PauseOnLoadEvent -= Away;
+        if (_popUp is not null)
+        {
+            _popUp.Shown -= Write;
+        }
+    }
+
+    /// <summary>The save store's away-time event: what the save held before the time away was applied.</summary>
+    private void Away(SaveSnapshot data, float seconds)
+    {
+        _seconds = seconds;
+        _makeBefore = data.HasKey(SaveKeys.MakeCount) ? data.ReadInt(SaveKeys.MakeCount) : _gameManager?._curMakeNum ?? 0;
+        _makeAfter = _makeBefore;
+        _lockBefore = data.HasKey(StarBurstKey) ? data.ReadFloat(StarBurstKey) : -1f;
+        // The owners apply the time away in this same event; their results are read a frame later.
+        StartRoutine(AfterTheOwners());
+    }
+
+    private IEnumerator AfterTheOwners()
+    {
+        yield return Wait.Frame;
+        _makeAfter = _gameManager?._curMakeNum ?? _makeBefore;
+    }
+
+    private void Write()
+    {
+        var report = new AwayReport(_seconds);
+        report.Add("Away for " + Duration(_seconds));
+        if (_offer is not null)
+        {
+            report.Add("Coins won in battle: " + (_offer._bigNumber?.ChangeBigNumber(_offer._totalCoin) ?? "?"));
+        }
+
+        if (_gameManager is { } game)
+        {
+            var max = game._makeNum;
+            var after = Math.Max(_makeAfter, game._curMakeNum);
+            report.Add(after > _makeBefore
+                ? $"Anvil refilled: +{after - _makeBefore} makes ({MakeCountText.Of(after, max)})"
+                : $"Anvil: {MakeCountText.Of(after, max)} makes ready");
+        }
+
+        if (DungeonLine() is { } dungeon)
+        {
+            report.Add(dungeon);
+        }
+
+        if (_lockBefore > 0f)
+        {
+            report.Add(_lockBefore <= _seconds ? "Star burst: ready again" : "Star burst: ready in " + Duration(_lockBefore - _seconds));
+        }
+
+        foreach (var reporter in Scene.FindAll<IAwayReporter>())
+        {
+            reporter.ReportAway(report);
+        }
+
+        Last = report;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var shown = i < report.Lines.Count;
+            _lines[i].GameObject.SetActive(shown);
+            if (shown)
+            {
+                _lines[i].Text = report.Lines[i];
+            }
+        }
+    }
+
+    private string? DungeonLine()
+    {
+        var stage = _stageManager;
+        if (stage is null || stage._specialLock is { ActiveSelf: true })
+        {
+            return null;
+        }
+
+        if (stage._todaySpecial)
+        {
+            return "Dungeon: today's free visit is waiting";
+        }
+
+        return stage._specialRemainTime > 0
+            ? "Dungeon: " + Duration(stage._specialRemainTime) + " of the visit left"
+            : "Dungeon: the visit is over until tomorrow";
+    }
+
+    /// <summary>"45 s", "12 min", "3 h 05 min"; a day or more is where the away time stops counting.</summary>
+    public static string Duration(float seconds)
+    {
+        var s = (int)MathF.Round(seconds);
+        if (s >= AwayTime.MaxSeconds)
+        {
+            return "a day or more";
+        }
+
+        if (s < 60)
+        {
+            return s.ToString(CultureInfo.InvariantCulture) + " s";
+        }
+
+        var minutes = s / 60;
+        return minutes < 60
+            ? minutes.ToString(CultureInfo.InvariantCulture) + " min"
+            : string.Create(CultureInfo.InvariantCulture, $"{minutes / 60} h {minutes % 60:00} min");
+    }
+}
