@@ -36,10 +36,10 @@ public class AwaySummaryTests
         Assert.Equal("X " + coins, offer._offLinePopUp!._offLineRewardText!.Text);
 
         // The offer is taken exactly as before: the list changes nothing of it.
-        var before = game.GameManager._coin;
+        var before = game.GameManager.Wallet.Coin;
         game.Tap(game.Find("OffLineTake"));
         game.Advance(2f);
-        Assert.Equal(before + offer._totalCoin, game.GameManager._coin);
+        Assert.Equal(before + offer._totalCoin, game.GameManager.Wallet.Coin);
         Assert.False(game.Find("OffLineRewardPopUp").ActiveSelf);
     }
 
