@@ -23,6 +23,9 @@ switch (args.Length > 0 ? args[0] : "")
         BusySave.Write(args[1], args.Length > 2 ? int.Parse(args[2]) : 24, args.Length > 3 ? int.Parse(args[3]) : 12,
             args.Length > 4 ? int.Parse(args[4]) : 0);
         return 0;
+    case "save-fuzz":
+        SaveFuzzBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 20261224);
+        return 0;
     case "all":
         StoreFlushBenchmark.Run();
         BigNumberBenchmark.Run();
@@ -36,6 +39,7 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  headless [seconds]  play-scene frames per second on the headless host");
         Console.Error.WriteLine("  forge [seconds]     the same with four full boards and the automatic maker and combiner busy");
         Console.Error.WriteLine("  balance [minutes] [seeds] [fps]  a new player on the automatic anvil buying coin upgrades: timeline and chapter 2");
+        Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");
         Console.Error.WriteLine("  all        every benchmark above");
         Console.Error.WriteLine("  busy-save DIR [pieces] [best]  write a save with busy boards (for screenshots)");
         return 2;

@@ -167,30 +167,30 @@ public sealed partial class Generator : Behaviour, ISaveParticipant
     {
         for (var i = 0; i < ChapterCount; i++)
         {
-            if (data.HasKey(SaveKeys.ChapterBestStage(i)))
+            if (data.TryReadInt(SaveKeys.ChapterBestStage(i), 0, int.MaxValue, out var best))
             {
-                _chapterMaxStage[i] = Math.Max(0, data.ReadInt(SaveKeys.ChapterBestStage(i)));
+                _chapterMaxStage[i] = best;
             }
 
-            if (data.HasKey(SaveKeys.ChapterMonsters(i)))
+            if (data.TryReadInt(SaveKeys.ChapterMonsters(i), 0, MonstersPerStage, out var kills))
             {
-                _chapterMonCount[i] = Math.Clamp(data.ReadInt(SaveKeys.ChapterMonsters(i)), 0, MonstersPerStage);
+                _chapterMonCount[i] = kills;
             }
         }
 
-        if (data.HasKey(SaveKeys.CurrentChapter))
+        if (data.TryReadInt(SaveKeys.CurrentChapter, 1, ChapterCount, out var chapter))
         {
-            _curChapter = Math.Clamp(data.ReadInt(SaveKeys.CurrentChapter), 1, ChapterCount);
+            _curChapter = chapter;
         }
 
-        if (data.HasKey(SaveKeys.CurrentStage))
+        if (data.TryReadInt(SaveKeys.CurrentStage, 1, int.MaxValue, out var stage))
         {
-            _curStage = Math.Max(1, data.ReadInt(SaveKeys.CurrentStage));
+            _curStage = stage;
         }
 
-        if (data.HasKey(SaveKeys.CurrentKills))
+        if (data.TryReadInt(SaveKeys.CurrentKills, 0, MonstersPerStage, out var killed))
         {
-            _curMonKillCount = Math.Clamp(data.ReadInt(SaveKeys.CurrentKills), 0, MonstersPerStage);
+            _curMonKillCount = killed;
         }
 
         // A current chapter that is not open would be a fight that can never be won: play the highest open

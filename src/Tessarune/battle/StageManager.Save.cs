@@ -21,7 +21,7 @@ public sealed partial class StageManager
 
     /// <summary>How many chapters the save has open (the first always is).</summary>
     public static int OpenChapters(SaveSnapshot data) =>
-        data.HasKey(SaveKeys.ChaptersOpen) ? Math.Clamp(data.ReadInt(SaveKeys.ChaptersOpen), 1, ChapterCount) : 1;
+        data.TryReadInt(SaveKeys.ChaptersOpen, 1, ChapterCount, out var open) ? open : 1;
 
     /// <summary>At start and on every return from the background; <paramref name="time"/> is the seconds away.</summary>
     private void Load(SaveSnapshot data, float time)
@@ -31,9 +31,9 @@ public sealed partial class StageManager
             _chapNum = OpenChapters(data);
         }
 
-        if (data.HasKey("SpEnT"))
+        if (data.TryReadString("SpEnT", out var entered))
         {
-            _specialEnterTime = data.ReadString("SpEnT");
+            _specialEnterTime = entered;
             var entry = DungeonTime.Parse(_specialEnterTime);
             if (entry is null || DungeonTime.FreeAgainAtLoad(entry.Value, Now))
             {
@@ -42,15 +42,18 @@ public sealed partial class StageManager
             else
             {
                 _todaySpecial = false;
-                if (data.HasKey("SpRT"))
+                if (data.TryReadSeconds("SpRT", _specialTime, out var left))
                 {
-                    var left = data.ReadFloat("SpRT");
-                    _specialRemainTime = float.IsFinite(left) ? Math.Clamp(left, 0f, _specialTime) : 0f;
+                    _specialRemainTime = left;
+                }
+                else if (data.Damage.ContainsKey("SpRT"))
+                {
+                    _specialRemainTime = 0f;
                 }
 
-                if (data.HasKey("SpOutT"))
+                if (data.TryReadString("SpOutT", out var leftAt))
                 {
-                    _specialOutTime = data.ReadString("SpOutT");
+                    _specialOutTime = leftAt;
                 }
             }
         }
@@ -88,24 +91,24 @@ public sealed partial class StageManager
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        if (snapshot.HasKey("ChapNum"))
+        if (snapshot.TryReadInt("ChapNum", out var chapters))
         {
-            document["ChapNum"] = DocumentNumbers.Text(snapshot.ReadInt("ChapNum"));
+            document["ChapNum"] = DocumentNumbers.Text(chapters);
         }
 
-        if (snapshot.HasKey("SpEnT"))
+        if (snapshot.TryReadString("SpEnT", out var entered))
         {
-            document["SpEnT"] = snapshot.ReadString("SpEnT");
+            document["SpEnT"] = entered;
         }
 
-        if (snapshot.HasKey("SpOutT"))
+        if (snapshot.TryReadString("SpOutT", out var left))
         {
-            document["SpOutT"] = snapshot.ReadString("SpOutT");
+            document["SpOutT"] = left;
         }
 
-        if (snapshot.HasKey("SpRT"))
+        if (snapshot.TryReadFloat("SpRT", out var seconds))
         {
-            document["SpRT"] = DocumentNumbers.Text(snapshot.ReadFloat("SpRT"));
+            document["SpRT"] = DocumentNumbers.Text(seconds);
         }
     }
 

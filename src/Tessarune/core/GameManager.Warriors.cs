@@ -120,9 +120,9 @@ public sealed partial class GameManager
             return;
         }
 
-        if (data.HasKey("OID"))
+        if (data.TryReadInt("OID", 0, 1, out var first))
         {
-            state._oriId = Math.Clamp(data.ReadInt("OID"), 0, 1);
+            state._oriId = first;
             if (data.HasKey("MG"))
             {
                 state._warriorBuy[0] = true;
@@ -135,7 +135,7 @@ public sealed partial class GameManager
         }
         else
         {
-            state._oriId = data.HasKey("ID") ? Math.Clamp(data.ReadInt("ID"), 0, 1) : 0;
+            state._oriId = data.TryReadInt("ID", 0, 1, out var chosen) ? chosen : 0;
             Store.Write(_saveFileName + "OID", state._oriId);
             state._warriorBuy[state._oriId] = true;
         }

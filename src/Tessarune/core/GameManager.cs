@@ -87,9 +87,9 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant
     public void Load(SaveSnapshot data)
     {
         Wallet.Load(data);
-        if (data.HasKey("CurMN"))
+        if (data.TryReadInt("CurMN", 0, int.MaxValue, out var makes))
         {
-            _curMakeNum = data.ReadInt("CurMN");
+            _curMakeNum = makes;
         }
 
         ShowMakeCount();

@@ -133,14 +133,15 @@ public sealed class Wallet
     /// <summary>The amounts of the save, within their caps.</summary>
     public void Load(SaveSnapshot data)
     {
-        if (data.HasKey(SaveKeys.Coin))
+        // Of another type, NaN or negative is damage (kept aside, told) and loads as none; endless as the cap.
+        if (data.TryReadAmount(SaveKeys.Coin, _coinMax, out var coin))
         {
-            Coin = data.ReadDouble(SaveKeys.Coin);
+            Coin = coin;
         }
 
-        if (data.HasKey(SaveKeys.Dia))
+        if (data.TryReadAmount(SaveKeys.Dia, _diaMax, out var diamond))
         {
-            Diamond = data.ReadDouble(SaveKeys.Dia);
+            Diamond = diamond;
         }
 
         Changed?.Invoke(CoinKind, WalletChange.Loaded);

@@ -10,6 +10,18 @@ public partial class EquipWeapon
 {
     public static readonly Vector2 FirstPiecePosition = new(0f, -2.5f);
 
+    /// <summary>The most pieces a board holds: every slot of every pocket. A saved board count above it is damage.</summary>
+    public const int MaxPieces = Core.GameManager.PocketSlots * Core.GameManager.MaxPockets;
+
+    /// <summary>
+    /// The most pieces and stars a saved board may list: a full board, and as many stars again (stars from the star
+    /// burst arrive on a full board too). A saved count above it is damage.
+    /// </summary>
+    public const int MaxObjects = 2 * MaxPieces;
+
+    /// <summary>The most goblin bags a board keeps waiting (one per slot); a saved count above it is damage.</summary>
+    public const int MaxBags = MaxPieces;
+
     private readonly List<MouseEventEquip> _saveList = new();
     private readonly List<GoblinBag> _bagList = new();
 
@@ -77,46 +89,85 @@ public partial class EquipWeapon
     {
         _loadData = data;
         var game = Game;
-        if (data.HasKey("ID") && _playerState is not null)
+        if (_playerState is not null && data.TryReadInt("ID", 0, Battle.PlayerState.WarriorCount - 1, out var warrior))
         {
-            _playerState._warriorId = Math.Clamp(data.ReadInt("ID"), 0, Battle.PlayerState.WarriorCount - 1);
+            _playerState._warriorId = warrior;
         }
 
-        if (data.HasKey(SaveKeys.BestTier(_type)))
+        if (data.TryReadInt(SaveKeys.BestTier(_type), out var best))
         {
-            SetBest(ValidTier(data.ReadInt(SaveKeys.BestTier(_type)), allowStar: false));
+            SetBest(ValidTier(best, allowStar: false));
         }
         else
         {
             FirstLoad();
         }
 
-        if (data.HasKey(SaveKeys.BoardPieces(_type)))
+        var piecesDamaged = false;
+        if (data.TryReadCount(SaveKeys.BoardPieces(_type), MaxPieces, out var pieces))
         {
-            game._curPutNum[_type] = data.ReadInt(SaveKeys.BoardPieces(_type));
+            game._curPutNum[_type] = pieces;
             game.PutNumCalcul(_type);
         }
-
-        if (data.HasKey(SaveKeys.BoardCount(_type)))
+        else
         {
-            RebuildPieces(data, data.ReadInt(SaveKeys.BoardCount(_type)));
+            piecesDamaged = data.Damage.ContainsKey(SaveKeys.BoardPieces(_type));
+        }
+
+        var count = LoadCount(data, SaveKeys.BoardCount(_type), MaxObjects, i => SaveKeys.BoardTier(_type, i));
+        if (count is { } objects)
+        {
+            var rebuilt = RebuildPieces(data, objects);
+            if (piecesDamaged)
+            {
+                game._curPutNum[_type] = rebuilt;
+                game.PutNumCalcul(_type);
+            }
         }
 
         DeleteLegacyKeys(data);
         _playerWpState?.RootValue();
-        if (data.HasKey(SaveKeys.BagCount(_type)) && data.ReadInt(SaveKeys.BagCount(_type)) > 0)
+        if (LoadCount(data, SaveKeys.BagCount(_type), MaxBags, i => SaveKeys.BagTier(_type, i)) is { } bags and > 0)
         {
-            RebuildBags(data, data.ReadInt(SaveKeys.BagCount(_type)));
+            RebuildBags(data, bags);
         }
     }
 
-    private void RebuildPieces(SaveSnapshot data, int count)
+    /// <summary>
+    /// The count of a run of indexed keys. A damaged count (beyond the bound, or of another type) is rebuilt from
+    /// the run of indexed keys that is there, up to the bound, so a flipped bit loses nothing it need not.
+    /// </summary>
+    /// <returns>Null when the count is absent and was never written.</returns>
+    private static int? LoadCount(SaveSnapshot data, string countKey, int bound, Func<int, string> indexKey)
     {
+        if (data.TryReadCount(countKey, bound, out var count))
+        {
+            return count;
+        }
+
+        if (!data.Damage.ContainsKey(countKey))
+        {
+            return null;
+        }
+
+        var present = 0;
+        while (present < bound && data.HasKey(indexKey(present)))
+        {
+            present++;
+        }
+
+        return present;
+    }
+
+    /// <returns>How many of the objects are pieces (not stars).</returns>
+    private int RebuildPieces(SaveSnapshot data, int count)
+    {
+        var pieces = 0;
         var store = Game.Store;
         for (var i = 0; i < count; i++)
         {
             var key = SaveKeys.BoardTier(_type, i);
-            var tier = data.HasKey(key) ? ValidTier(data.ReadInt(key), allowStar: true) : 1;
+            var tier = data.TryReadInt(key, out var stored) ? ValidTier(stored, allowStar: true) : 1;
             var o = tier == 0 ? (_equipStar ?? throw new InvalidOperationException("no star maker")).TakeStar() : TakePiece(tier).GameObject;
             o.SetParent(Board, keepWorldPosition: false);
             o.Position = FirstPiecePosition;
@@ -127,7 +178,11 @@ public partial class EquipWeapon
                 SetBest(tier);
                 store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
             }
+
+            pieces += tier > 0 ? 1 : 0;
         }
+
+        return pieces;
     }
 
     /// <summary>Positions and tiers of an old save layout: dropped wherever they are found, not only below the count.</summary>
@@ -149,12 +204,12 @@ public partial class EquipWeapon
         for (var i = 0; i < count; i++)
         {
             var key = SaveKeys.BagTier(_type, i);
-            if (!data.HasKey(key) || _equipStar is null)
+            if (_equipStar is null || !data.TryReadInt(key, out var tier))
             {
                 continue;
             }
 
-            _equipStar.PlaceBag(_type, ValidTier(data.ReadInt(key), allowStar: false));
+            _equipStar.PlaceBag(_type, ValidTier(tier, allowStar: false));
         }
     }
 
@@ -187,21 +242,21 @@ public partial class EquipWeapon
 
     public virtual void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        if (_type == 0 && snapshot.HasKey("ID"))
+        if (_type == 0 && snapshot.TryReadInt("ID", out var warrior))
         {
-            document["ID"] = snapshot.ReadInt("ID").ToString(CultureInfo.InvariantCulture);
+            document["ID"] = warrior.ToString(CultureInfo.InvariantCulture);
         }
 
         document[SaveKeys.BestTier(_type)] = _maxMakeTearLevel.ToString(CultureInfo.InvariantCulture);
         CopyInt(snapshot, document, SaveKeys.BoardPieces(_type));
-        var count = CopyInt(snapshot, document, SaveKeys.BoardCount(_type));
+        var count = Math.Clamp(CopyInt(snapshot, document, SaveKeys.BoardCount(_type)), 0, MaxObjects);
         for (var i = 0; i < count; i++)
         {
             CopyInt(snapshot, document, SaveKeys.BoardTier(_type, i));
         }
 
         // Bags are saved, although the shop's own rules do not keep them: a restart must not lose one.
-        var bags = CopyInt(snapshot, document, SaveKeys.BagCount(_type));
+        var bags = Math.Clamp(CopyInt(snapshot, document, SaveKeys.BagCount(_type)), 0, MaxBags);
         for (var i = 0; i < bags; i++)
         {
             CopyInt(snapshot, document, SaveKeys.BagTier(_type, i));
@@ -275,12 +330,11 @@ public partial class EquipWeapon
 
     private static int CopyInt(SaveSnapshot snapshot, PortableSaveDocument document, string key)
     {
-        if (!snapshot.HasKey(key))
+        if (!snapshot.TryReadInt(key, out var value))
         {
             return 0;
         }
 
-        var value = snapshot.ReadInt(key);
         document[key] = value.ToString(CultureInfo.InvariantCulture);
         return value;
     }

@@ -147,9 +147,9 @@ public sealed class OptionManager : Behaviour, ISaveParticipant
     {
         for (var i = 0; i < _xBtnOn.Length; i++)
         {
-            if (data.HasKey(SaveKeys.OptionSwitch(i)))
+            if (data.TryReadBool(SaveKeys.OptionSwitch(i), out var on))
             {
-                _xBtnOn[i] = data.ReadBool(SaveKeys.OptionSwitch(i));
+                _xBtnOn[i] = on;
             }
 
             SetFx(i);

@@ -32,12 +32,12 @@ public static class AwayTime
     /// <summary>Whole seconds between the stored end time and now, halves to even, within 0 .. 86,400.</summary>
     public static float Seconds(SaveSnapshot snapshot, IWallClock clock)
     {
-        if (!snapshot.HasKey("ET"))
+        if (!snapshot.TryReadString("ET", out var stored))
         {
             return 0f;
         }
 
-        var end = Parse(snapshot.ReadString("ET"));
+        var end = Parse(stored);
         return end is null ? 0f : Clamp((clock.UtcNow - end.Value).TotalSeconds);
     }
 

@@ -209,6 +209,11 @@ public sealed class SaveLoadData : Behaviour
 
         _es2data = Store.LoadSnapshot(_saveName);
         Saves.PauseOnLoad(_es2data, TimeCalcul(_es2data));
+        if (_es2data.Damage.Count > 0)
+        {
+            Store.SetAsideDamage(_es2data);
+            _popUpManager?.SaveDamagedPopUp();
+        }
     }
 
     /// <summary>Quit: flush, reminders, the review flag, and the encrypted backup. Nothing before the first load.</summary>
@@ -302,9 +307,9 @@ public sealed class SaveLoadData : Behaviour
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        if (snapshot.HasKey(SaveKeys.EndTime))
+        if (snapshot.TryReadString(SaveKeys.EndTime, out var end))
         {
-            document[SaveKeys.EndTime] = snapshot.ReadString(SaveKeys.EndTime);
+            document[SaveKeys.EndTime] = end;
         }
     }
 

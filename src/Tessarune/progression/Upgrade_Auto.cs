@@ -116,9 +116,9 @@ public class Upgrade_Auto : WarriorUpgrade
             Timer._delayTime = DelayAt(_curLevel);
         }
 
-        if (data.HasKey(AutoKey))
+        if (data.TryReadBool(AutoKey, out var on))
         {
-            _on = data.ReadBool(AutoKey);
+            _on = on;
         }
 
         ApplyOnOff();
@@ -142,9 +142,9 @@ public class Upgrade_Auto : WarriorUpgrade
 
         var timer = Timer;
         timer._delayTime = DelayAt(_curLevel);
-        if (data.HasKey(RemainKey))
+        if (data.TryReadSeconds(RemainKey, float.MaxValue, out var remain))
         {
-            timer._remainTime = data.ReadFloat(RemainKey) - time;
+            timer._remainTime = remain - time;
         }
 
         if (timer._remainTime <= 0)
@@ -161,9 +161,9 @@ public class Upgrade_Auto : WarriorUpgrade
     public override void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
         base.OrbekSave(snapshot, document);
-        if (snapshot.HasKey(LevelKey) && snapshot.HasKey(RemainKey))
+        if (snapshot.HasKey(LevelKey) && snapshot.TryReadFloat(RemainKey, out var remain))
         {
-            document[RemainKey] = DocumentNumbers.Text(snapshot.ReadFloat(RemainKey));
+            document[RemainKey] = DocumentNumbers.Text(remain);
         }
     }
 

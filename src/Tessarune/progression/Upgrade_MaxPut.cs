@@ -68,10 +68,10 @@ public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
     public override void Load(SaveSnapshot data)
     {
         base.Load(data);
-        if (data.HasKey(PocketKey))
+        // A count outside the board's pockets (a damaged save) is read as the nearest valid one.
+        if (data.TryReadInt(PocketKey, 1, PocketLimit, out var pockets))
         {
-            // A count outside the board's pockets (a damaged save) is read as the nearest valid one.
-            _pocketCount = Math.Clamp(data.ReadInt(PocketKey), 1, PocketLimit);
+            _pocketCount = pockets;
             ShowPockets();
         }
     }
@@ -79,9 +79,9 @@ public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
     public override void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
         base.OrbekSave(snapshot, document);
-        if (snapshot.HasKey(PocketKey))
+        if (snapshot.TryReadInt(PocketKey, out var pockets))
         {
-            document[PocketKey] = snapshot.ReadInt(PocketKey).ToString(CultureInfo.InvariantCulture);
+            document[PocketKey] = pockets.ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -32,12 +32,13 @@ public partial class WarriorUpgrade
     /// <summary>Takes the stored level when there is one (never below the start level); true when it was stored.</summary>
     protected bool ReadLevel(SaveSnapshot data)
     {
-        if (!data.HasKey(LevelKey))
+        if (!data.TryReadInt(LevelKey, out var level))
         {
             return false;
         }
 
-        _curLevel = Math.Max(_startLevel, data.ReadInt(LevelKey));
+        // A level above the last (the data file lowered it) is kept: it shows as the maximum and is not sold again.
+        _curLevel = Math.Max(_startLevel, level);
         return true;
     }
 

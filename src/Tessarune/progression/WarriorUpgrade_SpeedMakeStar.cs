@@ -108,12 +108,12 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
 
     private void Resume(SaveSnapshot data, float time, bool countdown)
     {
-        if (!data.HasKey(LevelKey))
+        if (!data.TryReadSeconds(LevelKey, float.MaxValue, out var locked))
         {
             return;
         }
 
-        _delayTime = data.ReadFloat(LevelKey) - time;
+        _delayTime = locked - time;
         if (_delayTime > 0)
         {
             _lockBtn?.SetActive(true);

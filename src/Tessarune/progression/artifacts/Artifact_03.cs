@@ -117,22 +117,22 @@ public class Artifact_03 : Behaviour, ISaveParticipant
 
     public virtual void LoadArtifact(SaveSnapshot data)
     {
-        if (!data.HasKey(LevelKey))
+        if (!data.TryReadInt(LevelKey, 0, int.MaxValue, out var level))
         {
             return;
         }
 
         // A stored level above the maximum (an edited or foreign save) must not give more than the maximum.
-        _curLevel = Math.Clamp(data.ReadInt(LevelKey), 0, _maxLevel);
+        _curLevel = Math.Clamp(level, 0, _maxLevel);
         CheckMaxLevel();
         Upgrade(true);
     }
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        if (snapshot.HasKey(LevelKey))
+        if (snapshot.TryReadInt(LevelKey, out var level))
         {
-            document[LevelKey] = snapshot.ReadInt(LevelKey).ToString(CultureInfo.InvariantCulture);
+            document[LevelKey] = level.ToString(CultureInfo.InvariantCulture);
         }
     }
 

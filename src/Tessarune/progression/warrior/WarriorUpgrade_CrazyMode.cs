@@ -90,9 +90,8 @@ public class WarriorUpgrade_CrazyMode : Upgrade_Auto
 
         var timer = Timer;
         timer._delayTime = DelayAt(_curLevel);
-        if (data.HasKey(RemainKey))
+        if (data.TryReadSeconds(RemainKey, float.MaxValue, out var stored))
         {
-            var stored = data.ReadFloat(RemainKey);
             timer._remainTime = time < stored ? MathF.Floor(stored - time) : 0f;
         }
 

@@ -16,9 +16,9 @@ public partial class WarriorUpgrade_Level
     public override void Load(SaveSnapshot data)
     {
         var stored = ReadLevel(data);
-        if (data.HasKey(RootKey))
+        if (data.TryReadInt(RootKey, 0, int.MaxValue, out var root))
         {
-            _curRoot = Math.Max(0, data.ReadInt(RootKey));
+            _curRoot = root;
         }
 
         ShowLevel();

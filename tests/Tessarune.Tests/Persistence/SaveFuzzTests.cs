@@ -1,0 +1,38 @@
+using Tessarune.Bench;
+using Tessarune.Tests.Platform;
+using Xunit;
+
+namespace Tessarune.Tests.Persistence;
+
+/// <summary>
+/// Damaged copies of real saves, each started on the headless host: nothing escapes, nothing hangs, what cannot
+/// be right is kept aside, and the game starts playable and writes a clean save every time.
+/// </summary>
+public sealed class SaveFuzzTests
+{
+    private const int Seed = 20261224;
+    private const int Runs = 70;
+
+    [Fact]
+    public void EveryDamagedSaveStartsPlayableWithinASecond()
+    {
+        using var scratch = new TempDataDirectory();
+        var saves = SaveFuzz.RealSaves(scratch.Path);
+        var random = new Random(Seed);
+        var kinds = new HashSet<SaveFuzz.Kind>();
+        for (var run = 0; run < Runs; run++)
+        {
+            var damage = SaveFuzz.Damage(saves[run % saves.Count], random, scratch.Path);
+            kinds.Add(damage.Kind);
+            var outcome = SaveFuzz.Run(damage, Path.Combine(scratch.Path, "run"));
+            var label = $"run {run}: {damage.Kind}, {damage.What}";
+
+            Assert.True(outcome.Crash is null, $"{label}: {outcome.Crash}");
+            Assert.True(outcome.NotPlayable is null, $"{label}: {outcome.NotPlayable}");
+            Assert.True(outcome.Elapsed < TimeSpan.FromSeconds(1), $"{label}: took {outcome.Elapsed}");
+            Assert.True(!damage.Detectable || outcome.KeptAside, $"{label}: not kept aside");
+        }
+
+        Assert.Equal(Enum.GetValues<SaveFuzz.Kind>().Length, kinds.Count);
+    }
+}
