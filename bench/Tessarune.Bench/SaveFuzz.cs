@@ -41,7 +41,7 @@ public static class SaveFuzz
 
             using (var game = TessaruneGame.Start(new GameOptions { DataDirectory = dir, Clock = new ManualWallClock(_epoch), Seed = seed }))
             {
-                game.Play.GameManager._coin = 5e6;
+                game.Play.GameManager.Wallet.Coin = 5e6;
                 for (var t = 0f; t < seconds; t += 1f / 60f)
                 {
                     game.Frame(1f / 60f);
@@ -248,14 +248,14 @@ public static class SaveFuzz
     private static string? Check(TessaruneGame game)
     {
         var gm = game.Play.GameManager;
-        if (!double.IsFinite(gm._coin) || gm._coin < 0 || gm._coin > gm._coinMax)
+        if (!double.IsFinite(gm.Wallet.Coin) || gm.Wallet.Coin < 0 || gm.Wallet.Coin > gm.Wallet.CoinMax)
         {
-            return $"coins {gm._coin}";
+            return $"coins {gm.Wallet.Coin}";
         }
 
-        if (!double.IsFinite(gm._diamond) || gm._diamond < 0 || gm._diamond > gm._diaMax)
+        if (!double.IsFinite(gm.Wallet.Diamond) || gm.Wallet.Diamond < 0 || gm.Wallet.Diamond > gm.Wallet.DiamondMax)
         {
-            return $"diamonds {gm._diamond}";
+            return $"diamonds {gm.Wallet.Diamond}";
         }
 
         for (var kind = 0; kind < 4; kind++)

@@ -30,22 +30,22 @@ public sealed class DamagedValueTests
         {
             "coins stored as an int load as none",
             s => { s.Write(Tag + "Coin", 500); s.Write(Tag + "Dia", 12.0); },
-            g => { Assert.Equal(0, g.GameManager._coin); Assert.Equal(12, g.GameManager._diamond); }
+            g => { Assert.Equal(0, g.GameManager.Wallet.Coin); Assert.Equal(12, g.GameManager.Wallet.Diamond); }
         },
         {
             "NaN coins load as none",
             s => s.Write(Tag + "Coin", double.NaN),
-            g => Assert.Equal(0, g.GameManager._coin)
+            g => Assert.Equal(0, g.GameManager.Wallet.Coin)
         },
         {
             "negative diamonds load as none",
             s => s.Write(Tag + "Dia", -5.0),
-            g => Assert.Equal(0, g.GameManager._diamond)
+            g => Assert.Equal(0, g.GameManager.Wallet.Diamond)
         },
         {
             "endless coins load as the cap",
             s => s.Write(Tag + "Coin", double.PositiveInfinity),
-            g => Assert.Equal(g.GameManager._coinMax, g.GameManager._coin)
+            g => Assert.Equal(g.GameManager.Wallet.CoinMax, g.GameManager.Wallet.Coin)
         },
         {
             "a board count of a million rebuilds the pieces that are there",
