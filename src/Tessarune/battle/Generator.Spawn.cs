@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tessarune.Equipment;
 using Tessarune.Platform;
+using Tessarune.Frontend;
 
 namespace Tessarune.Battle;
 
@@ -36,11 +37,11 @@ public sealed partial class Generator
         }
 
         var n = _curMonKillCount == MonstersPerStage ? 1 : _curMonKillCount + 1;
-        _stageManager?.ShowStageText(_curStage, n);
+        _stageManager!.ShowStageText(_curStage, n);
         if (n > 9 && n % MonstersPerStage == 0)
         {
-            _popUpManager?.CautionPopUp(3);
-            _gameManager?._soundManager?.PlayOneShot("boss", 0.8f);
+            _popUpManager!.CautionPopUp(Caution.BossComing);
+            _gameManager!._soundManager?.PlayOneShot("boss", 0.8f);
             ChapterCheck(_curStage % 100 == 0 ? 2 : 1);
             yield break;
         }
@@ -115,7 +116,7 @@ public sealed partial class Generator
             if (_bossTimer is not null)
             {
                 _bossTimer._bossHp = hp;
-                _bossTimer._limitTime = (float)Math.Min(30.0, (_playerState?._hp ?? 0) / _bossDmg);
+                _bossTimer._limitTime = (float)Math.Min(30.0, _playerState!._hp / _bossDmg);
             }
         }
         else

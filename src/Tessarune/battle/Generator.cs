@@ -11,8 +11,18 @@ namespace Tessarune.Battle;
 /// The player's place in the campaign (chapter, stage, kills) and what follows from it: monster hit points,
 /// coins per kill, the stage bonus on the warrior's power, boss damage, and the spawning of monsters.
 /// </summary>
-public sealed partial class Generator : Behaviour, ISaveParticipant
+public sealed partial class Generator : Behaviour, ISaveParticipant, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_playerState, nameof(_playerState));
+        required.Need(_stageManager, nameof(_stageManager));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_bossTimer, nameof(_bossTimer));
+    }
+
     public const int ChapterCount = 8;
     public const int MonstersPerStage = 10;
 
@@ -114,7 +124,7 @@ public sealed partial class Generator : Behaviour, ISaveParticipant
         _bossDmg = StageMath.BossDamage(_stageLevel, _artifactBonus, speed, p?._hp ?? 0);
     }
 
-    public void RegenDelayCalculate() => _regenDelayTime = StageMath.RegenDelay(_playerState?._moveSpeedTotal ?? 0f);
+    public void RegenDelayCalculate() => _regenDelayTime = StageMath.RegenDelay(_playerState!._moveSpeedTotal);
 
     /// <summary>A normal kill counts towards the stage; the eleventh wraps to zero.</summary>
     public void CountKill()
@@ -203,7 +213,7 @@ public sealed partial class Generator : Behaviour, ISaveParticipant
             _curMonKillCount = _chapterMonCount[open - 1];
         }
 
-        _stageManager?.ChangeStageBackground();
+        _stageManager!.ChangeStageBackground();
         CalculTotal();
         Regen();
     }

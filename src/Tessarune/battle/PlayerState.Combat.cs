@@ -49,7 +49,7 @@ public sealed partial class PlayerState
                 }
             }
 
-            _gameManager?.MonsterDieEvent(boss, monster.GameObject.Position);
+            _gameManager!.MonsterDieEvent(boss, monster.GameObject.Position);
             if (boss)
             {
                 generator?.Save();
@@ -68,7 +68,7 @@ public sealed partial class PlayerState
         _appearMonsterDamage = null;
         Move();
         ShowEffect(_dieSmokePrefab, at, "Smoke");
-        _soundManager?.PlayOneShot("death", 0.7f);
+        _soundManager!.PlayOneShot("death", 0.7f);
     }
 
     private void Move()
@@ -124,7 +124,7 @@ public sealed partial class PlayerState
     public void MoveSpeedCalculate()
     {
         _moveSpeedTotal = _moveSpeedRate[0] + _moveSpeedRate[1] + _starterSpeed + _masterSpeed + _rewardSpeed + _crazyModeSpeed;
-        _generator?.RegenDelayCalculate();
+        _generator!.RegenDelayCalculate();
         if (_attacking)
         {
             return;
@@ -164,13 +164,13 @@ public sealed partial class PlayerState
         double damage;
         if (Scene.Random.Range(0, 1000) < _criticalRate[0] + _criticalRate[1])
         {
-            _soundManager?.PlayOneShot("crit", 0.8f);
+            _soundManager!.PlayOneShot("crit", 0.8f);
             damage = _criTotalDamage;
             _cri = true;
         }
         else
         {
-            _soundManager?.PlayOneShot("hit", 0.6f);
+            _soundManager!.PlayOneShot("hit", 0.6f);
             damage = _totalDamage;
         }
 
@@ -187,7 +187,7 @@ public sealed partial class PlayerState
         if (_monsterDamage is not null)
         {
             ShowEffect(_hitPrefab, _monsterDamage.GameObject.Position + _hitPrefabPos, null);
-            _soundManager?.PlayOneShot("attack", 0.5f);
+            _soundManager!.PlayOneShot("attack", 0.5f);
         }
     }
 
@@ -198,7 +198,7 @@ public sealed partial class PlayerState
             return;
         }
 
-        _soundManager?.PlayOneShot("lightning", 0.6f);
+        _soundManager!.PlayOneShot("lightning", 0.6f);
         var at = (_monsterDamage?.GameObject.Position ?? GameObject.Position) + _lightningLift;
         ShowEffect(_lightningPrefab, at, null);
         _monsterDamage?.Damaged(false, _lightningDmg, MonsterDamage.LightningKind, null);
@@ -223,7 +223,7 @@ public sealed partial class PlayerState
             _skillOnOff[1].SetActive(false);
         }
 
-        _soundManager?.PlayOneShot("lightning");
+        _soundManager!.PlayOneShot("lightning");
         var target = _monsterDamage ?? _appearMonsterDamage;
         ShowEffect(_criLightningPrefab, (target?.GameObject.Position ?? GameObject.Position) + _lightningLift * 1.4f, null);
         target?.Damaged(false, _criLightningDmg, MonsterDamage.LightningKind, null);

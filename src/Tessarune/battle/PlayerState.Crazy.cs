@@ -12,7 +12,7 @@ public sealed partial class PlayerState
     public void CrazyAttackStart(bool artifact)
     {
         SetCrazy(true);
-        _soundManager?.PlayOneShot("yeah", 0.7f);
+        _soundManager!.PlayOneShot("yeah", 0.7f);
         _crazyModeSpeed = 100;
         AttackSpeedCalculate();
         MoveSpeedCalculate();
@@ -68,7 +68,7 @@ public sealed partial class PlayerState
     private void EndCrazy()
     {
         SetCrazy(false);
-        _soundManager?.PlayOneShot("boom", 0.7f);
+        _soundManager!.PlayOneShot("boom", 0.7f);
         _crazyModeSpeed = 0;
         AttackSpeedCalculate();
         MoveSpeedCalculate();
@@ -79,7 +79,7 @@ public sealed partial class PlayerState
         _crazyMode = crazy;
         if (_dieSmokePrefab is not null)
         {
-            _gameManager?.StartObjPool(_dieSmokePrefab, BodyPosition, null, "Smoke");
+            _gameManager!.StartObjPool(_dieSmokePrefab, BodyPosition, null, "Smoke");
         }
 
         _blackFire?.SetActive(crazy);

@@ -1,4 +1,5 @@
 using Tessarune.Platform;
+using Tessarune.Frontend;
 
 namespace Tessarune.Battle;
 
@@ -32,6 +33,7 @@ public sealed partial class PlayerState
             box.SetActive(false);
         }
 
+        // Also run by the roster builder, before the scene has handed out its references.
         var pack = _gameManager?._warriorPack ?? false;
         _starBuffBox?.SetActive(pack);
         var index = _warriorBuy[_selectWarrior] ? 0 : _selectWarrior != 7 ? 1 : 2;
@@ -72,20 +74,20 @@ public sealed partial class PlayerState
     {
         if (_selectWarrior == _warriorId)
         {
-            _popUpManager?.CautionPopUp(8);
+            _popUpManager!.CautionPopUp(Caution.WarriorAlreadyFighting);
             return;
         }
 
         if (!_warriorBuy[_selectWarrior])
         {
-            _soundManager?.PlayOneShot(Frontend.SoundManager.Error, 0.6f);
+            _soundManager!.PlayOneShot(Frontend.SoundManager.Error, 0.6f);
             return;
         }
 
-        _soundManager?.PlayOneShot("boom", 0.7f);
+        _soundManager!.PlayOneShot("boom", 0.7f);
         if (_dieSmokePrefab is not null)
         {
-            _gameManager?.StartObjPool(_dieSmokePrefab, BodyPosition, null, "Smoke");
+            _gameManager!.StartObjPool(_dieSmokePrefab, BodyPosition, null, "Smoke");
         }
 
         _warriorId = _selectWarrior;
@@ -107,7 +109,7 @@ public sealed partial class PlayerState
             }
         }
 
-        _gameManager?.Store.Write(_saveFileName + "ID", _warriorId);
+        _gameManager!.Store.Write(_saveFileName + "ID", _warriorId);
     }
 
     private void ShowSelected()

@@ -12,8 +12,17 @@ namespace Tessarune.Battle;
 /// critical hits, lightning, double attacks and crazy mode. Everything is driven by monster events,
 /// the attack clip's events and timed routines.
 /// </summary>
-public sealed partial class PlayerState : Behaviour
+public sealed partial class PlayerState : Behaviour, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_generator, nameof(_generator));
+        required.Need(_soundManager, nameof(_soundManager));
+        required.Need(_popUpManager, nameof(_popUpManager));
+    }
+
     public const int WarriorCount = 8;
 
     public SceneObject? _crazyModeTimer;

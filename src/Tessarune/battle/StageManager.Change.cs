@@ -1,4 +1,5 @@
 using Tessarune.Platform;
+using Tessarune.Frontend;
 
 namespace Tessarune.Battle;
 
@@ -38,7 +39,7 @@ public sealed partial class StageManager
         FinishPendingChange();
         // At once as well as behind the curtain: a save in between must not bring the boss straight back.
         Gen._curMonKillCount = 0;
-        _popUpManager?.CautionPopUp(4);
+        _popUpManager!.CautionPopUp(Caution.Defeated);
         PlayCurtain(FailTrigger, FailKind, FailBanner);
     }
 
@@ -114,7 +115,7 @@ public sealed partial class StageManager
         }
         else if (kind == FailKind)
         {
-            var caution = _popUpManager?._cautionText;
+            var caution = _popUpManager!._cautionText;
             if (caution is { Count: > 4 } && caution[4].ActiveInHierarchy)
             {
                 caution[4].SetActive(false);

@@ -125,7 +125,7 @@ public sealed partial class StageManager
         g._curStage = g._chapterMaxStage[i];
         g._curMonKillCount = g._chapterMonCount[i];
         g.CalculTotal();
-        _popUpManager?.CloseMap();
+        _popUpManager!.CloseMap();
         StageChange(ChapterBanner());
     }
 

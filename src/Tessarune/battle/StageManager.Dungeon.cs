@@ -1,5 +1,6 @@
 using System.Collections;
 using Tessarune.Platform;
+using Tessarune.Frontend;
 
 namespace Tessarune.Battle;
 
@@ -85,7 +86,7 @@ public sealed partial class StageManager
     {
         var entry = DungeonTime.Parse(_specialEnterTime);
         var left = entry is null ? 0 : DungeonTime.MinutesLeft(entry.Value, Now);
-        _popUpManager?.SpecialStagePopUp(2, DungeonTime.WaitText(left));
+        _popUpManager!.SpecialStagePopUp(2, DungeonTime.WaitText(left));
     }
 
     /// <summary>The free entry comes back once its wait is over, also when the game was never reloaded.</summary>
@@ -165,7 +166,7 @@ public sealed partial class StageManager
     {
         _dungenTimer?.GameObject.SetActive(false);
         _specialRemainTime = 0;
-        _popUpManager?.CautionPopUp(6);
+        _popUpManager!.CautionPopUp(Caution.DungeonTimeOver);
         StartRoutine(LeaveDungen());
     }
 

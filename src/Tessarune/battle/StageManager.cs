@@ -12,8 +12,17 @@ namespace Tessarune.Battle;
 /// each chapter's background by time of day, and the dungeon, a timed visit once a day in which the anvil works
 /// twice as fast. This file holds the references and the lifecycle.
 /// </summary>
-public sealed partial class StageManager : Behaviour, ISaveParticipant
+public sealed partial class StageManager : Behaviour, ISaveParticipant, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_generator, nameof(_generator));
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_clock, nameof(_clock));
+    }
+
     private BattleEvents? _events;
 
     /// <summary>The scene's battle events.</summary>

@@ -62,13 +62,13 @@ public sealed partial class GameManager
                 ShowPowertext(true, label, amount, coin ? _coinScaleAni : _diamondScaleAni);
                 if (AnyShopPanelShown())
                 {
-                    _checkPriceColor?.CheckBtnColor();
+                    _checkPriceColor!.CheckBtnColor();
                 }
 
                 break;
             case WalletChange.Spent:
                 ShowPowertext(false, label, amount, null);
-                _checkPriceColor?.CheckBtnColor();
+                _checkPriceColor!.CheckBtnColor();
                 break;
             default:
                 ShowPowertext(false, label, amount, null);
@@ -80,7 +80,7 @@ public sealed partial class GameManager
     {
         if (coinSound)
         {
-            _soundManager?.PlayOneShot(SoundManager.Coin, 0.7f);
+            _soundManager!.PlayOneShot(SoundManager.Coin, 0.7f);
         }
 
         if (text is not null)
@@ -96,7 +96,7 @@ public sealed partial class GameManager
     {
         if (!Wallet.TrySpend(CoinKind, price))
         {
-            _popUpManager?.CautionPopUp(0);
+            _popUpManager!.CautionPopUp(Caution.NotEnoughCoins);
             return false;
         }
 
@@ -108,7 +108,7 @@ public sealed partial class GameManager
     {
         if (!Wallet.TrySpend(DiamondKind, price))
         {
-            _popUpManager?.CautionPopUp(1);
+            _popUpManager!.CautionPopUp(Caution.NotEnoughDiamonds);
             return false;
         }
 

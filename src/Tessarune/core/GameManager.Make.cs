@@ -56,8 +56,8 @@ public sealed partial class GameManager
     /// <summary>Seconds per make count from the upgrades, artifacts, boosts and the dungeon.</summary>
     public void MakeSpeedCalculate()
     {
-        var starter = _playerState?._starterSpeed ?? 0;
-        var master = _playerState?._masterSpeed ?? 0;
+        var starter = _playerState!._starterSpeed;
+        var master = _playerState!._masterSpeed;
         _defaultTime = _defaultMakeTime * (1f - (_artifactSpeed + (starter + master)) * 0.01f);
         _makeTime = _defaultTime / (_rewardSpeed * 0.01f + 1f);
         if (_special)
@@ -95,7 +95,7 @@ public sealed partial class GameManager
             }
 
             _mainTapBtn?.SetTrigger("Btn");
-            _soundManager?.PlayOneShot("hammer", 0.7f);
+            _soundManager!.PlayOneShot("hammer", 0.7f);
         }
         else
         {
@@ -152,7 +152,7 @@ public sealed partial class GameManager
         {
             if (Scene.Random.Range(0, 1000) < _starRate)
             {
-                _equipStar?.CreateDefultEquip(_curTap, 1);
+                _equipStar!.CreateDefultEquip(_curTap, 1);
             }
 
             Make(false, _curTap, _hammerPrefab[_curTap]);
@@ -162,7 +162,7 @@ public sealed partial class GameManager
         _mainTapBtn?.SetTrigger("BtnBig");
         if (full)
         {
-            _popUpManager?.CautionPopUp(2);
+            _popUpManager!.CautionPopUp(Caution.BoardFull);
         }
     }
 
@@ -199,7 +199,7 @@ public sealed partial class GameManager
 
     public void MakeHammer(Prefab template, int kind, bool doubleMake)
     {
-        _soundManager?.PlayOneShot("hammer", 0.55f);
+        _soundManager!.PlayOneShot("hammer", 0.55f);
         var at = RandomHammerPoint(kind);
         var board = _tapForder[kind];
         _equips[kind].HammerDropped();
@@ -207,7 +207,7 @@ public sealed partial class GameManager
         if (doubleMake && _doubleRatePrefab is not null)
         {
             StartObjPool(_doubleRatePrefab, at, _tapForder[_curTap], null);
-            _soundManager?.PlayOneShot("double", 0.7f);
+            _soundManager!.PlayOneShot("double", 0.7f);
         }
     }
 
@@ -221,7 +221,7 @@ public sealed partial class GameManager
         }
 
         _makeFull?.SetActive(true);
-        _soundManager?.PlayOneShot("levelup");
+        _soundManager!.PlayOneShot("levelup");
         _curMakeNum = _makeNum;
         ShowMakeCount();
         if (_timerImage is not null)
@@ -254,7 +254,7 @@ public sealed partial class GameManager
                 Make(true, kind, _autoHammerPrefab[kind]);
                 if (Scene.Random.Range(0, 1000) < _starRate)
                 {
-                    _equipStar?.CreateDefultEquip(kind, 1);
+                    _equipStar!.CreateDefultEquip(kind, 1);
                 }
             }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tessarune.Equipment;
 using Tessarune.Platform;
+using Tessarune.Frontend;
 
 namespace Tessarune.Core;
 
@@ -147,7 +148,7 @@ public sealed partial class GameManager
         // With every pocket open there is no more room to ask for: the best pieces are placed and the rest stay.
         if (pieces > capacity && PocketCount < MaxPockets)
         {
-            _popUpManager?.CautionPopUp(7);
+            _popUpManager!.CautionPopUp(Caution.NoPocketToArrange);
             return;
         }
 

@@ -28,7 +28,7 @@ public sealed partial class GameManager
             return;
         }
 
-        _popUpManager?.FirstRewardPopUp();
+        _popUpManager!.FirstRewardPopUp();
         _firstBossKill = true;
         Store.Write(_saveFileName + "FK", true);
     }

@@ -8,8 +8,21 @@ namespace Tessarune.Core;
 /// The centre of the forge: the two currencies with their caps, the make counter, the menu panels,
 /// and where kills pay coins. This file holds the references, the lifecycle and the save handlers.
 /// </summary>
-public sealed partial class GameManager : Behaviour, ISaveParticipant
+public sealed partial class GameManager : Behaviour, ISaveParticipant, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_bigNumber, nameof(_bigNumber));
+        required.Need(_soundManager, nameof(_soundManager));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_optionManager, nameof(_optionManager));
+        required.Need(_checkPriceColor, nameof(_checkPriceColor));
+        required.Need(_playerState, nameof(_playerState));
+        required.Need(_equipStar, nameof(_equipStar));
+        required.Need(_platform, nameof(_platform));
+    }
+
     public BigNumber? _bigNumber;
     public SoundManager? _soundManager;
     public PopUpManager? _popUpManager;

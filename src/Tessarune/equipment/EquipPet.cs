@@ -50,7 +50,7 @@ public sealed class EquipPet : EquipWeapon
     public void CheckPet(int tier)
     {
         var image = _petImages.Count > 0 ? _petImages[Math.Clamp(_maxMakeTearLevel, 1, _petImages.Count) - 1] : SpriteOf(tier);
-        _popUpManager?.EquipPopUp(image, _objectsName[tier - 1], _type, _maxMakeTearPower, this, tier);
+        _popUpManager!.EquipPopUp(image, _objectsName[tier - 1], _type, _maxMakeTearPower, this, tier);
     }
 
     /// <summary>Rebuilds the troop when it no longer matches the best pet pieces on the board.</summary>
@@ -155,7 +155,7 @@ public sealed class EquipPet : EquipWeapon
             {
                 child.SetActive(true);
                 Game.StartObjPool(Game._boomPrefab!, child.Position, null, null);
-                _soundManager?.PlayOneShot("boom", 0.7f);
+                _soundManager!.PlayOneShot("boom", 0.7f);
             }
         }
     }

@@ -70,7 +70,7 @@ public sealed class EquipStar : EquipWeapon
     private IEnumerator StarWait(int kind, Vector2 point)
     {
         yield return _showWait;
-        _soundManager?.PlayOneShot("star", 0.7f);
+        _soundManager!.PlayOneShot("star", 0.7f);
         _starsOnTheWay[kind]--;
         var star = TakeStar();
         var piece = star.Require<MouseEventEquip>();
@@ -167,6 +167,6 @@ public sealed class EquipStar : EquipWeapon
     private IEnumerator Yeah()
     {
         yield return _yeahWait;
-        _soundManager?.PlayOneShot("yeah", 0.8f);
+        _soundManager!.PlayOneShot("yeah", 0.8f);
     }
 }

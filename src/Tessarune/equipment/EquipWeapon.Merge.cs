@@ -45,7 +45,7 @@ public partial class EquipWeapon
 
             game.StartObjPool(game._boomPrefab!, kept, Board, null);
             game.StartObjPool(game._makeSavePrefab!, kept, Board, null);
-            _soundManager?.PlayOneShot("save", 0.7f);
+            _soundManager!.PlayOneShot("save", 0.7f);
             ReturnPiece(target);
             result = tier + 1;
         }
@@ -60,13 +60,13 @@ public partial class EquipWeapon
             {
                 result = tier + 3;
                 game.StartObjPool(game._makeFastPrefab[1], at, Board, null);
-                _soundManager?.PlayOneShot("fast", 0.8f);
+                _soundManager!.PlayOneShot("fast", 0.8f);
             }
             else if (headroom && f < game._makeFastRateUp + game._makeFastRateArt[0])
             {
                 result = tier + 2;
                 game.StartObjPool(game._makeFastPrefab[0], at, Board, null);
-                _soundManager?.PlayOneShot("fast", 0.8f);
+                _soundManager!.PlayOneShot("fast", 0.8f);
             }
             else
             {
@@ -75,7 +75,7 @@ public partial class EquipWeapon
         }
 
         result = Math.Min(result, _maxTearLevel);
-        _soundManager?.PlayOneShot("levelup", 0.5f);
+        _soundManager!.PlayOneShot("levelup", 0.5f);
         _onTheWay.Add(result);
         StartRoutine(WaitCheckCoroutine(kind, _objects[result - 1], at, pocket));
         if (random.Range(0, 1000) < _combineStarRate && (!auto || game._anvilSkill))

@@ -12,8 +12,17 @@ namespace Tessarune.Equipment;
 /// One equipment kind: the templates of its tiers, the best tier made so far, new pieces on its board,
 /// the reaction to a new best piece, and the board's save and rebuild.
 /// </summary>
-public partial class EquipWeapon : Behaviour, ISaveParticipant
+public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public virtual void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_playerState, nameof(_playerState));
+        required.Need(_soundManager, nameof(_soundManager));
+        required.Need(_popUpManager, nameof(_popUpManager));
+    }
+
     public static readonly Vector2 ParkOffset = new(15f, 0f);
 
     /// <summary>The most objects one board can ever hold: three pockets of 32 slots.</summary>
@@ -105,7 +114,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant
     protected virtual IEnumerator WaitCoroutine(Vector2 position, int tier)
     {
         yield return _showWait;
-        _soundManager?.PlayOneShot("boom", 0.6f);
+        _soundManager!.PlayOneShot("boom", 0.6f);
         ForgetOnTheWay(tier);
         var piece = TakePiece(tier);
         Place(piece, position, Game._curPocket, parkedHere: false);
@@ -134,7 +143,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant
         // a pocket or kind switched during the wait does not move the result into another pocket.
         var parkedHere = pocket != Game._curPocket;
         yield return _showWait;
-        _soundManager?.PlayOneShot("boom", 0.6f);
+        _soundManager!.PlayOneShot("boom", 0.6f);
         var tier = TierOfTemplate(template);
         ForgetOnTheWay(tier);
         var piece = TakePiece(tier);
@@ -166,7 +175,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant
         _maxMakeTearPower = power;
         _weaponBook?.BookNewItem(tier - 1, _maxTearLevel);
         Game.Store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
-        _popUpManager?.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
+        _popUpManager!.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
         var stage = ParentComponent.Of(GameObject)._stageManager;
         if (_type == StageManager.PetKind)
         {
@@ -195,7 +204,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant
             Game.StartObjPool(Game._lvUpPrefab, body, null, null);
         }
 
-        _soundManager?.PlayOneShot("levelup", 0.8f);
+        _soundManager!.PlayOneShot("levelup", 0.8f);
         yield return _spriteWait;
         DressWarriors(tier);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tessarune.Core;
 using Tessarune.Platform;
+using Tessarune.Frontend;
 
 namespace Tessarune.Equipment;
 
@@ -25,7 +26,7 @@ public sealed class GoblinBag : Component, ITouchHandler
         var game = _gameManager!;
         if (game._curPutNum[_typeNum] >= game._maxPutNum)
         {
-            game._popUpManager?.CautionPopUp(2);
+            game._popUpManager?.CautionPopUp(Caution.BoardFull);
             return;
         }
 

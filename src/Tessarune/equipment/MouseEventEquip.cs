@@ -167,7 +167,7 @@ public class MouseEventEquip : Behaviour, ITouchHandler
         var game = _gameManager!;
         if (countLimit && game.CountInPocket(game._curTap, bag._bagNum) >= GameManager.PocketSlots)
         {
-            _popUpManager?.CautionPopUp(5);
+            _popUpManager?.CautionPopUp(Caution.PocketFull);
             GameObject.Position = _oriPos;
             return false;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tessarune.Frontend;
 
 namespace Tessarune.Equipment;
 
@@ -33,7 +34,7 @@ public sealed class MouseEventStar : MouseEventEquip
                     return;
                 }
 
-                _popUpManager?.CautionPopUp(2);
+                _popUpManager?.CautionPopUp(Caution.BoardFull);
             }
         }
 

@@ -1,35 +1,20 @@
-using Tessarune.Core;
 using Tessarune.Platform;
 
 namespace Tessarune.Frontend;
 
 /// <summary>
-/// A button's press animation ends here: the action is chosen by the button's number.
-/// Rows are added as the features they reach are built.
+/// A button's press animation ends here and runs the operation bound to the button's row
+/// (<see cref="ButtonDispatcher"/>). The row number stays as the button's id.
 /// </summary>
 public sealed class BtnAni : Component, IAnimationEventReceiver
 {
     public int _num;
     /// <summary>The pop-up the button belongs to ("close" sets "Close" on it).</summary>
     public Animator? _animator;
-    public Button? _button;
-    public GameManager? _gameManager;
-    public PopUpManager? _popUpManager;
-    public Battle.StageManager? _stageManager;
     /// <summary>The offline-earnings upgrade (the welcome-back window's buttons).</summary>
     public Progression.WarriorUpgrade_OffAddCoin? _addCoin;
-
-    private GamePlatform? _platform;
-
-    protected override void Awake()
-    {
-        var hub = ParentComponent.Of(GameObject);
-        _platform = hub._platform;
-        _gameManager ??= hub._gameManager;
-        _popUpManager ??= hub._popUpManager;
-        _stageManager ??= hub._stageManager;
-        _button ??= GameObject.GetComponent<Button>();
-    }
+    /// <summary>What the button does, bound when the scene is built.</summary>
+    public Action? _action;
 
     public void OnAnimationEvent(string eventName, Animator animator)
     {
@@ -39,64 +24,9 @@ public sealed class BtnAni : Component, IAnimationEventReceiver
         }
     }
 
-    public void AniEndEvent()
-    {
-        switch (_num)
-        {
-            case 7:
-                _gameManager?.ClickBackBtn();
-                break;
-            case 8:
-            case 53:
-                Close();
-                break;
-            case 9:
-                _stageManager?.ClickStart();
-                Close();
-                break;
-            case 10:
-                _stageManager?.ClickDungenBtn();
-                break;
-            case >= 11 and <= 15:
-                _stageManager?.ClickChapterBtn(_num - 10);
-                break;
-            case 16:
-                _stageManager?.ClickStartDungen();
-                Close();
-                break;
-            case 17:
-                _stageManager?.PassCheck();
-                Close();
-                break;
-            case 62:
-                _stageManager?.ClickChapterBtn(6);
-                break;
-            case 66:
-                _stageManager?.ClickChapterBtn(7);
-                break;
-            case 74:
-                _stageManager?.ClickChapterBtn(8);
-                break;
-            case 25:
-                if (_platform is not null)
-                {
-                    _platform.QuitRequested = true;
-                }
+    public void AniEndEvent() =>
+        (_action ?? throw new InvalidOperationException($"button '{GameObject.Name}' (row {_num}) was never bound to its operation"))();
 
-                break;
-            case 27:
-                _addCoin?.ClickGet(false);
-                Close();
-                break;
-            case 28:
-                // Closes itself once the video was watched; otherwise the offer stays on screen.
-                _addCoin?.OffLineClickYes();
-                break;
-            case >= 76 and <= 79:
-                _gameManager?.ClickMainBtn(_num - 75);
-                break;
-        }
-    }
-
-    private void Close() => _animator?.SetTrigger("Close");
+    /// <summary>Closes the pop-up the button belongs to; a button on no pop-up closes nothing.</summary>
+    public void Close() => _animator?.SetTrigger("Close");
 }

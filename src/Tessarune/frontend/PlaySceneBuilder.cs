@@ -48,6 +48,7 @@ public static class PlaySceneBuilder
         // Last of the interface: every widget is placed for the window's shape from here on.
         scene.CreateObject("SafeArea", root).AddComponent<SafeAreaController>().AnchorCanvas(canvas, skip: "PopUps");
 
+        ButtonDispatcher.BindAll(scene, hub);
         var save = scene.CreateObject("SaveLoadData", root).AddComponent<SaveLoadData>();
         save._orbekManager = orbek;
         save.FlushSeconds = options.FlushSeconds;

@@ -29,7 +29,7 @@ public sealed partial class PopUpManager
         }
 
         Show(_artifactPopUp, "Open");
-        _soundManager?.PlayOneShot(SoundManager.Yeah, 0.8f);
+        _soundManager!.PlayOneShot(SoundManager.Yeah, 0.8f);
     }
 
     /// <summary>What the drawn artifact does and the level it reached, under its name.</summary>

@@ -26,7 +26,7 @@ public sealed partial class PopUpManager
         }
 
         Show(_specialPopUp, "Open");
-        _soundManager?.PlayOneShot(SoundManager.PopUp);
+        _soundManager!.PlayOneShot(SoundManager.PopUp);
     }
 
     /// <summary>The enter form's time: a full or part visit, or what is left while inside.</summary>

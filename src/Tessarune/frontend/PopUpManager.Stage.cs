@@ -105,7 +105,7 @@ public sealed partial class PopUpManager
         if (_mapPopUp is not null)
         {
             Show(_mapPopUp, "Open");
-            _soundManager?.PlayOneShot(SoundManager.PopUp);
+            _soundManager!.PlayOneShot(SoundManager.PopUp);
         }
     }
 

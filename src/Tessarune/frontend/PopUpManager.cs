@@ -8,8 +8,16 @@ namespace Tessarune.Frontend;
 /// Owns the pop-up windows of the play scene and the back key. A pop-up is shown by activating it and setting
 /// "Open" (or "Caution" for short warnings); "Close" plays the closing clip, which hides it.
 /// </summary>
-public sealed partial class PopUpManager : Behaviour
+public sealed partial class PopUpManager : Behaviour, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_soundManager, nameof(_soundManager));
+        required.Need(_bigNumber, nameof(_bigNumber));
+    }
+
     public List<Animator> _popUpTotal = new();
     public bool _popUpOpen;
     public Animator? _cautionPopUpAni;
@@ -61,7 +69,7 @@ public sealed partial class PopUpManager : Behaviour
 
         SetText(_equipTitleText, name);
         SetText(_equipKindText, kind < _powerKindText.Count ? _powerKindText[kind] : "");
-        SetText(_equipPowerText, _bigNumber?.ChangeBigNumber(power) ?? power.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        SetText(_equipPowerText, _bigNumber!.ChangeBigNumber(power) ?? power.ToString(System.Globalization.CultureInfo.CurrentCulture));
         Show(_equipPopUp, "Open");
         if (_equipReveal is not null)
         {
@@ -70,8 +78,8 @@ public sealed partial class PopUpManager : Behaviour
             _equipReveal.GameObject.SetActive(true);
         }
 
-        _soundManager?.PlayOneShot(SoundManager.PopUp);
-        _soundManager?.PlayOneShot(SoundManager.Yeah, 0.8f);
+        _soundManager!.PlayOneShot(SoundManager.PopUp);
+        _soundManager!.PlayOneShot(SoundManager.Yeah, 0.8f);
     }
 
     public void FirstRewardPopUp()
@@ -79,7 +87,7 @@ public sealed partial class PopUpManager : Behaviour
         if (_firstRewardPopUp is not null)
         {
             Show(_firstRewardPopUp, "Open");
-            _soundManager?.PlayOneShot(SoundManager.PopUp);
+            _soundManager!.PlayOneShot(SoundManager.PopUp);
         }
     }
 
@@ -93,16 +101,16 @@ public sealed partial class PopUpManager : Behaviour
 
     protected override void Start() => StartRoutine(BackKey());
 
-    public void CautionPopUp(int kind)
+    public void CautionPopUp(Caution kind)
     {
         if (_cautionPopUpAni is null)
         {
             return;
         }
 
-        ShowOnly(_cautionText, kind);
+        ShowOnly(_cautionText, (int)kind);
         Show(_cautionPopUpAni, "Caution");
-        _soundManager?.PlayOneShot(SoundManager.Error);
+        _soundManager!.PlayOneShot(SoundManager.Error);
     }
 
     /// <summary>Closes the first shown pop-up of the list; true when one was closed.</summary>
@@ -155,7 +163,7 @@ public sealed partial class PopUpManager : Behaviour
         }
 
         Show(_noticePopUp, "Open");
-        _soundManager?.PlayOneShot(SoundManager.Error);
+        _soundManager!.PlayOneShot(SoundManager.Error);
     }
 
     public static void Show(Animator popUp, string trigger)
@@ -194,7 +202,7 @@ public sealed partial class PopUpManager : Behaviour
             return;
         }
 
-        var back = _gameManager?._panelBack;
+        var back = _gameManager!._panelBack;
         if (back is { Count: > 0 } && back[0].ActiveSelf)
         {
             _gameManager!.ClickBackBtn();

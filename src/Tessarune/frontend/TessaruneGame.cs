@@ -81,6 +81,8 @@ public sealed class TessaruneGame : IDisposable
         // Writes made during a frame reach the disk once, before the frame ends, with everything they belong with.
         Scene.FrameEnded += CommitStore;
         Scene.Boot();
+        // Every component has taken its references now: a wrong build stops here, naming what is missing.
+        RequiredReferences.Check(Scene);
         // The first frame takes no time: every component starts, and the save is loaded.
         Scene.Step(0f);
     }

@@ -16,8 +16,17 @@ namespace Tessarune.Persistence;
 /// again at every periodic flush.
 /// </para>
 /// </summary>
-public sealed class SaveLoadData : Behaviour
+public sealed class SaveLoadData : Behaviour, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_orbekManager, nameof(_orbekManager));
+        required.Need(_optionManager, nameof(_optionManager));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_platform, nameof(_platform));
+    }
+
     public readonly string _saveName = SaveKeys.File;
     public readonly string _saveTagName = SaveKeys.Prefix;
     public readonly string _extraSaveFileName01 = SaveKeys.BackupFile;
@@ -99,13 +108,13 @@ public sealed class SaveLoadData : Behaviour
         CheckBackupPassword();
         if (Store.LastLoadProblem is not null)
         {
-            _popUpManager?.SaveDamagedPopUp();
+            _popUpManager!.SaveDamagedPopUp();
         }
 
         TellWriteProblem();
         if (_backupProblem is not null)
         {
-            _popUpManager?.NoticePopUp($"No backup of your save will be made: {_backupProblem}\nYour save itself is not affected.");
+            _popUpManager!.NoticePopUp($"No backup of your save will be made: {_backupProblem}\nYour save itself is not affected.");
         }
     }
 
@@ -225,7 +234,7 @@ public sealed class SaveLoadData : Behaviour
         }
 
         EndTimeSave();
-        _optionManager?.SetLeaveNotifications();
+        _optionManager!.SetLeaveNotifications();
         if (_es2data!.HasKey(SaveKeys.Review))
         {
             Platform.Preferences.SetInt("Save", 0);
@@ -256,11 +265,11 @@ public sealed class SaveLoadData : Behaviour
         var text = ReadBackup(backupPath, out var reason);
         if (text is null)
         {
-            _popUpManager?.NoticePopUp(reason!);
+            _popUpManager!.NoticePopUp(reason!);
             return SaveRestoreResult.Refused(reason!);
         }
 
-        return _orbekManager?.JsonLoad(text) ?? SaveRestoreResult.Refused("The game cannot restore saves here.");
+        return _orbekManager!.JsonLoad(text);
     }
 
     /// <summary>The backups on disk, newest first.</summary>
@@ -392,7 +401,7 @@ public sealed class SaveLoadData : Behaviour
 
         _toldWriteProblem = problem;
         var every = FlushSeconds >= 60 ? $"{FlushSeconds / 60:0.#} min" : $"{FlushSeconds:0} s";
-        _popUpManager?.NoticePopUp($"Your progress cannot be saved: {problem}.\nThe game goes on and tries again every {every}.");
+        _popUpManager!.NoticePopUp($"Your progress cannot be saved: {problem}.\nThe game goes on and tries again every {every}.");
     }
 
     // A missing file reads as an empty snapshot (a first start).

@@ -13,8 +13,19 @@ namespace Tessarune.Progression;
 /// its panel row, the purchase through the spending rule, the affordability tint and the saved level.
 /// Leaves differ in their price rule, their effect (<see cref="Upgrade"/>) and how the value is shown.
 /// </summary>
-public partial class WarriorUpgrade : Behaviour, ISaveParticipant
+public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public virtual void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_bigNumber, nameof(_bigNumber));
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_soundManager, nameof(_soundManager));
+        required.Need(_playerState, nameof(_playerState));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_checkPriceColor, nameof(_checkPriceColor));
+    }
+
     private ForgeEvents? _events;
 
     /// <summary>The scene's forge events.</summary>
@@ -119,7 +130,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
 
         if (!_quietPurchase)
         {
-            _soundManager?.PlayOneShot(UpgradeSound, 0.8f);
+            _soundManager!.PlayOneShot(UpgradeSound, 0.8f);
             _levelPulse?.SetTrigger("Btn");
         }
 
@@ -127,7 +138,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
         ShowLevel();
         CheckMaxLevel();
         Upgrade(false);
-        _checkPriceColor?.CheckBtnColor();
+        _checkPriceColor!.CheckBtnColor();
         Save();
     }
 
@@ -214,7 +225,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant
 
     public void ShowLevel() => SetText(_curLevelText, "Lv. " + _curLevel.ToString(CultureInfo.CurrentCulture));
 
-    protected string PriceText(double price) => _bigNumber?.ChangeBigNumber(price) ?? BigNumber.Format(price, CultureInfo.CurrentCulture);
+    protected string PriceText(double price) => _bigNumber!.ChangeBigNumber(price) ?? BigNumber.Format(price, CultureInfo.CurrentCulture);
 
     protected static void SetText(TextLabel? label, string text)
     {

@@ -37,7 +37,7 @@ public class WarriorUpgrade_MakeTime : WarriorUpgrade
         }
 
         var game = Game;
-        var boosts = game._artifactSpeed + ((_playerState?._starterSpeed ?? 0) + (_playerState?._masterSpeed ?? 0));
+        var boosts = game._artifactSpeed + (_playerState!._starterSpeed + _playerState!._masterSpeed);
         return (ValueAt(level) * (1f - boosts * 0.01f)).ToString("0.###", CultureInfo.CurrentCulture) + _unit;
     }
 

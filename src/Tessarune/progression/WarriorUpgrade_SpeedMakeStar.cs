@@ -73,9 +73,9 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
             return;
         }
 
-        _soundManager?.PlayOneShot(UpgradeSound, 0.8f);
+        _soundManager!.PlayOneShot(UpgradeSound, 0.8f);
         Upgrade(false);
-        _checkPriceColor?.CheckBtnColor();
+        _checkPriceColor!.CheckBtnColor();
         Save();
     }
 
@@ -157,7 +157,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
             {
                 _delayTime = 0;
                 ShowReady();
-                _checkPriceColor?.CheckBtnColor();
+                _checkPriceColor!.CheckBtnColor();
                 _lockRoutine = null;
                 yield break;
             }

@@ -109,7 +109,7 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
             return;
         }
 
-        _soundManager?.PlayOneShot(SoundManager.PopUp);
+        _soundManager!.PlayOneShot(SoundManager.PopUp);
         _levelPulse?.SetTrigger("Btn");
         _curRoot += 1;
         Save();

@@ -1,0 +1,68 @@
+using Tessarune.Frontend;
+using Tessarune.Platform;
+using Tessarune.Tests.Host;
+using Xunit;
+
+namespace Tessarune.Tests.Frontend;
+
+/// <summary>A scene built wrong stops at start with what is missing named; every button row has its operation.</summary>
+public class WiringTests
+{
+    private static (Scene Scene, PlayScene Play, Tessarune.Tests.Platform.TempDataDirectory Dir) Built()
+    {
+        var dir = new Tessarune.Tests.Platform.TempDataDirectory();
+        var platform = new GamePlatform(dir.Path, new ManualWallClock(TestGame.Epoch));
+        var scene = new Scene();
+        var play = PlaySceneBuilder.Build(scene, platform, new GameOptions { DataDirectory = dir.Path });
+        return (scene, play, dir);
+    }
+
+    [Fact]
+    public void AMissingRequiredReferenceIsNamedWithItsComponentAndObject()
+    {
+        var (scene, play, dir) = Built();
+        using var _ = scene;
+        using var __ = dir;
+        scene.Boot();
+        RequiredReferences.Check(scene);
+
+        play.GameManager._soundManager = null;
+        play.Hub._generator!._stageManager = null;
+        var error = Assert.Throws<InvalidOperationException>(() => RequiredReferences.Check(scene));
+        Assert.Contains("GameManager on 'Managers' has no _soundManager", error.Message);
+        Assert.Contains("Generator on", error.Message);
+        Assert.Contains("has no _stageManager", error.Message);
+    }
+
+    [Fact]
+    public void EveryButtonOfTheSceneIsBoundAndARowWithoutAnOperationStopsTheBuild()
+    {
+        var (scene, _, dir) = Built();
+        using var __ = scene;
+        using var ___ = dir;
+        var buttons = scene.FindAll<BtnAni>().ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.NotNull(b._action));
+
+        var stray = scene.CreateObject("StrayButton").AddComponent<BtnAni>();
+        stray._num = 999;
+        var error = Assert.Throws<InvalidOperationException>(() => ButtonDispatcher.BindAll(scene, buttons[0].GameObject.GetComponentInParent<Tessarune.Core.ParentComponent>()!));
+        Assert.Contains("'StrayButton' has row 999", error.Message);
+    }
+
+    [Theory]
+    [InlineData(Caution.NotEnoughCoins, 0, "Not enough coins!")]
+    [InlineData(Caution.NotEnoughDiamonds, 1, "Not enough diamonds!")]
+    [InlineData(Caution.BoardFull, 2, "The board is full!")]
+    [InlineData(Caution.PocketFull, 5, "That pocket is full!")]
+    [InlineData(Caution.WarriorAlreadyFighting, 8, "This warrior is already fighting!")]
+    public void CautionsKeepTheirNumbersAndShowTheirText(Caution caution, int number, string text)
+    {
+        Assert.Equal(number, (int)caution);
+        using var game = TestGame.Start();
+        game.PopUps.CautionPopUp(caution);
+        Assert.True(game.PopUps._cautionText[number].ActiveSelf);
+        Assert.Equal(text, game.PopUps._cautionText[number].GetComponent<TextLabel>()!.Text);
+        Assert.Equal(1, game.PopUps._cautionText.Count(t => t.ActiveSelf));
+    }
+}
