@@ -15,6 +15,9 @@ public static class CommandLine
           --seconds N         game seconds for --headless and --screenshot (default 3)
           --size WxH          window size in pixels (default: the last window, else 540x960)
           --data-dir DIR      save folder (default $XDG_DATA_HOME/tessarune, else ~/.local/share/tessarune)
+          --export-save FILE  write the save of --data-dir to FILE as a portable document, then exit
+          --import-save FILE  replace the save of --data-dir from the document FILE (checked first; a
+                              document that fails leaves the save untouched and exits with code 1)
           --seed N            random seed
           --cheats            enable the test keys
           --mute              no audio at all
@@ -49,6 +52,8 @@ public static class CommandLine
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
                 case "--data-dir": o = o with { DataDirectory = Value() }; break;
+                case "--export-save": o = o with { ExportSaveFile = Value() }; break;
+                case "--import-save": o = o with { ImportSaveFile = Value() }; break;
                 case "--seconds":
                     var s = Value();
                     if (s is not null)
@@ -83,6 +88,11 @@ public static class CommandLine
                     problem = $"unknown option '{arg}'";
                     break;
             }
+        }
+
+        if (problem is null && o.ExportSaveFile is not null && o.ImportSaveFile is not null)
+        {
+            problem = "--export-save and --import-save cannot be combined";
         }
 
         if (problem is null && o.Headless && o.ScreenshotFile is not null)

@@ -13,6 +13,10 @@ public sealed record HostOptions
     /// <summary>The size came from the command line: it wins over the remembered window.</summary>
     public bool SizeGiven { get; init; }
     public string? DataDirectory { get; init; }
+    /// <summary>Write the portable document of the save in the data folder to this file, then exit.</summary>
+    public string? ExportSaveFile { get; init; }
+    /// <summary>Replace the save in the data folder from this document file (checked first), then exit.</summary>
+    public string? ImportSaveFile { get; init; }
     public int? Seed { get; init; }
     public bool Cheats { get; init; }
     public bool Mute { get; init; }

@@ -17,6 +17,16 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.ExportSaveFile is { } exportTo)
+{
+    return Tessarune.Frontend.SaveCommands.Export(options.DataDirectory ?? CommandLine.DefaultDataDirectory(), exportTo, Console.Out, Console.Error);
+}
+
+if (options.ImportSaveFile is { } importFrom)
+{
+    return Tessarune.Frontend.SaveCommands.Import(options.DataDirectory ?? CommandLine.DefaultDataDirectory(), importFrom, Console.Out, Console.Error);
+}
+
 if (options.Headless)
 {
     return HeadlessRunner.Run(options);

@@ -62,7 +62,7 @@ public class SaveDocumentTests
         s.Write(Tag + "CurMon", 3);
         s.Write(Tag + "ChapNum", 2);
         s.Write(Tag + "CMS0", 100);
-        s.Write(Tag + "CMC0", 40);
+        s.Write(Tag + "CMC0", 6);
         s.Write(Tag + "CMS1", 14);
         s.Write(Tag + "SpEnT", DungeonTime.Format(TestGame.Epoch.AddHours(-1)));
         s.Write(Tag + "SpRT", 120.5f);
