@@ -53,6 +53,12 @@ public sealed class InputFeeder
             {
                 input.PressKey("?");
             }
+
+            // Text fields read what was typed; characters outside the basic plane are of no use to them.
+            if (c is >= 32 and < 0xD800)
+            {
+                input.Type((char)c);
+            }
         }
     }
 

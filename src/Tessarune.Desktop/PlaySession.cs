@@ -14,7 +14,8 @@ public sealed class PlaySession : IHostedGame
     public bool QuitRequested => _game.QuitRequested;
     public PlayerPreferences? Preferences => _game.Play.Hub._preferences;
 
-    public static PlaySession Start(HostOptions options)
+    /// <param name="clipboard">The window's clipboard; null keeps one in memory (headless).</param>
+    public static PlaySession Start(HostOptions options, IClipboard? clipboard = null)
     {
         var game = new GameOptions
         {
@@ -22,6 +23,7 @@ public sealed class PlaySession : IHostedGame
             Cheats = options.Cheats,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            Clipboard = clipboard,
         };
         if (options.Seed is { } seed)
         {

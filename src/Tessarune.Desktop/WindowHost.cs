@@ -47,7 +47,7 @@ public static class WindowHost
                 RenderTestArt.Register(textures);
             }
 
-            game = options.RenderTest ? RenderTestSession.Start(options) : PlaySession.Start(options);
+            game = options.RenderTest ? RenderTestSession.Start(options) : PlaySession.Start(options, new RaylibClipboard());
             var stats = options.FrameStats ? new FrameStats() : null;
             var frames = new FrameRunner(game, new SceneRenderer(textures, SkinBorders.Load(art), fonts), sound, stats);
             var code = options.ScreenshotFile is { } file
@@ -68,7 +68,7 @@ public static class WindowHost
 
     private static int RunUntilClosed(IHostedGame game, FrameRunner frames, SoundPlayer? sound, HostOptions options)
     {
-        var window = new WindowKeeper(game.Preferences);
+        var window = new WindowKeeper(() => game.Preferences);
         window.Restore(options.SizeGiven);
         var lifecycle = new LifecycleWatcher();
         using var signal = new CloseSignal();

@@ -9,20 +9,23 @@ namespace Tessarune.Desktop;
 /// </summary>
 public sealed class WindowKeeper
 {
-    private readonly PlayerPreferences? _preferences;
+    private readonly Func<PlayerPreferences?> _current;
     private WindowPlacement? _windowed;
 
-    public WindowKeeper(PlayerPreferences? preferences) => _preferences = preferences;
+    /// <param name="current">The preferences of the scene now running (a restored save starts a new scene).</param>
+    public WindowKeeper(Func<PlayerPreferences?> current) => _current = current;
+
+    private PlayerPreferences? Preferences => _current();
 
     /// <summary>Puts the window where it was last time (unless the command line chose a size).</summary>
     public void Restore(bool sizeChosen)
     {
-        if (_preferences is null)
+        if (Preferences is null)
         {
             return;
         }
 
-        if (!sizeChosen && _preferences.Window is { } last && OnSomeMonitor(last))
+        if (!sizeChosen && Preferences.Window is { } last && OnSomeMonitor(last))
         {
             Raylib.SetWindowSize(last.Width, last.Height);
             Raylib.SetWindowPosition(last.X, last.Y);
@@ -34,7 +37,7 @@ public sealed class WindowKeeper
     /// <summary>Once a frame: full screen as the preference says, and the windowed place remembered.</summary>
     public void Follow()
     {
-        if (_preferences is null)
+        if (Preferences is null)
         {
             return;
         }
@@ -46,7 +49,7 @@ public sealed class WindowKeeper
             _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (_preferences.FullScreen != full)
+        if (Preferences.FullScreen != full)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -55,9 +58,9 @@ public sealed class WindowKeeper
     /// <summary>Writes the last windowed place and size to the preferences.</summary>
     public void Store()
     {
-        if (_preferences is not null && _windowed is { } w && w.Width >= WindowPlacement.MinWidth && w.Height >= WindowPlacement.MinHeight)
+        if (Preferences is not null && _windowed is { } w && w.Width >= WindowPlacement.MinWidth && w.Height >= WindowPlacement.MinHeight)
         {
-            _preferences.Window = w;
+            Preferences.Window = w;
         }
     }
 

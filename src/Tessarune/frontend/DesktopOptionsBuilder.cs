@@ -4,7 +4,7 @@ using Tessarune.Platform;
 
 namespace Tessarune.Frontend;
 
-/// <summary>The desktop rows of the options window and its buttons to the statistics page and the key help.</summary>
+/// <summary>The desktop rows of the options window and its buttons to the statistics page, the key help and the save tools.</summary>
 public static class DesktopOptionsBuilder
 {
     public const string StatisticsPopUpName = "StatisticsPopUp";
@@ -18,13 +18,14 @@ public static class DesktopOptionsBuilder
         options._quietOff = rows.Switch("OptionQuiet", "OptionQuietOff", "Quiet in background", "icon_lock", options.FlipQuiet);
 
         var y = rows.NextY - 6f;
-        PageButton(scene, window, "OptionStatistics", "STATISTICS", new Vector2(-190, y), StatisticsPopUpName);
-        PageButton(scene, window, "OptionKeys", "KEYS (F1)", new Vector2(190, y), KeyHelpPopUpName);
+        PageButton(scene, window, "OptionStatistics", "STATISTICS", new Vector2(-280, y), StatisticsPopUpName);
+        PageButton(scene, window, "OptionKeys", "KEYS (F1)", new Vector2(0, y), KeyHelpPopUpName);
+        PageButton(scene, window, "OptionSaves", "SAVES", new Vector2(280, y), SaveToolsBuilder.SavesPopUpName);
     }
 
     private static void PageButton(Scene scene, SceneObject window, string name, string caption, Vector2 at, string popUpName)
     {
-        var button = UiFactory.Button(scene, window, name, "button_green", at, new Vector2(340, 96));
+        var button = UiFactory.Button(scene, window, name, "button_green", at, new Vector2(260, 96));
         UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(0, 6), 40);
         button.Clicked += () =>
         {

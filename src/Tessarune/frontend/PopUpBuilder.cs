@@ -28,6 +28,7 @@ public static class PopUpBuilder
         StagePopUpBuilder.Build(scene, layer, hub);
         OptionsBuilder.Build(scene, canvas, layer, hub);
         KeyHelpBuilder.Build(scene, layer, hub);
+        var saveTools = SaveToolsBuilder.Build(scene, layer, hub);
         BuildCaution(scene, layer, popUps);
         popUps._exitPopUp = BuildQuestion(scene, layer, "ExitPopUp", "Leave the forge?", "Your progress is saved.", popUps);
         popUps._noticePopUp = UiFactory.PopUp(scene, layer, "NoticePopUp", new Vector2(860, 560));
@@ -37,6 +38,7 @@ public static class PopUpBuilder
         UiFactory.Label(scene, ok.GameObject, "NoticeOkText", "OK", new Vector2(0, 6), 48);
         var notice = popUps._noticePopUp;
         ok.Clicked += () => notice.SetTrigger("Close");
+        SaveToolsBuilder.AddNoticeButton(scene, window, notice, ok, saveTools);
         popUps._popUpTotal.Add(popUps._noticePopUp);
         popUps._popUpTotal.Add(popUps._equipPopUp!);
         popUps._popUpTotal.Add(popUps._exitPopUp);

@@ -40,6 +40,8 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
     /// <summary>The new-piece reveal inside the equipment pop-up; its clip changes the warrior's look halfway.</summary>
     public Battle.AniEvent? _equipReveal;
     public Animator? _firstRewardPopUp;
+    /// <summary>The save tools: the damaged-save notice offers their newest backup.</summary>
+    public SaveTools? _saveTools;
 
     protected override void Awake()
     {
@@ -141,7 +143,12 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
     public const string SaveDamagedText = "Your save file was damaged.\nA copy was kept, and the progress\nthat could be read was restored.";
 
     /// <summary>Tells the player the save file was damaged, a copy kept aside, and what could be read was loaded.</summary>
-    public void SaveDamagedPopUp() => NoticePopUp(SaveDamagedText);
+    public void SaveDamagedPopUp()
+    {
+        var backup = _saveTools?.NewestBackupTime();
+        NoticePopUp(backup is null ? SaveDamagedText : SaveDamagedText + "\nOr restore your newest backup, of " + backup + ".");
+        _saveTools?.OfferNewestBackupOnNotice();
+    }
 
     /// <summary>
     /// Shows a notice with an OK button: the text as given, long lines broken at spaces (or at a path's
@@ -152,6 +159,11 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
         if (_noticePopUp is null)
         {
             return;
+        }
+
+        if (!_noticePopUp.GameObject.ActiveSelf)
+        {
+            _saveTools?.HideNoticeRestore();
         }
 
         if (_noticeText is not null)

@@ -47,7 +47,8 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
 
     private GamePlatform? _platform;
     private SaveBackups? _backups;
-    private float _playedSeconds;
+    // A double: a float summing frame times drifts by seconds over an hour.
+    private double _playedSeconds;
     private SaveCoordinator? _saves;
     private float _flushSeconds = DefaultFlushSeconds;
     private float _sinceFlush;
@@ -112,6 +113,12 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         }
 
         TellWriteProblem();
+        if (Platform.NoticeAfterRestart is { } restarted)
+        {
+            Platform.NoticeAfterRestart = null;
+            _popUpManager?.NoticePopUp(restarted);
+        }
+
         if (_backupProblem is not null)
         {
             _popUpManager!.NoticePopUp($"No backup of your save will be made: {_backupProblem}\nYour save itself is not affected.");

@@ -59,6 +59,16 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
+    /// <summary>Quits the way the app does, lets <paramref name="between"/> change the files, then starts again on them.</summary>
+    public TestGame Restart(Action<string> between)
+    {
+        Game.Quit();
+        Game.Dispose();
+        between(Directory);
+        Game = TessaruneGame.Start(new GameOptions { DataDirectory = Directory, Clock = Clock, Seed = 7 });
+        return this;
+    }
+
     public void Advance(float seconds)
     {
         var frames = (int)MathF.Ceiling(seconds / Step - 1e-4f);

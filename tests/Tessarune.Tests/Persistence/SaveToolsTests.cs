@@ -1,0 +1,185 @@
+using Tessarune.Frontend;
+using Tessarune.Persistence;
+using Tessarune.Platform;
+using Tessarune.Tests.Host;
+using Xunit;
+using static Tessarune.Tests.Host.SaveDocumentHelpers;
+
+namespace Tessarune.Tests.Persistence;
+
+public class SaveToolsTests
+{
+    private static SaveTools Tools(TestGame game) => game.Scene.FindAll<SaveTools>().Single();
+
+    private static string Notice(TestGame game) => game.PopUps._noticeText!.Text;
+
+    [Fact]
+    public void AnExportImportedOnAnotherMachineAfterItsConfirmationRestartsTheGameOnTheSameBoard()
+    {
+        var clipboard = new MemoryClipboard();
+        string file;
+        int[] tiers;
+        using (var game = TestGame.Start(SaveDocumentTests.BusySave))
+        {
+            game.StopAutomatics();
+            tiers = game.Tiers(1);
+            var tools = Tools(game);
+            tools.OpenExport();
+            game.Advance(0.5f);
+            game.Scene.Input.Type("my../save");
+            game.Advance(0.1f);
+            game.Tap(game.Find("ExportSave"));
+            file = Path.Combine(game.Directory, "exports", "my..save.json");
+            Assert.True(File.Exists(file), Notice(game));
+            Assert.Contains("exports/my..save.json", Notice(game).Replace("\n", " "));
+            clipboard.SetText(game.Game.Platform.Clipboard.GetText()!);
+        }
+
+        using var other = TestGame.Start();
+        var text = clipboard.GetText()!;
+        other.Game.Platform.Clipboard.SetText(text);
+        var before = other.SaveBytes();
+        var tools2 = Tools(other);
+        tools2.ImportClipboard();
+        other.Advance(0.5f);
+        Assert.True(tools2.ConfirmationOpen);
+        var summary = other.Find("SaveConfirmSummary").GetComponent<TextLabel>()!.Text;
+        Assert.Contains("Chapter 2, stage 14", summary);
+        Assert.Contains("Best tiers 12 / 9 / 8 / 6", summary);
+        Assert.Equal(before, other.SaveBytes());
+
+        other.Tap(other.Find("SaveConfirmYes"));
+        Assert.Equal(1, other.Game.Restarts);
+        Assert.Equal(tiers, other.Tiers(1));
+        Assert.Equal(1_234_567, other.GameManager._coin);
+        Assert.StartsWith("Your save was loaded.", Notice(other));
+    }
+
+    [Fact]
+    public void CancellingTheConfirmationOrAFileThatIsNoSaveChangesNothing()
+    {
+        using var game = TestGame.Start(SaveDocumentTests.BusySave);
+        game.Game.GoToBackground();
+        game.Game.ComeBack();
+        var before = game.SaveBytes();
+        var tools = Tools(game);
+        var exports = Path.Combine(game.Directory, "exports");
+        Directory.CreateDirectory(exports);
+        File.WriteAllText(Path.Combine(exports, "other.json"), "{\"UUID\":\"x\",\"CurCp\":\"3\",\"NewNum\":\"1\"}");
+        File.WriteAllText(Path.Combine(exports, "broken.json"), "{\"UUID\":\"x\",\"Coi");
+
+        tools.ImportFile(Path.Combine(exports, "other.json"));
+        Assert.True(tools.ConfirmationOpen);
+        game.Tap(game.Find("SaveConfirmNo"));
+        Assert.False(tools.ConfirmationOpen);
+
+        tools.ImportFile(Path.Combine(exports, "broken.json"));
+        Assert.False(tools.ConfirmationOpen);
+        Assert.Contains("cut off", Notice(game));
+
+        game.Advance(1);
+        Assert.Equal(0, game.Game.Restarts);
+        Assert.Equal(before.Length, game.SaveBytes().Length);
+        Assert.Equal(1_234_567.0, new SaveStore(game.Directory).ReadDouble(Tag + "Coin"));
+    }
+
+    [Fact]
+    public void QuitsAndHoursPlayedFillTheirOwnSlotsAndTheOldestGoes()
+    {
+        using var game = TestGame.Start(s => s.Write(Tag + "Coin", 10.0));
+        for (var i = 0; i < SaveBackups.QuitSlots + 2; i++)
+        {
+            game.Clock.Advance(TimeSpan.FromMinutes(1));
+            game.Restart();
+        }
+
+        var backups = game.Game.Play.SaveLoadData.ListBackups();
+        Assert.Equal(SaveBackups.QuitSlots, backups.Count);
+        Assert.All(backups, b => Assert.Equal(SaveBackupKind.Quit, b.Kind));
+        Assert.True(backups[0].TimeUtc > backups[^1].TimeUtc);
+
+        // An hour of play, in real seconds: one hourly backup.
+        game.Clock.Advance(TimeSpan.FromHours(1));
+        game.Advance(SaveLoadData.HourlyBackupSeconds + 1);
+        var hourly = game.Game.Play.SaveLoadData.ListBackups().Where(b => b.Kind == SaveBackupKind.Hourly).ToList();
+        Assert.Single(hourly);
+        Assert.Equal(hourly[0], game.Game.Play.SaveLoadData.ListBackups()[0]);
+    }
+
+    [Fact]
+    public void TheBackupListShowsWhatEachHoldsAndRestoringOneBringsThatGameBack()
+    {
+        using var game = TestGame.Start(s => s.Write(Tag + "Coin", 100.0));
+        game.Restart();
+        game.GameManager._coin = 5_000;
+        game.Clock.Advance(TimeSpan.FromMinutes(5));
+        game.Restart();
+
+        var page = game.Find(SaveToolsBuilder.SavesPopUpName);
+        Tools(game).OpenSaves();
+        game.Advance(0.5f);
+        Assert.True(page.ActiveSelf);
+        Assert.True(game.Find("BackupRow1").ActiveSelf);
+        Assert.False(game.Find("BackupRow2").ActiveSelf);
+        Assert.Contains("at quit", game.Find("BackupRow0Title").GetComponent<TextLabel>()!.Text);
+        Assert.Contains("Coins 5.00 A", game.Find("BackupRow0Detail").GetComponent<TextLabel>()!.Text);
+        Assert.Contains("Coins 100", game.Find("BackupRow1Detail").GetComponent<TextLabel>()!.Text);
+
+        game.Tap(game.Find("BackupRow1Button"));
+        game.Advance(0.5f);
+        game.Tap(game.Find("SaveConfirmYes"));
+        Assert.Equal(1, game.Game.Restarts);
+        Assert.Equal(100, game.GameManager._coin);
+    }
+
+    [Fact]
+    public void ABackupThatDoesNotOpenIsRefusedWithItsReason()
+    {
+        using var game = TestGame.Start();
+        game.Restart();
+        var entry = game.Game.Play.SaveLoadData.ListBackups()[0];
+        File.WriteAllBytes(entry.Path, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16]);
+        var before = game.SaveBytes();
+
+        Tools(game).OfferBackup(entry);
+        Assert.False(Tools(game).ConfirmationOpen);
+        Assert.Contains("backup password", Notice(game));
+        var result = game.Game.Play.SaveLoadData.ResetData(entry.Path);
+        Assert.False(result.Succeeded);
+        Assert.Equal(before, game.SaveBytes());
+    }
+
+    [Fact]
+    public void ADamagedSaveNoticeOffersTheNewestBackup()
+    {
+        using var game = TestGame.Start(s => s.Write(Tag + "Coin", 321.0));
+        game.Restart(dir =>
+        {
+            var save = Path.Combine(dir, "Save.txt");
+            var bytes = File.ReadAllBytes(save);
+            File.WriteAllBytes(save, [.. bytes[..(bytes.Length / 2)], 0x55, 0x55, 0x55]);
+        });
+        Assert.Contains("restore your newest backup", Notice(game).Replace("\n", " "));
+        Assert.True(game.Find("NoticeRestore").ActiveSelf);
+        game.Tap(game.Find("NoticeRestore"));
+        game.Advance(0.5f);
+        game.Tap(game.Find("SaveConfirmYes"));
+        Assert.Equal(1, game.Game.Restarts);
+        Assert.Equal(321, game.GameManager._coin);
+        Assert.False(game.Find("NoticeRestore").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("my save", "my save.json")]
+    [InlineData("../../etc/passwd", "etcpasswd.json")]
+    [InlineData(".hidden.json", "hidden.json")]
+    [InlineData("  ", "tessarune-")]
+    [InlineData("a/b\\c:d*e?f", "abcdef.json")]
+    public void ExportNamesStayInsideTheExportsFolder(string typed, string expected)
+    {
+        var name = SaveTools.ExportFileName(typed, TestGame.Epoch);
+        Assert.StartsWith(expected.Replace(".json", ""), name);
+        Assert.EndsWith(".json", name);
+        Assert.Equal(name, Path.GetFileName(name));
+    }
+}
