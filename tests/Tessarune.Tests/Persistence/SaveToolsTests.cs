@@ -51,7 +51,7 @@ public class SaveToolsTests
         other.Tap(other.Find("SaveConfirmYes"));
         Assert.Equal(1, other.Game.Restarts);
         Assert.Equal(tiers, other.Tiers(1));
-        Assert.Equal(1_234_567, other.GameManager._coin);
+        Assert.Equal(1_234_567, other.GameManager.Wallet.Coin);
         Assert.StartsWith("Your save was loaded.", Notice(other));
     }
 
@@ -111,7 +111,7 @@ public class SaveToolsTests
     {
         using var game = TestGame.Start(s => s.Write(Tag + "Coin", 100.0));
         game.Restart();
-        game.GameManager._coin = 5_000;
+        game.GameManager.Wallet.Coin = 5_000;
         game.Clock.Advance(TimeSpan.FromMinutes(5));
         game.Restart();
 
@@ -129,7 +129,7 @@ public class SaveToolsTests
         game.Advance(0.5f);
         game.Tap(game.Find("SaveConfirmYes"));
         Assert.Equal(1, game.Game.Restarts);
-        Assert.Equal(100, game.GameManager._coin);
+        Assert.Equal(100, game.GameManager.Wallet.Coin);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class SaveToolsTests
         game.Advance(0.5f);
         game.Tap(game.Find("SaveConfirmYes"));
         Assert.Equal(1, game.Game.Restarts);
-        Assert.Equal(321, game.GameManager._coin);
+        Assert.Equal(321, game.GameManager.Wallet.Coin);
         Assert.False(game.Find("NoticeRestore").ActiveSelf);
     }
 
