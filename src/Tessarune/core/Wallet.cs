@@ -26,6 +26,9 @@ public sealed class Wallet
     /// <summary>What the player should now see of a currency.</summary>
     public event WalletChangedHandler? Changed;
 
+    /// <summary>An amount actually added (positive, after the cap) or paid (negative), when it happens.</summary>
+    public event Action<int, double>? Moved;
+
     public double Coin
     {
         get => _coin;
@@ -64,6 +67,7 @@ public sealed class Wallet
     /// <summary>Adds an earning now; it shows when <see cref="Arrive"/> is called for its last icon.</summary>
     public void Earn(int kind, double amount)
     {
+        var before = Of(kind);
         if (kind == CoinKind)
         {
             Coin = _coin + amount;
@@ -71,6 +75,11 @@ public sealed class Wallet
         else
         {
             Diamond = _diamond + amount;
+        }
+
+        if (Of(kind) != before)
+        {
+            Moved?.Invoke(kind, Of(kind) - before);
         }
     }
 
@@ -106,6 +115,7 @@ public sealed class Wallet
         }
 
         Write(kind);
+        Moved?.Invoke(kind, -price);
         Changed?.Invoke(kind, WalletChange.Spent);
         return true;
     }

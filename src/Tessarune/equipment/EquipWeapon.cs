@@ -118,6 +118,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         ForgetOnTheWay(tier);
         var piece = TakePiece(tier);
         Place(piece, position, Game._curPocket, parkedHere: false);
+        Progression.GameStatistics.Find(Scene)?.PieceMade();
         AfterNewPiece();
     }
 
@@ -173,6 +174,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
     {
         _maxMakeTearLevel = tier;
         _maxMakeTearPower = power;
+        Progression.GameStatistics.Find(Scene)?.BestTierReached(_type);
         _weaponBook?.BookNewItem(tier - 1, _maxTearLevel);
         Game.Store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
         _popUpManager!.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);

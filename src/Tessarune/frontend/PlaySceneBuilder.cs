@@ -38,6 +38,7 @@ public static class PlaySceneBuilder
         BattleUiBuilder.Build(scene, canvas, hub, parts);
         hub._artifactManager = Progression.ArtifactBuilder.Build(scene, root, hub);
         Progression.ProgressionBuilder.Build(scene, canvas, hub);
+        scene.CreateObject("Statistics", root).AddComponent<Progression.GameStatistics>();
         PopUpBuilder.Build(scene, canvas, hub);
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);
         if (options.Cheats)

@@ -27,6 +27,7 @@ public static class PopUpBuilder
         EquipPopUpBuilder.Build(scene, layer, popUps);
         StagePopUpBuilder.Build(scene, layer, hub);
         OptionsBuilder.Build(scene, canvas, layer, hub);
+        StatisticsPageBuilder.Build(scene, layer, hub);
         KeyHelpBuilder.Build(scene, layer, hub);
         var saveTools = SaveToolsBuilder.Build(scene, layer, hub);
         BuildCaution(scene, layer, popUps);
