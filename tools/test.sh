@@ -1,11 +1,20 @@
 #!/usr/bin/env bash
-# Runs every test: installs what the window test needs, runs the xunit suite, then a real window under Xvfb.
+# Runs every test: installs what the window test needs, starts a throwaway PostgreSQL for the server tests,
+# runs the xunit suite, then a real window under Xvfb.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash tools/install-deps.sh
 dotnet build Tessarune.slnx -c Release -v quiet -nologo
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+# A throwaway PostgreSQL for the server tests; without one they run on SQLite only.
+pg=$(mktemp -d /tmp/tessarune-pg.XXXXXX)
+trap 'rm -f "$log"; bash tools/postgres.sh stop "$pg" >/dev/null 2>&1 || true' EXIT
+if pg_url=$(bash tools/postgres.sh start "$pg" 2>"$pg.why"); then
+  export TESSARUNE_TEST_POSTGRES="$pg_url"
+else
+  echo "PostgreSQL tests skipped: $(tail -n 1 "$pg.why")"
+fi
+rm -f "$pg.why"
 status=0
 dotnet test tests/Tessarune.Tests -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?
 smoke=0

@@ -32,7 +32,7 @@ public sealed class Configure
 
     public TimeSpan Timeout { get; }
 
-    public string Address(Endpoint endpoint) =>
+    public string Address(ApiEndpoint endpoint) =>
         endpoint.Address(endpoint.Base == EndpointBase.Storage ? HOST_CORVALINK_STORAGE_API : HOST_CORVALINK_API);
 
     private static string CheckBase(string text)

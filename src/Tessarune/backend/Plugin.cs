@@ -132,7 +132,7 @@ public sealed partial class Plugin
     /// made or an answer that does not come in time is 104; an answer that cannot be read is 101.
     /// </summary>
     private void HTTPPost(
-        Endpoint endpoint,
+        ApiEndpoint endpoint,
         List<KeyValuePair<string, string>> form,
         Func<string, Dictionary<string, object>> parse,
         CorvalinkDelegate? report)
@@ -178,7 +178,7 @@ public sealed partial class Plugin
         return headers;
     }
 
-    private void Deliver(Endpoint endpoint, HttpAnswer answer, Func<string, Dictionary<string, object>> parse, CorvalinkDelegate? report)
+    private void Deliver(ApiEndpoint endpoint, HttpAnswer answer, Func<string, Dictionary<string, object>> parse, CorvalinkDelegate? report)
     {
         Interlocked.Decrement(ref _inFlight);
         var result = answer.Outcome switch
@@ -196,7 +196,7 @@ public sealed partial class Plugin
         Report(endpoint, result, report);
     }
 
-    private void Report(Endpoint endpoint, Dictionary<string, object> result, CorvalinkDelegate? report)
+    private void Report(ApiEndpoint endpoint, Dictionary<string, object> result, CorvalinkDelegate? report)
     {
         if (report is null)
         {
@@ -219,7 +219,7 @@ public sealed partial class Plugin
     /// 101 at the next <see cref="Pump"/>, and the debug log says why.
     /// </summary>
     private void Request(
-        Endpoint endpoint,
+        ApiEndpoint endpoint,
         Action<RequestForm> fill,
         Func<string, Dictionary<string, object>> parse,
         CorvalinkDelegate? report,

@@ -6,11 +6,11 @@ namespace Tessarune.Backend;
 /// </summary>
 internal sealed class RequestForm
 {
-    private readonly Endpoint _endpoint;
+    private readonly ApiEndpoint _endpoint;
     private readonly List<KeyValuePair<string, string>> _fields = new(12);
     private int _signAt = -1;
 
-    public RequestForm(Endpoint endpoint) => _endpoint = endpoint;
+    public RequestForm(ApiEndpoint endpoint) => _endpoint = endpoint;
 
     public RequestForm Add(string name, string? value)
     {

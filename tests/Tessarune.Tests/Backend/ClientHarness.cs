@@ -62,11 +62,12 @@ internal sealed class ClientHarness : IDisposable
     private readonly TempDataDirectory _data = new();
 
     public ClientHarness(IHttpTransport? transport = null, string? token = Token, string api = "http://api.test",
-        string storage = "http://storage.test", TimeSpan? timeout = null, Setting? setting = null)
+        string storage = "http://storage.test", TimeSpan? timeout = null, Setting? setting = null, TimeProvider? time = null,
+        string device = Device)
     {
         Fake = transport as FakeTransport ?? new FakeTransport();
         Preferences = new PreferenceStore(_data.Path);
-        Preferences.SetString(Configure.DEVICE_UID, Device);
+        Preferences.SetString(Configure.DEVICE_UID, device);
         if (token is not null)
         {
             Preferences.SetString(Configure.ACCESS_TOKEN, token);
@@ -74,7 +75,7 @@ internal sealed class ClientHarness : IDisposable
 
         Preferences.Save();
         Setting = setting ?? new Setting(ServiceKey, SecretKey);
-        Plugin = new Plugin(Setting, new Configure(api, storage, timeout), Preferences, transport ?? Fake, Time) { Log = Logged.Add };
+        Plugin = new Plugin(Setting, new Configure(api, storage, timeout), Preferences, transport ?? Fake, time ?? Time) { Log = Logged.Add };
         Plugin.SetInfo(Player, "Nick", 7);
     }
 

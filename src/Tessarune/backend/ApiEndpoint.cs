@@ -14,7 +14,7 @@ public enum EndpointBase
 /// <param name="Path">The path after the version, such as "coupon/code_use".</param>
 /// <param name="SignedFields">Form fields signed after the service key, channel and "uuid", in order; null for an unsigned request.</param>
 /// <param name="NeedsToken">Sent with the bearer token (and, when none is stored, after waiting for one).</param>
-public sealed record Endpoint(string Path, EndpointBase Base, string[]? SignedFields, bool NeedsToken = true)
+public sealed record ApiEndpoint(string Path, EndpointBase Base, string[]? SignedFields, bool NeedsToken = true)
 {
     public bool IsSigned => SignedFields is not null;
 

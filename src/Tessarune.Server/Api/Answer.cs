@@ -1,0 +1,37 @@
+using System.Text.Json;
+
+namespace Tessarune.Server.Api;
+
+/// <summary>Writes JSON answers straight to the response, with no reflection (the server publishes ahead of time).</summary>
+internal static class Answer
+{
+    private static readonly JsonWriterOptions _options = new() { Indented = false };
+
+    public static async Task Write(HttpContext context, int status, Action<Utf8JsonWriter> write)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await using (var json = new Utf8JsonWriter(context.Response.BodyWriter, _options))
+        {
+            write(json);
+        }
+
+        await context.Response.BodyWriter.FlushAsync(context.RequestAborted);
+    }
+
+    public static Task Error(HttpContext context, int httpCode, string messageCode) => Write(context, httpCode, json =>
+    {
+        json.WriteStartObject();
+        json.WriteStartObject("error");
+        json.WriteNumber("http_code", httpCode);
+        json.WriteString("message_code", messageCode);
+        json.WriteEndObject();
+        json.WriteEndObject();
+    });
+
+    public static Task Empty(HttpContext context) => Write(context, 200, json =>
+    {
+        json.WriteStartObject();
+        json.WriteEndObject();
+    });
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Primitives;
+using Tessarune.Backend;
+using Tessarune.Server.Store;
+
+namespace Tessarune.Server.Api;
+
+/// <summary>
+/// One request after its checks: the form's fields with their limits, the player it is for and the device it
+/// came from. <see cref="Check"/> refuses anything not signed with the game's keys, outside the time window,
+/// seen before, or carrying a token of another player or device.
+/// </summary>
+internal sealed class ApiRequest
+{
+    /// <summary>The longest value of a field not named in <see cref="_limits"/>.</summary>
+    public const int DefaultFieldLimit = 128;
+
+    private static readonly Dictionary<string, int> _limits = new(StringComparer.Ordinal)
+    {
+        ["svalue"] = 1024 * 1024,
+        ["player_data"] = 4096,
+        ["item_message"] = 200,
+        ["block_reason"] = 500,
+        ["hash"] = 44,
+    };
+
+    private readonly IFormCollection _form;
+
+    private ApiRequest(IFormCollection form, string device, long now)
+    {
+        _form = form;
+        Device = device;
+        Now = now;
+    }
+
+    public string Device { get; }
+
+    public long Now { get; }
+
+    /// <summary>The player the request is for ("uuid"), checked against the token where one is needed.</summary>
+    public string Uuid => Required("uuid", 64);
+
+    public static async Task<ApiRequest> Check(HttpContext context, ApiEndpoint endpoint, GameServerOptions options, CancellationToken ct)
+    {
+        var headers = context.Request.Headers;
+        if (!SameText(headers[Configure.HeaderId], Setting.CHANNEL_ID) || !SameText(headers[Configure.HeaderKey], options.Keys.SERVICE_KEY))
+        {
+            throw new ApiException(401, "unknown service");
+        }
+
+        var device = headers[Configure.HeaderDevice].ToString();
+        if (device.Length is 0 or > 64 || !device.All(c => c is > ' ' and < (char)0x7f))
+        {
+            throw new ApiException(400, "bad device");
+        }
+
+        if (!context.Request.HasFormContentType)
+        {
+            throw new ApiException(400, "not a form");
+        }
+
+        IFormCollection form;
+        try
+        {
+            form = await context.Request.ReadFormAsync(ct).ConfigureAwait(false);
+        }
+        catch (InvalidDataException)
+        {
+            throw new ApiException(413, "form too large");
+        }
+        catch (BadHttpRequestException e)
+        {
+            throw new ApiException(e.StatusCode is >= 400 and < 500 ? e.StatusCode : 400, "bad body");
+        }
+
+        var now = options.Time.GetUtcNow().ToUnixTimeSeconds();
+        var request = new ApiRequest(form, device, now);
+        if (endpoint.IsSigned)
+        {
+            request.CheckSignature(endpoint, options, now);
+        }
+
+        if (endpoint.NeedsToken)
+        {
+            await request.CheckToken(context, options.Store, ct).ConfigureAwait(false);
+        }
+
+        // Last, so that refused requests fill no table: a signature is good once.
+        // The endpoint is part of the key: two endpoints may sign the same values in the same second.
+        if (endpoint.IsSigned && !await options.Store.RememberSignatureAsync(endpoint.Path + " " + request.Required("hash"), now, ct).ConfigureAwait(false))
+        {
+            throw new ApiException(401, "replayed request");
+        }
+
+        return request;
+    }
+
+    public string? Optional(string name, int? limit = null)
+    {
+        var values = _form[name];
+        if (values.Count == 0)
+        {
+            return null;
+        }
+
+        if (values.Count > 1)
+        {
+            throw new ApiException(400, "repeated field " + name);
+        }
+
+        var value = values[0] ?? "";
+        var max = limit ?? (_limits.TryGetValue(name, out var l) ? l : DefaultFieldLimit);
+        if (value.Length > max || value.Contains('\0', StringComparison.Ordinal))
+        {
+            throw ApiException.BadField(name);
+        }
+
+        return value;
+    }
+
+    public string Required(string name, int? limit = null)
+    {
+        var value = Optional(name, limit);
+        return string.IsNullOrEmpty(value) ? throw ApiException.Missing(name) : value;
+    }
+
+    public int Int(string name, int min, int max)
+    {
+        var text = Required(name, 16);
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
+            ? value
+            : throw ApiException.BadField(name);
+    }
+
+    public double Double(string name, double min, double max)
+    {
+        var text = Required(name, 32);
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= min && value <= max
+            ? value
+            : throw ApiException.BadField(name);
+    }
+
+    /// <summary>Every value of a field that may repeat ("column[]").</summary>
+    public StringValues All(string name) => _form[name];
+
+    public IEnumerable<string> FieldNames => _form.Keys;
+
+    public static string TokenHash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    private void CheckSignature(ApiEndpoint endpoint, GameServerOptions options, long now)
+    {
+        var ts = Required("ts", 12);
+        if (!long.TryParse(ts, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stamp)
+            || Math.Abs(now - stamp) > (long)options.SignatureWindow.TotalSeconds)
+        {
+            throw new ApiException(401, "stale time stamp");
+        }
+
+        var message = endpoint.SignatureMessage(options.Keys.SERVICE_KEY, name => Optional(name, name == "uuid" ? 64 : null));
+        if (!Util.ValidationHash(message, Optional("hash"), options.Keys.SECRET_KEY))
+        {
+            throw new ApiException(401, "bad signature");
+        }
+    }
+
+    private async Task CheckToken(HttpContext context, IGameStore store, CancellationToken ct)
+    {
+        var authorization = context.Request.Headers.Authorization.ToString();
+        const string Bearer = "Bearer ";
+        if (!authorization.StartsWith(Bearer, StringComparison.Ordinal) || authorization.Length == Bearer.Length || authorization.Length > 256)
+        {
+            throw new ApiException(401, "token missing");
+        }
+
+        var owner = await store.FindTokenAsync(TokenHash(authorization[Bearer.Length..]), ct).ConfigureAwait(false);
+        if (owner is null || owner.ExpiresAt <= Now || !SameText(owner.Uuid, Uuid) || !SameText(owner.Device, Device))
+        {
+            throw new ApiException(401, "token invalid");
+        }
+    }
+
+    private static bool SameText(StringValues given, string expected) =>
+        given.Count == 1 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given[0] ?? ""), Encoding.UTF8.GetBytes(expected));
+}

@@ -1,0 +1,56 @@
+namespace Tessarune.Server.Store;
+
+/// <summary>
+/// The schema, as numbered steps applied in order at start. The same text runs on SQLite and PostgreSQL:
+/// only portable types (TEXT, INTEGER, BIGINT, DOUBLE PRECISION) and statements. Each table has the index
+/// its hottest query needs.
+/// </summary>
+internal static class Schema
+{
+    public static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE player (
+            uuid TEXT PRIMARY KEY, nickname TEXT NOT NULL, device TEXT NOT NULL, version INTEGER NOT NULL,
+            platform TEXT NOT NULL, created_at BIGINT NOT NULL, seen_at BIGINT NOT NULL);
+        CREATE TABLE access_token (
+            token_hash TEXT PRIMARY KEY, uuid TEXT NOT NULL, device TEXT NOT NULL, expires_at BIGINT NOT NULL);
+        CREATE INDEX access_token_owner ON access_token (uuid, device);
+        CREATE TABLE seen_signature (hash TEXT PRIMARY KEY, seen_at BIGINT NOT NULL);
+        CREATE INDEX seen_signature_time ON seen_signature (seen_at);
+        CREATE TABLE coupon (
+            code TEXT PRIMARY KEY, item_code TEXT NOT NULL, item_count INTEGER NOT NULL, use_limit INTEGER NOT NULL,
+            used INTEGER NOT NULL, ends_at BIGINT NULL, created_at BIGINT NOT NULL);
+        CREATE TABLE coupon_use (code TEXT NOT NULL, uuid TEXT NOT NULL, used_at BIGINT NOT NULL, PRIMARY KEY (code, uuid));
+        CREATE TABLE owed_gift (
+            id TEXT PRIMARY KEY, uuid TEXT NOT NULL, item_code TEXT NOT NULL, item_count INTEGER NOT NULL,
+            reason TEXT NOT NULL, created_at BIGINT NOT NULL, delivered_at BIGINT NULL);
+        CREATE INDEX owed_gift_player ON owed_gift (uuid, item_code, item_count, delivered_at);
+        CREATE TABLE postbox (
+            uid TEXT PRIMARY KEY, uuid TEXT NOT NULL, item_code TEXT NOT NULL, item_count INTEGER NOT NULL,
+            message TEXT NULL, created_at BIGINT NOT NULL, expires_at BIGINT NOT NULL, used_at BIGINT NULL);
+        CREATE INDEX postbox_player ON postbox (uuid, used_at, expires_at);
+        CREATE TABLE subscription (
+            uuid TEXT NOT NULL, product TEXT NOT NULL, started_at BIGINT NOT NULL, expires_at BIGINT NOT NULL,
+            last_gift_day BIGINT NOT NULL, PRIMARY KEY (uuid, product));
+        CREATE TABLE storage (
+            uuid TEXT NOT NULL, skey TEXT NOT NULL, col TEXT NOT NULL, value TEXT NOT NULL, private INTEGER NOT NULL,
+            saved_at BIGINT NOT NULL, PRIMARY KEY (uuid, skey, col));
+        CREATE TABLE game_config (skey TEXT PRIMARY KEY, value TEXT NOT NULL, saved_at BIGINT NOT NULL);
+        CREATE TABLE ranking (
+            board TEXT NOT NULL, season INTEGER NOT NULL, uuid TEXT NOT NULL, nickname TEXT NOT NULL, country TEXT NOT NULL,
+            score DOUBLE PRECISION NOT NULL, data TEXT NOT NULL, best_season INTEGER NOT NULL, achieved_at BIGINT NOT NULL,
+            PRIMARY KEY (board, season, uuid));
+        CREATE INDEX ranking_order ON ranking (board, season, score DESC, achieved_at);
+        CREATE INDEX ranking_country ON ranking (board, season, country, score DESC, achieved_at);
+        CREATE TABLE ranking_total (board TEXT NOT NULL, season INTEGER NOT NULL, players BIGINT NOT NULL, PRIMARY KEY (board, season));
+        CREATE TABLE notice (
+            id TEXT PRIMARY KEY, language TEXT NOT NULL, section TEXT NOT NULL, title TEXT NOT NULL, url TEXT NOT NULL,
+            posted_at BIGINT NOT NULL);
+        CREATE INDEX notice_language ON notice (language, section, posted_at);
+        CREATE TABLE user_block (
+            uuid TEXT NOT NULL, block_uuid TEXT NOT NULL, block_nickname TEXT NOT NULL, reason TEXT NULL,
+            blocked_at BIGINT NOT NULL, PRIMARY KEY (uuid, block_uuid));
+        """,
+    ];
+}

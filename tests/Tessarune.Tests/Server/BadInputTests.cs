@@ -1,0 +1,214 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Tessarune.Backend;
+using Tessarune.Tests.Backend;
+using Xunit;
+
+namespace Tessarune.Tests.Server;
+
+/// <summary>Requests crafted by hand: every refusal is the error envelope with a 4xx code, and nothing is granted.</summary>
+public sealed class BadInputTests
+{
+    private sealed record Crafted(
+        string Path,
+        List<KeyValuePair<string, string>> Fields,
+        string? Token,
+        string Device = ClientHarness.Device,
+        string ServiceKey = ClientHarness.ServiceKey,
+        string Secret = ClientHarness.SecretKey,
+        long? Ts = null,
+        bool Sign = true,
+        string? RawBody = null);
+
+    private static async Task<(int Status, string Body)> Send(HttpClient http, string address, Crafted c)
+    {
+        var fields = new List<KeyValuePair<string, string>>(c.Fields);
+        if (c.Sign)
+        {
+            var endpoint = Endpoints.All.Single(e => e.Path == c.Path);
+            fields.Add(new("ts", (c.Ts ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds()).ToString(CultureInfo.InvariantCulture)));
+            var message = endpoint.SignatureMessage(ClientHarness.ServiceKey, n => fields.FirstOrDefault(f => f.Key == n).Value);
+            fields.Add(new("hash", Util.HashMessage(message, c.Secret)));
+        }
+
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"{address}/{Configure.API_VERSION}/{c.Path}")
+        {
+            Content = c.RawBody is null ? new FormUrlEncodedContent(fields) : new StringContent(c.RawBody, Encoding.UTF8, "application/json"),
+        };
+        // A body over the limit is refused before it is sent, as a well-behaved client of a large upload would ask.
+        request.Headers.ExpectContinue = true;
+        if (c.Token is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + c.Token);
+        }
+
+        request.Headers.TryAddWithoutValidation("X-Corvalink-Key", c.ServiceKey);
+        request.Headers.TryAddWithoutValidation("X-Corvalink-Device", c.Device);
+        request.Headers.TryAddWithoutValidation("X-Corvalink-Id", Setting.CHANNEL_ID);
+        using var response = await http.SendAsync(request);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    private static List<KeyValuePair<string, string>> Form(params (string, string)[] fields) => fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)).ToList();
+
+    private static void AssertEnvelope(int status, string body, int expected, string? message = null)
+    {
+        Assert.Equal(expected, status);
+        using var document = JsonDocument.Parse(body);
+        var error = document.RootElement.GetProperty("error");
+        Assert.Equal(expected, error.GetProperty("http_code").GetInt32());
+        if (message is not null)
+        {
+            Assert.Equal(message, error.GetProperty("message_code").GetString());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ServerHarness.Kinds), MemberType = typeof(ServerHarness))]
+    public async Task Forged_stale_replayed_and_borrowed_requests_are_refused(string kind)
+    {
+        await using var h = await ServerHarness.Start(kind);
+        if (h is null)
+        {
+            return;
+        }
+
+        await h.Store.AddCouponAsync(new Tessarune.Server.Store.Coupon("GIFT", "GEM", 10, 100, null), 0);
+        var a = await h.SignedIn("player-a");
+        var tokenA = a.Preferences.GetString(Configure.ACCESS_TOKEN);
+        var b = await h.SignedIn("player-b");
+        var tokenB = b.Preferences.GetString(Configure.ACCESS_TOKEN);
+        using var http = new HttpClient();
+        var coupon = Form(("uuid", "player-a"), ("nickname", "x"), ("code", "GIFT"), ("version", "7"), ("platform", "AOS"));
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var cases = new (string What, Crafted Request, int Status, string Message)[]
+        {
+            ("forged signature", new("coupon/code_use", coupon, tokenA, Secret: "ThisIsNotTheSecretKeyOfTheGame00"), 401, "bad signature"),
+            ("old time stamp", new("coupon/code_use", coupon, tokenA, Ts: now - 3600), 401, "stale time stamp"),
+            ("future time stamp", new("coupon/code_use", coupon, tokenA, Ts: now + 3600), 401, "stale time stamp"),
+            ("token of another player", new("coupon/code_use", coupon, tokenB), 401, "token invalid"),
+            ("token on another device", new("coupon/code_use", coupon, tokenA, Device: "another-device"), 401, "token invalid"),
+            ("made-up token", new("coupon/code_use", coupon, "not-a-token"), 401, "token invalid"),
+            ("no token", new("coupon/code_use", coupon, null), 401, "token missing"),
+            ("wrong service key", new("coupon/code_use", coupon, tokenA, ServiceKey: "XXXXXXXXXXXXXXX"), 401, "unknown service"),
+            ("unsigned", new("coupon/code_use", coupon, tokenA, Sign: false), 400, "missing field ts"),
+            ("not a form", new("coupon/code_use", coupon, tokenA, RawBody: """{"uuid":"player-a"}"""), 400, "not a form"),
+            ("unknown endpoint", new("coupon/steal", coupon, tokenA, Sign: false), 404, "unknown endpoint"),
+        };
+        foreach (var (what, request, status, message) in cases)
+        {
+            var (got, body) = await Send(http, h.Server.BaseAddress, request);
+            try
+            {
+                AssertEnvelope(got, body, status, message);
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"{what}: {e.Message}");
+            }
+        }
+
+        // The same signed request twice: the copy is a replay.
+        var once = new Crafted("coupon/code_use", coupon, tokenA, Ts: now - 5);
+        Assert.Equal(200, (await Send(http, h.Server.BaseAddress, once)).Status);
+        var (replayStatus, replayBody) = await Send(http, h.Server.BaseAddress, once);
+        AssertEnvelope(replayStatus, replayBody, 401, "replayed request");
+
+        // Of all that, one coupon use went through.
+        var owed = await a.Call(cb => a.Plugin.PostboxItemSend("GEM", 10, 99, null, cb));
+        Assert.Equal(ResultType.SUCCESS, owed["status"]);
+        Assert.Equal(ResultType.ERROR, (await a.Call(cb => a.Plugin.PostboxItemSend("GEM", 10, 99, null, cb)))["status"]);
+
+        // The logs name paths and codes, never a token, a signature or a key.
+        lock (h.Log)
+        {
+            Assert.NotEmpty(h.Log);
+            foreach (var line in h.Log)
+            {
+                Assert.DoesNotContain(tokenA, line, StringComparison.Ordinal);
+                Assert.DoesNotContain(ClientHarness.SecretKey, line, StringComparison.Ordinal);
+                Assert.DoesNotContain(ClientHarness.ServiceKey, line, StringComparison.Ordinal);
+                Assert.DoesNotContain("hash=", line, StringComparison.Ordinal);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task Missing_wrong_huge_and_hostile_fields_are_4xx_never_5xx()
+    {
+        await using var h = (await ServerHarness.Start("sqlite"))!;
+        var a = await h.SignedIn("player-a");
+        var token = a.Preferences.GetString(Configure.ACCESS_TOKEN);
+        using var http = new HttpClient();
+        List<KeyValuePair<string, string>> Player(params (string, string)[] more) =>
+            Form([("uuid", "player-a"), ("nickname", "x"), .. more]);
+        var cases = new (string What, Crafted Request, int Status)[]
+        {
+            ("missing code", new("coupon/code_use", Player(), token), 400),
+            ("limit not a number", new("ranking/order", Player(("uid", "t"), ("limit", "ten")), token), 400),
+            ("limit too large", new("ranking/order", Player(("uid", "t"), ("limit", "1099511627776")), token), 400),
+            ("negative limit", new("ranking/order", Player(("uid", "t"), ("limit", "-5")), token), 400),
+            ("count with a fraction", new("postbox/item_send", Player(("item_code", "GEM"), ("item_count", "1.5"), ("item_expire_day", "7")), token), 400),
+            ("expiry out of range", new("postbox/item_send", Player(("item_code", "GEM"), ("item_count", "1"), ("item_expire_day", "99999")), token), 400),
+            ("score not finite", new("ranking/record", Player(("uid", "t"), ("country", "US"), ("score", "NaN"), ("player_data", "{}")), token), 400),
+            ("score too large", new("ranking/record", Player(("uid", "t"), ("country", "US"), ("score", "1e400"), ("player_data", "{}")), token), 400),
+            ("huge nickname", new("access/init", Form(("uuid", "player-a"), ("nickname", new string('n', 5000)), ("version", "7"), ("platform", "AOS")), null), 400),
+            ("huge player id", new("postbox/item", Form(("uuid", new string('u', 500)), ("nickname", "x")), token), 400),
+            ("repeated field", new("postbox/item_use", Player(("uid", "a"), ("uid", "b")), token), 400),
+            ("saved value over its limit", new("storage/save", Form(("uuid", "player-a"), ("skey", "k"), ("svalue", new string('v', 1024 * 1024 + 1))), token), 400),
+            ("body over the limit", new("storage/save", Form(("uuid", "player-a"), ("skey", "k"), ("svalue", new string('v', 3 * 1024 * 1024))), token), 413),
+            ("column without its value", new("storage/save", Form(("uuid", "player-a"), ("skey", "k"), ("column[]", "coin")), token), 400),
+            ("unknown scope", new("ranking/my_ranking", Player(("uid", "t"), ("request", "galaxy")), token), 400),
+            ("SQL in a coupon code", new("coupon/code_use", Player(("code", "' OR '1'='1'; DROP TABLE coupon; --")), token), 403),
+            ("SQL in a gift id", new("postbox/item_use", Player(("uid", "x' OR 1=1 --")), token), 403),
+            ("non-ASCII everywhere", new("coupon/code_use", Player(("code", "쿠폰🎁")), token), 403),
+            ("gifts between players", new("postbox/item_send_friend", Player(("friend_uuid", "player-b"), ("item_code", "GEM"), ("item_count", "5"), ("item_expire_day", "1")), token), 403),
+        };
+        var ts = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 100;
+        foreach (var (what, request, status) in cases)
+        {
+            var (got, body) = await Send(http, h.Server.BaseAddress, request with { Ts = ts++ });
+            try
+            {
+                AssertEnvelope(got, body, status);
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"{what}: {e.Message} ({body})");
+            }
+        }
+
+        // The tables are all still there and the player still plays.
+        Assert.Equal(ResultType.SUCCESS, (await a.Call(cb => a.Plugin.PostboxItem(cb)))["status"]);
+        Assert.Equal(ResultType.ERROR, (await a.Call(cb => a.Plugin.CouponCheck("' OR '1'='1", cb)))["status"]);
+    }
+
+    [Fact]
+    public async Task A_player_id_outside_ascii_signs_as_question_marks_and_plays()
+    {
+        await using var h = (await ServerHarness.Start("sqlite"))!;
+        var client = await h.SignedIn("플레이어-é");
+        Assert.Equal(ResultType.SUCCESS, (await client.Call(cb => client.Plugin.StorageSave("k", "v", false, cb)))["status"]);
+        Assert.Equal("v", (await client.Call(cb => client.Plugin.StorageLoad("k", cb)))["value"]);
+    }
+
+    [Fact]
+    public async Task One_device_sending_too_fast_is_slowed_with_429_and_the_server_stays_up()
+    {
+        await using var h = (await ServerHarness.Start("sqlite", adjust: o => o with { RequestsPerSecondPerDevice = 5, BurstPerDevice = 10 }))!;
+        using var http = new HttpClient();
+        var form = Form(("uuid", "p"), ("nickname", "n"), ("version", "1"), ("platform", "AOS"));
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var answers = await Task.WhenAll(Enumerable.Range(0, 60).Select(i => Send(http, h.Server.BaseAddress, new Crafted("access/init", form, null, Ts: now - i))));
+        Assert.All(answers, a => Assert.InRange(a.Status, 200, 499));
+        var limited = answers.Count(a => a.Status == 429);
+        Assert.InRange(limited, 40, 55);
+        Assert.All(answers.Where(a => a.Status == 429), a => AssertEnvelope(a.Status, a.Body, 429, "too many requests"));
+        // Other devices are not slowed by it.
+        var other = await Send(http, h.Server.BaseAddress, new Crafted("access/init", form, null, Device: "quiet-device", Ts: now - 200));
+        Assert.Equal(200, other.Status);
+        _ = HttpStatusCode.OK;
+    }
+}

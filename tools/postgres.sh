@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# A throwaway PostgreSQL cluster for the tests, on 127.0.0.1 and a free port, beside (never touching) any system one.
+#   bash tools/postgres.sh start DIR   installs PostgreSQL when missing, starts a cluster in DIR, prints its connection string
+#   bash tools/postgres.sh stop DIR    stops it and removes DIR
+# Needs root (or sudo) to install and to run the server as the postgres user; exits non-zero with a reason otherwise.
+set -euo pipefail
+cmd=${1:?start or stop}
+dir=${2:?folder}
+as_root() { if [ "$(id -u)" -eq 0 ]; then "$@"; elif sudo -n true 2>/dev/null; then sudo "$@"; else echo "needs root or sudo" >&2; return 1; fi; }
+bin() { ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1; }
+
+case "$cmd" in
+  start)
+    if [ -z "$(bin)" ]; then
+      as_root env DEBIAN_FRONTEND=noninteractive apt-get update -qq >&2
+      as_root env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends postgresql >&2
+    fi
+    b=$(bin)
+    [ -n "$b" ] || { echo "PostgreSQL did not install" >&2; exit 1; }
+    port=""
+    for p in $(seq 54330 54399); do
+      if ! (exec 3<>"/dev/tcp/127.0.0.1/$p") 2>/dev/null; then port=$p; break; fi
+    done
+    [ -n "$port" ] || { echo "no free port" >&2; exit 1; }
+    mkdir -p "$dir"
+    as_root chown postgres "$dir"
+    as_root runuser -u postgres -- "$b/initdb" -D "$dir/data" -A trust -U tess >/dev/null
+    as_root runuser -u postgres -- "$b/pg_ctl" -D "$dir/data" -l "$dir/log" \
+      -o "-p $port -k $dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=300" -w start >/dev/null
+    echo "Host=127.0.0.1;Port=$port;Username=tess;Database=postgres;Maximum Pool Size=100"
+    ;;
+  stop)
+    b=$(bin)
+    if [ -n "$b" ] && [ -d "$dir/data" ]; then
+      as_root runuser -u postgres -- "$b/pg_ctl" -D "$dir/data" -m fast -w stop >/dev/null || true
+    fi
+    as_root rm -rf "$dir"
+    ;;
+  *) echo "start or stop" >&2; exit 2 ;;
+esac
