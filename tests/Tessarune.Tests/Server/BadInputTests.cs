@@ -76,9 +76,9 @@ public sealed class BadInputTests
         }
 
         await h.Store.AddCouponAsync(new Tessarune.Server.Store.Coupon("GIFT", "GEM", 10, 100, null), 0);
-        var a = await h.SignedIn("player-a");
+        var a = await h.SignedIn("player-a", device: ClientHarness.Device);
         var tokenA = a.Preferences.GetString(Configure.ACCESS_TOKEN);
-        var b = await h.SignedIn("player-b");
+        var b = await h.SignedIn("player-b", device: ClientHarness.Device);
         var tokenB = b.Preferences.GetString(Configure.ACCESS_TOKEN);
         using var http = new HttpClient();
         var coupon = Form(("uuid", "player-a"), ("nickname", "x"), ("code", "GIFT"), ("version", "7"), ("platform", "AOS"));
@@ -139,7 +139,7 @@ public sealed class BadInputTests
     public async Task Missing_wrong_huge_and_hostile_fields_are_4xx_never_5xx()
     {
         await using var h = (await ServerHarness.Start("sqlite"))!;
-        var a = await h.SignedIn("player-a");
+        var a = await h.SignedIn("player-a", device: ClientHarness.Device);
         var token = a.Preferences.GetString(Configure.ACCESS_TOKEN);
         using var http = new HttpClient();
         List<KeyValuePair<string, string>> Player(params (string, string)[] more) =>

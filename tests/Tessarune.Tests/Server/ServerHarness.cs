@@ -111,7 +111,7 @@ internal sealed class ServerHarness : IAsyncDisposable
     {
         var address = _servers[instance].BaseAddress;
         var client = new ClientHarness(Transport, token: token, api: address, storage: address, timeout: TimeSpan.FromSeconds(20), setting: keys,
-            time: new SteppingTime(), device: device ?? "device-" + player);
+            time: new SteppingTime(), device: device ?? Guid.NewGuid().ToString("D"));
         client.Plugin.SetInfo(player, "nick-" + player, 7);
         lock (_clients)
         {
@@ -122,9 +122,9 @@ internal sealed class ServerHarness : IAsyncDisposable
     }
 
     /// <summary>A client that has its token already.</summary>
-    public async Task<ClientHarness> SignedIn(string player, int instance = 0)
+    public async Task<ClientHarness> SignedIn(string player, int instance = 0, string? device = null)
     {
-        var client = Client(player, instance);
+        var client = Client(player, instance, device: device);
         var result = await client.Call(cb => client.Plugin.Init(cb));
         Assert.Equal(ResultType.SUCCESS, result["status"]);
         return client;
