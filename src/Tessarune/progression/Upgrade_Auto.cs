@@ -8,7 +8,7 @@ namespace Tessarune.Progression;
 /// <summary>
 /// A timed automatic action (the automatic hammer or combiner): each level shortens the countdown of its icon,
 /// <c>_initData + (level − 1) × _calculNum</c> seconds. The action can be switched off; the running countdown
-/// survives a restart ("RT"). Diamonds, min(50 × L + 50, 300).
+/// survives a restart ("RT"). Diamonds; price and steps: upgrades.json "autoMake" and "autoCombine" (a bare instance charges min(50 × L + 50, 300)).
 /// </summary>
 public class Upgrade_Auto : WarriorUpgrade
 {

@@ -5,7 +5,7 @@ namespace Tessarune.Progression;
 
 /// <summary>
 /// The tier new pieces of one kind are made at (the level is the tier). Buying a tier never reached announces
-/// it with a first piece; pieces below the new tier leave the board. Diamonds, min(50 × L, 300).
+/// it with a first piece; pieces below the new tier leave the board. Diamonds; price: upgrades.json "startTier".
 /// </summary>
 public class Upgrade_InitTearUp : WarriorUpgrade_Int
 {

@@ -7,7 +7,7 @@ namespace Tessarune.Progression;
 
 /// <summary>
 /// How many pieces each board holds, and so how many pockets are open: a purchase that passes what the open
-/// pockets hold opens one more. Coins, round(10^L × 10). Owns the pocket count ("BCN").
+/// pockets hold opens one more. Coins; price and step: upgrades.json "maxPut". Owns the pocket count ("BCN").
 /// </summary>
 public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
 {

@@ -11,7 +11,9 @@ namespace Tessarune.Progression;
 /// <summary>
 /// One permanent improvement bought level by level: its level and the price of the next one, the texts of
 /// its panel row, the purchase through the spending rule, the affordability tint and the saved level.
-/// Leaves differ in their price rule, their effect (<see cref="Upgrade"/>) and how the value is shown.
+/// Leaves differ in their effect (<see cref="Upgrade"/>) and how the value is shown. A class's constructor
+/// rule is the default of a bare instance; in the scene every price, step and last level is its entry's in
+/// upgrades.json (<see cref="UpgradeFactory.Add{T}"/>), named in each leaf's summary.
 /// </summary>
 public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresReferences
 {

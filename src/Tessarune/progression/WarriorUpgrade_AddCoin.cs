@@ -3,9 +3,11 @@ using Tessarune.Core;
 
 namespace Tessarune.Progression;
 
-/// <summary>The coin bonus (percent) on every kill; diamonds, min(5 × L + 5, 100).</summary>
-public class WarriorUpgrade_AddCoin : WarriorUpgrade_MakeBonus
+/// <summary>The coin bonus (percent) on every kill; diamonds; price and step: upgrades.json "addCoin".</summary>
+public class WarriorUpgrade_AddCoin : WarriorUpgrade_Int
 {
+    public WarriorUpgrade_AddCoin() => _priceRule = UpgradePrice.Linear(5, 5, 100);
+
     public Generator? _generator;
 
     protected override void Awake()

@@ -2,7 +2,7 @@ using Tessarune.Equipment;
 
 namespace Tessarune.Progression;
 
-/// <summary>The chance (per 200) that a star merge gives a better piece; diamonds, min(5 × L + 5, 100).</summary>
+/// <summary>The chance (per 200) that a star merge gives a better piece; diamonds; price and step: upgrades.json "bonusStar".</summary>
 public class WarriorUpgrade_BonusStar : WarriorUpgrade_MakeFastRatePlus
 {
     public EquipStar? _equipStar;

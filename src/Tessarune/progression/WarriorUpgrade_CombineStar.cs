@@ -4,7 +4,7 @@ namespace Tessarune.Progression;
 
 /// <summary>
 /// The chance (per 1000) that a merge also yields a star, on every kind; the warrior pack adds
-/// <see cref="_packBonus"/>. Diamonds, min(5 × L + 5, 100).
+/// <see cref="_packBonus"/>. Diamonds; price and step: upgrades.json "combineStar".
 /// </summary>
 public class WarriorUpgrade_CombineStar : WarriorUpgrade_MakeFastRatePlus
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tessarune.Progression;
 
-/// <summary>An upgrade shown as a whole number, <c>_initData + level × _calculNum</c>; diamonds, 10 × L + 10.</summary>
+/// <summary>An upgrade shown as a whole number, <c>_initData + level × _calculNum</c>; diamonds. A bare instance charges 10 × L + 10; in the scene the price is its entry's in upgrades.json.</summary>
 public class WarriorUpgrade_Int : WarriorUpgrade
 {
     public int _initData;

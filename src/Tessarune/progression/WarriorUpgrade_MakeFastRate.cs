@@ -1,6 +1,6 @@
 namespace Tessarune.Progression;
 
-/// <summary>The chance (per 2000) that a merge skips a tier; diamonds, 10 × L + 10.</summary>
+/// <summary>The chance (per 2000) that a merge skips a tier; diamonds; price and step: upgrades.json "makeFastRate".</summary>
 public class WarriorUpgrade_MakeFastRate : WarriorUpgrade_MakeFastRatePlus
 {
     public WarriorUpgrade_MakeFastRate()

@@ -2,7 +2,7 @@ using Tessarune.Equipment;
 
 namespace Tessarune.Progression;
 
-/// <summary>The chance (per 200) that a merge keeps one of its pieces, on every kind; diamonds, min(5 × L + 5, 100).</summary>
+/// <summary>The chance (per 200) that a merge keeps one of its pieces, on every kind; diamonds; price and step: upgrades.json "makeSave".</summary>
 public class WarriorUpgrade_MakeSave : WarriorUpgrade_MakeFastRatePlus
 {
     public List<EquipWeapon> _equips = new();

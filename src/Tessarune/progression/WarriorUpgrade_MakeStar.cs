@@ -2,7 +2,7 @@ namespace Tessarune.Progression;
 
 /// <summary>
 /// The chance (per 1000) that a make also drops a star; the warrior pack adds <see cref="_packBonus"/>.
-/// Coins, round(25^L × 10).
+/// Coins; price and step: upgrades.json "makeStar".
 /// </summary>
 public class WarriorUpgrade_MakeStar : WarriorUpgrade_MakeTime
 {

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tessarune.Progression;
 
 /// <summary>
-/// An upgrade shown as a decimal, <c>_initDataFloat + level × _calculNumFloat</c>; coins, round(1.688^L × 10).
+/// An upgrade shown as a decimal, <c>_initDataFloat + level × _calculNumFloat</c>; coins. In the scene it is priced by upgrades.json "makeTime" (a bare instance charges round(1.688^L × 10)).
 /// Itself the make-time upgrade: the seconds per make count. With <see cref="_makeTime"/> the shown time
 /// includes the speed boosts. Its chance leaves keep their whole chance in <see cref="_rateBase"/> and
 /// <see cref="_rateStep"/> and show it as a percentage.

@@ -10,10 +10,14 @@ namespace Tessarune.Progression;
 /// <summary>
 /// Coins for the time away: after more than a minute away the game pays as if the warrior had kept fighting
 /// at the best stage of the furthest open chapter, doubled after a rewarded video. Each level adds
-/// <c>_calculNum</c> percent to the payout (diamonds, min(5 × L + 5, 100)).
+/// <c>_calculNum</c> percent to the payout (diamonds; price and step: upgrades.json "offlineCoin").
 /// </summary>
-public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_AddCoin
+public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_Int
 {
+    public Generator? _generator;
+
+    public WarriorUpgrade_OffAddCoin() => _priceRule = UpgradePrice.Linear(5, 5, 100);
+
     /// <summary>Time away up to this many seconds pays nothing.</summary>
     public const float MinAwaySeconds = 60f;
     public const float MaxAwayMinutes = 1440f;
@@ -37,7 +41,9 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_AddCoin
     protected override void Awake()
     {
         base.Awake();
-        _stageManager ??= ParentComponent.Of(GameObject)._stageManager;
+        var hub = ParentComponent.Of(GameObject);
+        _stageManager ??= hub._stageManager;
+        _generator ??= hub._generator;
         _adDone = AdDone;
     }
 

@@ -7,7 +7,7 @@ using Tessarune.Platform;
 namespace Tessarune.Progression;
 
 /// <summary>
-/// The star burst: for a fixed price in diamonds, twenty stars rain onto the shown board, then the button
+/// The star burst: for a fixed price in diamonds (upgrades.json "starBurst"), twenty stars rain onto the shown board, then the button
 /// is locked for an hour. It has no level; the lock's seconds left are saved under its key at each flush.
 /// </summary>
 public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade

@@ -1,7 +1,7 @@
 namespace Tessarune.Progression;
 
-/// <summary>Attack speed, percent a level; past three times the base the warrior lands several hits a swing. Coins, round(1.49^L × 10).</summary>
-public class WarriorUpgrade_AttackSpeed : WarriorUpgrade_MakeFastRatePlus
+/// <summary>Attack speed, percent a level; past three times the base the warrior lands several hits a swing. Coins; price and step: upgrades.json "attackSpeed".</summary>
+public class WarriorUpgrade_AttackSpeed : WarriorUpgrade_MakeTime
 {
     public WarriorUpgrade_AttackSpeed()
     {
@@ -9,7 +9,7 @@ public class WarriorUpgrade_AttackSpeed : WarriorUpgrade_MakeFastRatePlus
         _unit = "%";
     }
 
-    public override bool PaysInCoins => true;
+    protected override string Format => "0.#";
 
     public override void Upgrade(bool load)
     {

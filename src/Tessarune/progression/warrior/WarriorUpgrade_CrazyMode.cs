@@ -8,7 +8,7 @@ namespace Tessarune.Progression;
 /// <summary>
 /// A skill's cool-down: shut (level 0, covered by its lock) until the warrior level opens it free and ready;
 /// then each level shortens the cool-down, <c>_initDataFloat + _calculNumFloat × (L − 1)</c> seconds. The
-/// cool-down left survives a restart; time away counts towards it. Coins, round(growth^L × 10).
+/// cool-down left survives a restart; time away counts towards it. Coins; price and steps: upgrades.json "crazySkill", "lightningSkill", "makeFullSkill" and "anvilSkill".
 /// </summary>
 public class WarriorUpgrade_CrazyMode : Upgrade_Auto
 {

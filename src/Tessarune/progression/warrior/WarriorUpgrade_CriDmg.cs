@@ -1,6 +1,6 @@
 namespace Tessarune.Progression;
 
-/// <summary>The extra damage of a critical hit, percent (the weapon's calculator turns it into damage). Coins, round(1.46^L × 10).</summary>
+/// <summary>The extra damage of a critical hit, percent (the weapon's calculator turns it into damage). Coins; price and step: upgrades.json "criDmg".</summary>
 public class WarriorUpgrade_CriDmg : WarriorUpgrade_MakeMax
 {
     public WarriorUpgrade_CriDmg()

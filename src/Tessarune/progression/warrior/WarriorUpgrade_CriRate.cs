@@ -2,7 +2,7 @@ namespace Tessarune.Progression;
 
 /// <summary>
 /// The critical chance per 1000 swings, <c>_rateBase + _rateStep × L</c>, shown as a percentage. Before the first
-/// load or purchase the warrior keeps his own start value. Coins, round(1.455^L × 10).
+/// load or purchase the warrior keeps his own start value. Coins; price and step: upgrades.json "criRate".
 /// </summary>
 public class WarriorUpgrade_CriRate : WarriorUpgrade_MakeTime
 {

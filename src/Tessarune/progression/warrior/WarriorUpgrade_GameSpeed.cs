@@ -1,7 +1,7 @@
 namespace Tessarune.Progression;
 
-/// <summary>Everything faster for good: attack, walking and the anvil, percent a level. Diamonds, a fixed price.</summary>
-public class WarriorUpgrade_GameSpeed : WarriorUpgrade_MakeBonus
+/// <summary>Everything faster for good: attack, walking and the anvil, percent a level. Diamonds; price and step: upgrades.json "gameSpeed".</summary>
+public class WarriorUpgrade_GameSpeed : WarriorUpgrade_Int
 {
     public WarriorUpgrade_GameSpeed()
     {

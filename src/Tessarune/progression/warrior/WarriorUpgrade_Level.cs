@@ -8,7 +8,7 @@ namespace Tessarune.Progression;
 /// <summary>
 /// The warrior level: every level adds power to all four kinds; every <see cref="_rootEvery"/> levels a root
 /// bonus waits on its button, and taking it doubles all power. The level is what the chapters ask for and how far
-/// an artifact draw reaches, and it opens the skills' cool-down upgrades. Coins, round(1.07^L × 10).
+/// an artifact draw reaches, and it opens the skills' cool-down upgrades. Coins; price and step: upgrades.json "warriorLevel".
 /// </summary>
 public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
 {

@@ -1,8 +1,8 @@
 namespace Tessarune.Progression;
 
 /// <summary>
-/// Training: power bought with diamonds, 10 % a level into its own slot of every calculator, with its own root
-/// bonus. It is not the warrior level: chapters, artifact draws and skills do not look at it. Min(5 × L + 5, 100).
+/// Training: power bought with diamonds, a percentage a level into its own slot of every calculator, with its own root
+/// bonus. It is not the warrior level: chapters, artifact draws and skills do not look at it. Price and step: upgrades.json "fastLevel".
 /// </summary>
 public class WarriorUpgrade_LvFast : WarriorUpgrade_Level
 {

@@ -1,6 +1,6 @@
 namespace Tessarune.Progression;
 
-/// <summary>Lightning damage: a percentage on the helmet's power, for strikes and the lightning skill. Coins, round(1.43^L × 10).</summary>
+/// <summary>Lightning damage: a percentage on the helmet's power, for strikes and the lightning skill. Coins; price and step: upgrades.json "magic".</summary>
 public class WarriorUpgrade_Magic : WarriorUpgrade_MakeMax
 {
     public WarriorUpgrade_Magic()

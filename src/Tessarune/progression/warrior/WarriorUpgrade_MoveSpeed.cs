@@ -1,9 +1,15 @@
 namespace Tessarune.Progression;
 
-/// <summary>Walking speed, percent a level: monsters are reached, and replaced, sooner. Coins, round(1.51^L × 10).</summary>
-public class WarriorUpgrade_MoveSpeed : WarriorUpgrade_AttackSpeed
+/// <summary>Walking speed, percent a level: monsters are reached, and replaced, sooner. Coins; price and step: upgrades.json "moveSpeed".</summary>
+public class WarriorUpgrade_MoveSpeed : WarriorUpgrade_MakeTime
 {
-    public WarriorUpgrade_MoveSpeed() => _priceRule = UpgradePrice.Geometric(10, 1.51);
+    public WarriorUpgrade_MoveSpeed()
+    {
+        _priceRule = UpgradePrice.Geometric(10, 1.51);
+        _unit = "%";
+    }
+
+    protected override string Format => "0.#";
 
     public override void Upgrade(bool load)
     {

@@ -4,7 +4,7 @@ namespace Tessarune.Progression;
 
 /// <summary>
 /// Pets beside the warrior: the level is their number, and each pet after the first adds <see cref="_bonusStep"/>
-/// percent pet damage. Diamonds, 250 × L (a game starts with one pet, so no level is free).
+/// percent pet damage. Diamonds; price: upgrades.json "pets" (a game starts with one pet, so no level is free).
 /// </summary>
 public class WarriorUpgrade_Pet : WarriorUpgrade_Int
 {

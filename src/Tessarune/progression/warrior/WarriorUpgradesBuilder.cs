@@ -139,7 +139,7 @@ public static class WarriorUpgradesBuilder
         return upgrade;
     }
 
-    private static void Speed(WarriorUpgrade_AttackSpeed upgrade, UpgradeEntry entry)
+    private static void Speed(WarriorUpgrade_MakeTime upgrade, UpgradeEntry entry)
     {
         upgrade._calculNumFloat = (float)entry.Step;
         upgrade._initDataFloat = 0f;
