@@ -327,7 +327,7 @@ public sealed class SaveTools : Behaviour
             : "cannot be opened";
 
     private static string When(SaveBackupEntry entry) =>
-        entry.TimeUtc.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture);
+        entry.TimeUtc.ToLocalTime().ToString("d MMM yyyy HH:mm:ss", CultureInfo.InvariantCulture);
 
     private BigNumber Big => _bigNumber ?? throw new InvalidOperationException("no big-number formatter");
 
