@@ -11,17 +11,7 @@ bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# A canvas point of the 1080 x 1920 design, in pixels of the 540 x 960 window.
-tap() { xdotool mousemove $((270 + $1 / 2)) $((480 - $2 / 2)) mousedown 1; sleep 0.08; xdotool mouseup 1; }
-shot() { import -window root "$out/$1.png"; }
-session() { # data-dir -- then the steps run while the game is up; SIGTERM quits it the normal way
-  local dir=$1; shift
-  dotnet "$game" --mute --data-dir "$dir" --seed 3 &
-  local pid=$!
-  sleep 4
-  "$@"
-  kill -TERM $pid; wait $pid || true
-}
+source tools/screen-helpers.sh
 open_saves() { tap 460 890; sleep 1; tap 280 -338; sleep 1; }
 
 export_steps() {
@@ -49,11 +39,11 @@ backup_steps() { open_saves; sleep 0.5; shot popup-backups; }
 
 dotnet "$bench" busy-save "$work/a" 24 14 3 >/dev/null
 run() { xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session open_saves export_steps import_steps backup_steps); out=$out game=$game; $*"; }
-run session "$work/a" export_steps
+run session "$work/a" 3 export_steps
 mkdir -p "$work/b/exports"
 cp "$work/a/exports/busy forge.json" "$work/b/exports/"
-run session "$work/b" import_steps
+run session "$work/b" 3 import_steps
 # A few more quits, so the list has several backups.
 for s in 1 2; do dotnet "$game" --headless --seconds 2 --data-dir "$work/a" >/dev/null; done
-run session "$work/a" backup_steps
+run session "$work/a" 3 backup_steps
 echo "save tool screenshots in $out"

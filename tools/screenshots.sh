@@ -10,18 +10,7 @@ bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# A canvas point of the 1080 x 1920 design, in pixels of the 540 x 960 window.
-tap() { xdotool mousemove $((270 + $1 / 2)) $((480 - $2 / 2)) mousedown 1; sleep 0.08; xdotool mouseup 1; }
-shot() { import -window root "$out/$1.png"; }
-
-session() { # data-dir seed -- then the steps run while the game is up
-  local dir=$1 seed=$2; shift 2
-  dotnet "$game" --mute --data-dir "$dir" --seed "$seed" &
-  local pid=$!
-  sleep 4
-  "$@"
-  kill -TERM $pid; wait $pid || true
-}
+source tools/screen-helpers.sh
 
 forge_steps() {
   shot forge-busy

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Tessarune.Persistence;
 
@@ -20,30 +21,21 @@ public static class DocumentNumbers
         || int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out value);
 
     /// <summary>A finite number; NaN and the infinities are refused.</summary>
-    public static bool TryFloat(string text, out float value)
-    {
-        if ((float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
-             || float.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value))
-            && float.IsFinite(value))
-        {
-            return true;
-        }
-
-        value = 0;
-        return false;
-    }
+    public static bool TryFloat(string text, out float value) => TryFinite(text, out value);
 
     /// <summary>A finite number; NaN and the infinities are refused.</summary>
-    public static bool TryDouble(string text, out double value)
+    public static bool TryDouble(string text, out double value) => TryFinite(text, out value);
+
+    private static bool TryFinite<T>(string text, out T value) where T : IFloatingPointIeee754<T>
     {
-        if ((double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)
-             || double.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value))
-            && double.IsFinite(value))
+        if ((T.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value!)
+             || T.TryParse(text, NumberStyles.Float, CultureInfo.CurrentCulture, out value!))
+            && T.IsFinite(value))
         {
             return true;
         }
 
-        value = 0;
+        value = T.Zero;
         return false;
     }
 }

@@ -30,36 +30,26 @@ public sealed class PortableSaveDocument
     public string? Get(string key) => _members.GetValueOrDefault(key);
 
     /// <summary>A whole-number member: null when absent; a text that is no whole number is noted as a problem.</summary>
-    public int? Int(string key)
-    {
-        if (Get(key) is not { } text)
-        {
-            return null;
-        }
-
-        if (DocumentNumbers.TryInt(text, out var value))
-        {
-            return value;
-        }
-
-        Problem($"\"{key}\" should be a whole number but is \"{Shorten(text)}\"");
-        return null;
-    }
+    public int? Int(string key) => Number<int>(key, DocumentNumbers.TryInt, "a whole number");
 
     /// <summary>A finite decimal member: null when absent; anything else is noted as a problem.</summary>
-    public float? Float(string key)
+    public float? Float(string key) => Number<float>(key, DocumentNumbers.TryFloat, "a number");
+
+    private delegate bool TryParse<T>(string text, out T value);
+
+    private T? Number<T>(string key, TryParse<T> parse, string what) where T : struct
     {
         if (Get(key) is not { } text)
         {
             return null;
         }
 
-        if (DocumentNumbers.TryFloat(text, out var value))
+        if (parse(text, out var value))
         {
             return value;
         }
 
-        Problem($"\"{key}\" should be a number but is \"{Shorten(text)}\"");
+        Problem($"\"{key}\" should be {what} but is \"{Shorten(text)}\"");
         return null;
     }
 
