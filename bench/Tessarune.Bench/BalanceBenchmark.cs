@@ -3,38 +3,41 @@ using System.Globalization;
 
 namespace Tessarune.Bench;
 
-/// <summary>Plays the balance policy on a few seeds and prints each run's timeline and when chapter 2 came.</summary>
+/// <summary>
+/// Plays both model players (attentive and automatic) on a few seeds from a new save and prints each run's
+/// timeline, when chapter 2 was entered and the longest stall (game minutes without a new best stage).
+/// </summary>
 public static class BalanceBenchmark
 {
-    public static void Run(int minutes, int seeds, int framesPerSecond)
+    public static void Run(int minutes, int seeds, int framesPerSecond, int every = 15)
     {
-        var arrivals = new List<float>();
-        for (var seed = 1; seed <= seeds; seed++)
+        foreach (var model in new[] { BalanceModel.Attentive, BalanceModel.Automatic })
         {
-            var watch = Stopwatch.StartNew();
-            using var player = new BalancePlayer(seed, 1f / framesPerSecond);
-            Console.WriteLine($"seed {seed}: minute, coins held, warrior level, best weapon/shield/helmet/pet, chapter-stage, coin purchases");
-            player.PlayUntil(minutes, sample =>
+            var lines = new List<string>();
+            for (var seed = 1; seed <= seeds; seed++)
             {
-                if (sample.Minute % 5 == 0 || sample.Minute == 1)
+                var watch = Stopwatch.StartNew();
+                using var player = new BalancePlayer(seed, 1f / framesPerSecond, model);
+                Console.WriteLine($"{model} player, seed {seed}: minute, chapter-stage, warrior level, best weapon/shield/helmet/pet, coins earned a minute, coin purchases, hit vs monster hp, longest stall so far (min)");
+                player.PlayUntil(minutes, sample =>
                 {
-                    Console.WriteLine(sample);
-                }
-            });
-            var arrived = player.ChapterTwoMinute;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "seed {0}: chapter 2 {1} ({2:0.0} s of wall time)", seed,
-                arrived is { } m ? $"at minute {m:0.0}" : $"not reached in {minutes} min", watch.Elapsed.TotalSeconds));
-            if (arrived is { } a)
-            {
-                arrivals.Add(a);
+                    if (sample.Minute % every == 0 || sample.Minute == 1)
+                    {
+                        Console.WriteLine(sample);
+                    }
+                });
+                var arrived = player.ChapterTwoMinute;
+                var line = string.Format(CultureInfo.InvariantCulture, "{0} seed {1}: chapter 2 {2}; longest stall {3:0.0} min at {4}-{5}; ended at {6}-{7} ({8:0.0} s of wall time)",
+                    model, seed, arrived is { } m ? $"at minute {m:0.0}" : $"not entered in {minutes} min",
+                    player.LongestStall, player.LongestStallAt.Chapter, player.LongestStallAt.Stage,
+                    player.Game.Play.Hub._generator!._curChapter, player.Game.Play.Hub._generator!._curStage, watch.Elapsed.TotalSeconds);
+                Console.WriteLine(line);
+                lines.Add(line);
             }
-        }
 
-        if (arrivals.Count > 0)
-        {
-            arrivals.Sort();
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "chapter 2 reached in {0} of {1} runs: earliest {2:0.0}, median {3:0.0}, latest {4:0.0} min",
-                arrivals.Count, seeds, arrivals[0], arrivals[arrivals.Count / 2], arrivals[^1]));
+            Console.WriteLine();
+            lines.ForEach(Console.WriteLine);
+            Console.WriteLine();
         }
     }
 }
