@@ -17,7 +17,7 @@ switch (args.Length > 0 ? args[0] : "")
         return 0;
     case "balance":
         BalanceBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 240, args.Length > 2 ? int.Parse(args[2]) : 3,
-            args.Length > 3 ? int.Parse(args[3]) : 30);
+            args.Length > 3 ? int.Parse(args[3]) : 30, args.Length > 4 ? int.Parse(args[4]) : 15);
         return 0;
     case "busy-save":
         BusySave.Write(args[1], args.Length > 2 ? int.Parse(args[2]) : 24, args.Length > 3 ? int.Parse(args[3]) : 12,
@@ -38,7 +38,7 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  bignumber  ChangeBigNumber calls per second and bytes per call");
         Console.Error.WriteLine("  headless [seconds]  play-scene frames per second on the headless host");
         Console.Error.WriteLine("  forge [seconds]     the same with four full boards and the automatic maker and combiner busy");
-        Console.Error.WriteLine("  balance [minutes] [seeds] [fps]  the attentive and the automatic player from a new save (4 h, 3 seeds): timelines, chapter 2, longest stalls");
+        Console.Error.WriteLine("  balance [minutes] [seeds] [fps] [every]  the attentive and the automatic player from a new save (4 h, 3 seeds): timelines, chapter 2, longest stalls");
         Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");
         Console.Error.WriteLine("  all        every benchmark above");
         Console.Error.WriteLine("  busy-save DIR [pieces] [best]  write a save with busy boards (for screenshots)");

@@ -25,12 +25,15 @@ public sealed class BattleData
 
     public static BattleData Default => _cached ??= Load(GameDataFiles.PathOf(FileName));
 
-    public static BattleData Load(string path)
+    public static BattleData Load(string path) => Parse(File.ReadAllText(path), Progression.UpgradeData.Default.Warrior.Level.RootEvery);
+
+    /// <summary>Reads and checks the file's text; <paramref name="rootEvery"/> is the warrior levels per root bonus.</summary>
+    public static BattleData Parse(string text, int rootEvery)
     {
         BattleData? data;
         try
         {
-            data = JsonSerializer.Deserialize<BattleData>(File.ReadAllText(path), _json);
+            data = JsonSerializer.Deserialize<BattleData>(text, _json);
         }
         catch (JsonException e)
         {
@@ -70,6 +73,11 @@ public sealed class BattleData
         {
             var (before, c) = (data.Chapters[i - 1], data.Chapters[i]);
             Require(c.UnlockTier >= before.UnlockTier && c.UnlockWarriorLevel >= before.UnlockWarriorLevel, $"chapters[{i}].unlock", "less than the chapter before");
+            // A chapter must be playable by whoever just opens it: no wall right behind the door.
+            var (monster, boss, limit) = ChapterReadiness.FirstStage(i + 1, c.UnlockTier, c.UnlockWarriorLevel, rootEvery);
+            Require(monster <= ChapterReadiness.FirstMonsterSeconds && boss <= limit, $"chapters[{i}].unlock", string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "a warrior who just meets tier {0} and level {1} needs {2:0.#} s for the first monster (at most {3}) and {4:0.#} s for the first boss (its time is {5:0.#} s)",
+                c.UnlockTier, c.UnlockWarriorLevel, monster, ChapterReadiness.FirstMonsterSeconds, boss, limit));
         }
 
         Require(data.StartChapter is >= 1 and <= ChapterCount && data.StartStage >= 1, "startChapter/startStage", "out of range");

@@ -22,7 +22,7 @@ public partial class StageTests
     /// A save at chapter <paramref name="chapter"/>, stage <paramref name="stage"/> after <paramref name="kills"/> kills,
     /// with the best stage and remembered kill count of the first chapters; chapters 1 and 2 are open.
     /// </summary>
-    private static Action<SaveStore> Campaign(int chapter, int stage, int kills, int[] best, int[] counts) => Best(8, 8, 8, more: s =>
+    private static Action<SaveStore> Campaign(int chapter, int stage, int kills, int[] best, int[] counts) => Best(T2, T2, T2, more: s =>
     {
         s.Write(Key + "ChapNum", 2);
         s.Write(Key + "CurCp", chapter);
@@ -101,7 +101,7 @@ public partial class StageTests
         using var game = TestGame.Start(Campaign(chapter: 2, stage: 3, kills: 10, best: [12, 3], counts: [4, 10]));
         var g = Gen(game);
         var stage = Stage(game);
-        stage._warriorLevel = 10;
+        stage._warriorLevel = L2;
 
         Assert.False(KillNext(game).IsBoss);
         Assert.Equal((0, 4, 0), Counts(g));

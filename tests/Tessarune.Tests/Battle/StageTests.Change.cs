@@ -91,10 +91,10 @@ public partial class StageTests
     [Fact]
     public void SwitchingToANewChapterStartsAtStageOneWithItsKillsAndOneMonster()
     {
-        using var game = TestGame.Start(Best(8, 8, 8, more: s => s.Write(Key + "CMC1", 4)));
+        using var game = TestGame.Start(Best(T2, T2, T2, more: s => s.Write(Key + "CMC1", 4)));
         var stage = Stage(game);
         var g = Gen(game);
-        stage._warriorLevel = 10;
+        stage._warriorLevel = L2;
         stage.ClickChapterBtn(1);
         stage.ClickStart();
         Assert.False(stage._stageChangeAni!.GameObject.ActiveSelf);
@@ -118,10 +118,10 @@ public partial class StageTests
     [Fact]
     public void AChapterChosenDuringTheClearStillCountsTheWonStage()
     {
-        using var game = TestGame.Start(Best(8, 8, 8, more: s => s.Write(Key + "CurMon", 9)));
+        using var game = TestGame.Start(Best(T2, T2, T2, more: s => s.Write(Key + "CurMon", 9)));
         var stage = Stage(game);
         var g = Gen(game);
-        stage._warriorLevel = 10;
+        stage._warriorLevel = L2;
         var boss = NextFight(game);
         boss.Damaged(false, boss._curHp + 1, MonsterDamage.SwingKind, null);
         stage.ClickChapterBtn(2);
@@ -162,8 +162,8 @@ public partial class StageTests
     [Fact]
     public void TheMapButtonsReachTheChapterAndItsStartButton()
     {
-        using var game = TestGame.Start(Best(8, 8, 8));
-        Stage(game)._warriorLevel = 10;
+        using var game = TestGame.Start(Best(T2, T2, T2));
+        Stage(game)._warriorLevel = L2;
         game.Tap(game.Find("MapButton"));
         game.Advance(0.4f);
         Assert.True(game.PopUps._mapPopUp!.GameObject.ActiveSelf);

@@ -43,29 +43,46 @@ public partial class StageTests
         return warrior._monsterDamage ?? throw new Xunit.Sdk.XunitException("no monster arrived in 20 s");
     }
 
+    /// <summary>What a chapter asks for: the best tier of weapon, shield and helmet, and the warrior level.</summary>
+    private static (int Tier, int Level) Needs(int chapter) =>
+        (BattleData.Default.Chapters[chapter - 1].UnlockTier, BattleData.Default.Chapters[chapter - 1].UnlockWarriorLevel);
+
+    private static int T2 => Needs(2).Tier;
+
+    private static int L2 => Needs(2).Level;
+
     private static bool MapMarkShown(TestGame game) => game.GameManager._markOn[0] && game.GameManager._marks[0].ActiveSelf;
 
+    /// <summary>Rows are steps from what chapter 2 asks for: one tier or level short keeps it shut.</summary>
     [Theory]
-    [InlineData(8, 8, 8, 10, true)]
-    [InlineData(7, 8, 8, 10, false)]
-    [InlineData(8, 7, 8, 10, false)]
-    [InlineData(8, 8, 7, 10, false)]
-    [InlineData(8, 8, 8, 9, false)]
-    [InlineData(40, 40, 40, 999, true)]
+    [InlineData(0, 0, 0, 0, true)]
+    [InlineData(-1, 0, 0, 0, false)]
+    [InlineData(0, -1, 0, 0, false)]
+    [InlineData(0, 0, -1, 0, false)]
+    [InlineData(0, 0, 0, -1, false)]
+    [InlineData(3, 3, 3, 50, true)]
     public void TheNextChapterOpensOnlyWhenAllThreeTiersAndTheLevelAreMet(int weapon, int shield, int helmet, int level, bool opens)
     {
-        using var game = TestGame.Start(Best(weapon, shield, helmet));
+        using var game = TestGame.Start(Best(T2 + weapon, T2 + shield, T2 + helmet));
         var stage = Stage(game);
-        stage._warriorLevel = level;
+        stage._warriorLevel = L2 + level;
         stage.CheckMapLevel();
         Assert.Equal(opens ? 2 : 1, stage._chapNum);
         Assert.Equal(opens, stage._chapMark[1].ActiveSelf);
         Assert.Equal(opens, MapMarkShown(game));
         Assert.Equal(opens, game.Store.Exists(Key + "ChapNum"));
+    }
 
-        // One chapter per call, even when the next ones are met too.
+    [Fact]
+    public void OneChapterOpensPerCallEvenWhenTheNextOnesAreMetToo()
+    {
+        using var game = TestGame.Start(Best(40, 40, 40));
+        var stage = Stage(game);
+        stage._warriorLevel = 9999;
         stage.CheckMapLevel();
-        Assert.Equal(opens ? (weapon == 40 ? 3 : 2) : 1, stage._chapNum);
+        Assert.Equal(2, stage._chapNum);
+        stage.CheckMapLevel();
+        Assert.Equal(3, stage._chapNum);
     }
 
     [Fact]
@@ -83,13 +100,14 @@ public partial class StageTests
     [Fact]
     public void AMergeThatMakesTheLastMissingTierOpensTheChapter()
     {
-        using var game = TestGame.Start(Best(8, 8, 7));
+        using var game = TestGame.Start(Best(T2, T2, T2 - 1));
         game.StopAutomatics();
-        Stage(game)._warriorLevel = 10;
+        Stage(game)._warriorLevel = L2;
         var helmet = game.Kind(2);
         helmet._makeSaveRate = 0;
-        var pieces = game.PutPieces(2, 7, 7);
-        helmet.DeleteObject(2, 7, pieces[0], pieces[1], System.Numerics.Vector2.Zero, false);
+        game.GameManager._makeFastRateUp = 0;
+        var pieces = game.PutPieces(2, T2 - 1, T2 - 1);
+        helmet.DeleteObject(2, T2 - 1, pieces[0], pieces[1], System.Numerics.Vector2.Zero, false);
         game.Advance(0.5f);
         Assert.Equal(2, Stage(game)._chapNum);
         Assert.Equal(2, game.Store.ReadInt(Key + "ChapNum"));
@@ -128,9 +146,10 @@ public partial class StageTests
     [Fact]
     public void AnOpenChapterShowsItsCoinRateBestStageAndPowerRate()
     {
-        using var game = TestGame.Start(Best(13, 13, 13, more: s => s.Write(Key + "CMS2", 40)));
+        var (tier, level) = Needs(3);
+        using var game = TestGame.Start(Best(tier, tier, tier, more: s => s.Write(Key + "CMS2", 40)));
         var stage = Stage(game);
-        stage._warriorLevel = 25;
+        stage._warriorLevel = level;
         stage.ClickChapterBtn(3);
         var p = game.PopUps;
         Assert.True(p._stagePopUp!.GameObject.ActiveSelf);
@@ -146,15 +165,16 @@ public partial class StageTests
     [Fact]
     public void ALockedChapterShowsTheTiersAndLevelItNeedsWithTheirPieces()
     {
-        using var game = TestGame.Start(Best(18, 17, 18));
+        var (tier, level) = Needs(4);
+        using var game = TestGame.Start(Best(tier, tier - 1, tier));
         var stage = Stage(game);
-        stage._warriorLevel = 45;
+        stage._warriorLevel = level;
         stage.ClickChapterBtn(4);
         var p = game.PopUps;
         Assert.True(p._unLock[0].ActiveSelf);
         Assert.False(p._unLock[1].ActiveSelf);
-        Assert.Equal(new[] { "Tier 18", "Tier 18", "Tier 18", "Lv. 45" }, p._stageLockBoxText.Select(t => t.Text));
-        Assert.Equal(new[] { "weapon_18", "shield_18", "helmet_18" }, p._stageUnLockBoxImage.Select(i => i.Sprite));
+        Assert.Equal(new[] { $"Tier {tier}", $"Tier {tier}", $"Tier {tier}", $"Lv. {level}" }, p._stageLockBoxText.Select(t => t.Text));
+        Assert.Equal(new[] { $"weapon_{tier}", $"shield_{tier}", $"helmet_{tier}" }, p._stageUnLockBoxImage.Select(i => i.Sprite));
         Assert.Equal(Tessarune.Frontend.PopUpManager.UnmetColor, p._stageLockBoxText[1].Color);
         Assert.Equal(Tessarune.Frontend.PopUpManager.MetColor, p._stageLockBoxText[0].Color);
         Assert.Equal("300%", p._coinGetRateText!.Text);
@@ -164,9 +184,9 @@ public partial class StageTests
     [Fact]
     public void TheMapShowsWhichChaptersAreOpenAndWhereTheWarriorIs()
     {
-        using var game = TestGame.Start(Best(8, 8, 8, more: s => s.Write(Key + "CMS0", 12)));
+        using var game = TestGame.Start(Best(T2, T2, T2, more: s => s.Write(Key + "CMS0", 12)));
         var stage = Stage(game);
-        stage._warriorLevel = 10;
+        stage._warriorLevel = L2;
         stage.OpenMap();
         var p = game.PopUps;
         Assert.True(p._mapPopUp!.GameObject.ActiveSelf);

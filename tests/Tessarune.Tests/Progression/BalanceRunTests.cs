@@ -1,28 +1,41 @@
-using Tessarune.Battle;
 using Tessarune.Bench;
 using Xunit;
 
 namespace Tessarune.Tests.Progression;
 
-public class BalanceRunTests
+/// <summary>
+/// The pace of a new game over its first four game hours, on the manual clock: the attentive player (taps, merges,
+/// buys the strongest upgrade per coin) never waits more than five minutes for a new best stage and enters
+/// chapter 2 in the third hour. One seed here; the balance benchmark plays three and prints the timelines.
+/// </summary>
+public class AttentiveBalanceRunTests
 {
-    /// <summary>
-    /// A new player who leaves the anvil to its automatic hammer and merger and buys the cheapest coin upgrade every
-    /// ten seconds opens the second chapter within two game hours, and not in the first half hour. The figures of
-    /// the pace itself come from the balance benchmark.
-    /// </summary>
     [Fact]
-    public void ANewPlayerOnTheAutomaticAnvilReachesTheSecondChapterWithinTwoHours()
+    public void TheAttentivePlayerNeverStallsAndEntersTheSecondChapterInTheThirdHour()
     {
-        using var player = new BalancePlayer(seed: 7, step: 1f / 60f);
-        player.PlayUntil(120f, untilChapterTwo: true);
+        using var player = new BalancePlayer(seed: 1, step: 1f / 30f, BalanceModel.Attentive);
+        player.PlayUntil(240f);
 
+        Assert.InRange(player.LongestStall, 0f, 5f);
         Assert.NotNull(player.ChapterTwoMinute);
-        Assert.InRange(player.ChapterTwoMinute!.Value, 30f, 120f);
-        var sample = player.Sample(0);
-        var needs = BattleData.Default.Chapters[1];
-        Assert.Equal(2, sample.Chapter);
-        Assert.All(sample.Best[..3], tier => Assert.True(tier >= needs.UnlockTier));
-        Assert.True(sample.WarriorLevel >= needs.UnlockWarriorLevel);
+        Assert.InRange(player.ChapterTwoMinute!.Value, 120f, 180f);
+    }
+}
+
+/// <summary>
+/// The automatic player (no taps, the cheapest upgrade, every chapter entered as soon as it opens) never waits more
+/// than twenty minutes for a new best stage, so it never walks into a chapter it cannot clear.
+/// </summary>
+public class AutomaticBalanceRunTests
+{
+    [Fact]
+    public void TheAutomaticPlayerNeverStallsLongAndNeverEntersAChapterItCannotClear()
+    {
+        using var player = new BalancePlayer(seed: 1, step: 1f / 30f, BalanceModel.Automatic);
+        player.PlayUntil(240f);
+
+        Assert.InRange(player.LongestStall, 0f, 20f);
+        Assert.Equal(0, player.ChaptersNotCleared);
+        Assert.True(player.Sample(240).Stage > 100, "the automatic player keeps moving through the first chapter");
     }
 }

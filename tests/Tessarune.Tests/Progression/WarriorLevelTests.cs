@@ -27,9 +27,10 @@ public class WarriorLevelTests
 
     [Theory]
     [InlineData(0, 10)]
-    [InlineData(1, 11)]
-    [InlineData(10, 20)]
-    public void TheLevelCostsSevenPercentMoreEachTime(int level, double price)
+    [InlineData(1, 10)]
+    [InlineData(10, 14)]
+    [InlineData(100, 312)]
+    public void TheLevelCostsThreeAndAHalfPercentMoreEachTime(int level, double price)
     {
         using var game = Saved(level);
         Assert.Equal(price, Level(game)._price);
@@ -163,8 +164,9 @@ public class WarriorLevelTests
         Assert.All(Calculators(game), c => Assert.Equal(WarriorUpgrade_Level.PackLevel, c._warriorBonus[0]));
         Assert.True(game.Game.Play.Hub._playerState!._totalDamage > damage * 1e14);
         Assert.All(level._modes, m => Assert.Equal(1, m._curLevel));
-        // Four looks at the chapters: four more open with every need met.
-        Assert.Equal(5, game.Game.Play.Hub._stageManager!._chapNum);
+        // Four looks at the chapters: up to four more open, those whose needs the pack's level meets.
+        var met = Tessarune.Battle.BattleData.Default.Chapters.Skip(1).TakeWhile(c => c.UnlockWarriorLevel <= WarriorUpgrade_Level.PackLevel).Count();
+        Assert.Equal(1 + Math.Min(4, met), game.Game.Play.Hub._stageManager!._chapNum);
         Assert.Equal(WarriorUpgrade_Level.PackLevel, game.Store.ReadInt(Tag + "WLv0"));
     }
 
