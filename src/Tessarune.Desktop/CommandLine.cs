@@ -15,6 +15,8 @@ public static class CommandLine
           --seconds N         game seconds for --headless and --screenshot (default 3)
           --size WxH          window size in pixels (default: the last window, else 540x960)
           --data-dir DIR      save folder (default $XDG_DATA_HOME/tessarune, else ~/.local/share/tessarune)
+          --server URL        play against this game server instead of the one the game hosts itself
+                              (also TESSARUNE_API in the environment or ~/.config/tessarune/settings.json)
           --export-save FILE  write the save of --data-dir to FILE as a portable document, then exit
           --import-save FILE  replace the save of --data-dir from the document FILE (checked first; a
                               document that fails leaves the save untouched and exits with code 1)
@@ -52,6 +54,7 @@ public static class CommandLine
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--screenshot": o = o with { ScreenshotFile = Value() }; break;
                 case "--data-dir": o = o with { DataDirectory = Value() }; break;
+                case "--server": o = o with { Server = Value() }; break;
                 case "--export-save": o = o with { ExportSaveFile = Value() }; break;
                 case "--import-save": o = o with { ImportSaveFile = Value() }; break;
                 case "--seconds":

@@ -13,6 +13,8 @@ public sealed record HostOptions
     /// <summary>The size came from the command line: it wins over the remembered window.</summary>
     public bool SizeGiven { get; init; }
     public string? DataDirectory { get; init; }
+    /// <summary>A game server to play against; null uses the settings, else hosts one in this process.</summary>
+    public string? Server { get; init; }
     /// <summary>Write the portable document of the save in the data folder to this file, then exit.</summary>
     public string? ExportSaveFile { get; init; }
     /// <summary>Replace the save in the data folder from this document file (checked first), then exit.</summary>

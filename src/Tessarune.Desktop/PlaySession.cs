@@ -7,8 +7,13 @@ namespace Tessarune.Desktop;
 public sealed class PlaySession : IHostedGame
 {
     private readonly TessaruneGame _game;
+    private readonly BackendSession? _backend;
 
-    public PlaySession(TessaruneGame game) => _game = game;
+    public PlaySession(TessaruneGame game, BackendSession? backend = null)
+    {
+        _game = game;
+        _backend = backend;
+    }
 
     public Scene Scene => _game.Scene;
     public bool QuitRequested => _game.QuitRequested;
@@ -17,9 +22,13 @@ public sealed class PlaySession : IHostedGame
     /// <param name="clipboard">The window's clipboard; null keeps one in memory (headless).</param>
     public static PlaySession Start(HostOptions options, IClipboard? clipboard = null)
     {
+        var dataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory();
+        Directory.CreateDirectory(dataDirectory);
+        var backend = BackendSession.Open(dataDirectory, options.Server);
         var game = new GameOptions
         {
-            DataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory(),
+            DataDirectory = dataDirectory,
+            Backend = backend.Connection,
             Cheats = options.Cheats,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -30,7 +39,15 @@ public sealed class PlaySession : IHostedGame
             game = game with { Seed = seed };
         }
 
-        return new PlaySession(TessaruneGame.Start(game));
+        try
+        {
+            return new PlaySession(TessaruneGame.Start(game), backend);
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
     }
 
     public void Frame(float seconds) => _game.Frame(seconds);
@@ -41,5 +58,9 @@ public sealed class PlaySession : IHostedGame
 
     public void Quit() => _game.Quit();
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.Dispose();
+        _backend?.Dispose();
+    }
 }

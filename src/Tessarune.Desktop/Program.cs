@@ -27,15 +27,23 @@ if (options.ImportSaveFile is { } importFrom)
     return Tessarune.Frontend.SaveCommands.Import(options.DataDirectory ?? CommandLine.DefaultDataDirectory(), importFrom, Console.Out, Console.Error);
 }
 
-if (options.Headless)
+try
 {
-    return HeadlessRunner.Run(options);
-}
+    if (options.Headless)
+    {
+        return HeadlessRunner.Run(options);
+    }
 
-if (!DisplayCheck.HasDisplay())
+    if (!DisplayCheck.HasDisplay())
+    {
+        Console.Error.WriteLine(DisplayCheck.Message);
+        return 2;
+    }
+
+    return WindowHost.Run(options);
+}
+catch (BackendSetupException e)
 {
-    Console.Error.WriteLine(DisplayCheck.Message);
+    Console.Error.WriteLine($"tessarune: {e.Message}");
     return 2;
 }
-
-return WindowHost.Run(options);

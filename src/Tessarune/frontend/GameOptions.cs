@@ -14,6 +14,8 @@ public sealed record GameOptions
     public float FlushSeconds { get; init; } = Persistence.SaveLoadData.DefaultFlushSeconds;
     /// <summary>The device clipboard; null means one kept in memory.</summary>
     public IClipboard? Clipboard { get; init; }
+    /// <summary>The backend the game talks to (cloud save, postbox, coupons, rankings); null plays offline.</summary>
+    public Backend.BackendConnection? Backend { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

@@ -24,6 +24,7 @@ public static class OptionsBuilder
         var window = popUp.GameObject.GetChild(1);
         var title = UiFactory.Label(scene, window, "OptionsTitle", "OPTIONS", new Vector2(0, 455), 60, color: UiFactory.Gold);
         title.Outline = new Rgba(60, 30, 10, 255);
+        BackendBuilder.BuildServerLine(scene, window, y: 398);
         var rows = new OptionRows(scene, window, top: 340);
         for (var i = 0; i < _names.Length; i++)
         {

@@ -30,6 +30,7 @@ public static class PlaySceneBuilder
         hub._gameManager = managers.AddComponent<GameManager>();
         hub._playerState = scene.CreateObject("Player", root).AddComponent<PlayerState>();
         var orbek = scene.CreateObject("Orbek", root).AddComponent<OrbekManager>();
+        BackendBuilder.Build(scene, root, platform, options);
 
         var parts = ForgeBuilder.Build(scene, root, hub, data);
         BattleStripBuilder.Build(scene, root, hub, data, parts);

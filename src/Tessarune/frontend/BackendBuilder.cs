@@ -1,0 +1,28 @@
+using Tessarune.Backend;
+using Tessarune.Platform;
+
+namespace Tessarune.Frontend;
+
+/// <summary>Puts the backend client on the play scene, when the host gave the game a backend to talk to.</summary>
+public static class BackendBuilder
+{
+    public static BackendLink Build(Scene scene, SceneObject root, GamePlatform platform, GameOptions options)
+    {
+        var link = scene.CreateObject(BackendLink.ObjectName, root).AddComponent<BackendLink>();
+        if (options.Backend is { } backend)
+        {
+            link.Plugin = new Plugin(backend.Keys, backend.Configure, platform.Preferences, backend.Transport) { Log = backend.Log };
+            link.ServerDescription = backend.Description;
+        }
+
+        return link;
+    }
+
+    /// <summary>The line of the options window that says which server the game uses.</summary>
+    public static void BuildServerLine(Scene scene, SceneObject window, float y)
+    {
+        var text = "Server: " + (BackendLink.Of(scene)?.ServerDescription ?? "none (offline)");
+        var label = UiFactory.Label(scene, window, "OptionsServer", text, new System.Numerics.Vector2(0, y), 30, color: UiFactory.Ink);
+        label.Outline = Rgba.Clear;
+    }
+}
