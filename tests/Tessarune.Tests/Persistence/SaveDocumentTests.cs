@@ -131,6 +131,37 @@ public class SaveDocumentTests
     }
 
     [Fact]
+    public void ADocumentMadeOnAMachineWithADecimalCommaReadsOnAnyOther()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        string text;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            using var german = TestGame.Start(s =>
+            {
+                SaveDocumentTests.BusySave(s);
+                s.Write(Tag + "Coin", 1234.5);
+            });
+            text = german.Export();
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+
+        var document = PortableSaveDocument.FromJson(text);
+        Assert.Equal("120.5", document["SpRT"]);
+        Assert.Equal("1234.5_", document["Coin"]);
+        Assert.Equal("4.5", document["UpAM0RT"]);
+
+        using var other = TestGame.Start();
+        Assert.True(other.Orbek().StorageLoadCheck(text).Succeeded);
+        Assert.Equal(120.5f, other.Store.ReadFloat(Tag + "SpRT"));
+        Assert.Equal(1234.5, other.Store.ReadDouble(Tag + "Coin"));
+    }
+
+    [Fact]
     public void LegacyBoardKeysAreDeletedWhereverTheyAreFound()
     {
         using var game = TestGame.Start(s =>
