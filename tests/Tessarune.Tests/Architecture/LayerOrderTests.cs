@@ -32,6 +32,7 @@ public class LayerOrderTests(ITestOutputHelper output)
     [
         "Battle → Equipment",
         "Battle → Frontend",
+        "Battle → Progression",
         "Core → Battle",
         "Core → Equipment",
         "Core → Frontend",
@@ -43,6 +44,7 @@ public class LayerOrderTests(ITestOutputHelper output)
         "Online → Frontend",
         "Persistence → Frontend",
         "Persistence → Online",
+        "Progression → Battle",
         "Progression → Equipment",
         "Progression → Frontend",
     ];
