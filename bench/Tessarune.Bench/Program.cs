@@ -21,7 +21,8 @@ switch (args.Length > 0 ? args[0] : "")
         return 0;
     case "busy-save":
         BusySave.Write(args[1], args.Length > 2 ? int.Parse(args[2]) : 24, args.Length > 3 ? int.Parse(args[3]) : 12,
-            args.Length > 4 ? int.Parse(args[4]) : 0);
+            args.Length > 4 ? int.Parse(args[4]) : 0, awayMinutes: args.Length > 5 ? int.Parse(args[5]) : 0,
+            coins: args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 1.234e9);
         return 0;
     case "save-fuzz":
         SaveFuzzBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 20261224);
@@ -41,6 +42,6 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  balance [minutes] [seeds] [fps] [every]  the attentive and the automatic player from a new save (4 h, 3 seeds): timelines, chapter 2, longest stalls");
         Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");
         Console.Error.WriteLine("  all        every benchmark above");
-        Console.Error.WriteLine("  busy-save DIR [pieces] [best]  write a save with busy boards (for screenshots)");
+        Console.Error.WriteLine("  busy-save DIR [pieces] [best] [kills] [away minutes] [coins]  write a save with busy boards (for screenshots)");
         return 2;
 }

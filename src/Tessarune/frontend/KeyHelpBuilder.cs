@@ -30,10 +30,10 @@ public static class KeyHelpBuilder
         {
             var column = shown < half ? -1 : 1;
             var y = 340 - (shown % half) * 82;
-            var x = column < 0 ? -420 : 20;
-            var pill = UiFactory.Sprite(scene, window, "KeyHelpKey" + shown, "label_back", new Vector2(x + 60, y), new Vector2(124, 62), sliced: true);
-            UiFactory.Label(scene, pill, "KeyHelpKeyText" + shown, key.Shown, new Vector2(0, 2), key.Shown.Length > 4 ? 26 : 32, color: UiFactory.Gold);
-            var does = UiFactory.Label(scene, window, "KeyHelpDoes" + shown, key.Does, new Vector2(x + 136, y), 32, TextAlign.Left, UiFactory.Ink);
+            var x = column < 0 ? -430 : 10;
+            var pill = UiFactory.Sprite(scene, window, "KeyHelpKey" + shown, "label_back", new Vector2(x + 75, y), new Vector2(150, 64), sliced: true);
+            UiFactory.Label(scene, pill, "KeyHelpKeyText" + shown, key.Shown, new Vector2(0, 2), key.Shown.Length > 5 ? 28 : 34, color: UiFactory.Gold);
+            var does = UiFactory.Label(scene, window, "KeyHelpDoes" + shown, key.Does, new Vector2(x + 166, y), 32, TextAlign.Left, UiFactory.Ink);
             does.GameObject.LocalPosition += new Vector2(does.GameObject.Size.X * 0.5f, 0f);
             does.Outline = Rgba.Clear;
             shown++;

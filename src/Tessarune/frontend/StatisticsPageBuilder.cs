@@ -15,11 +15,11 @@ public static class StatisticsPageBuilder
         var window = popUp.GameObject.GetChild(1);
         var title = UiFactory.Label(scene, window, "StatisticsTitle", "STATISTICS", new Vector2(0, 455), 60, color: UiFactory.Gold);
         title.Outline = new Rgba(60, 30, 10, 255);
-        var list = UiFactory.Sprite(scene, window, "StatisticsList", "panel", new Vector2(0, -10), new Vector2(880, 800), sliced: true);
+        var list = UiFactory.Sprite(scene, window, "StatisticsList", "panel", new Vector2(0, 20), new Vector2(880, 780), sliced: true);
         var page = popUp.GameObject.AddComponent<StatisticsPage>();
         for (var i = 0; i < LineCount; i++)
         {
-            var y = 370 - i * 49;
+            var y = 355 - i * 47;
             var name = UiFactory.Label(scene, list, "StatName" + i, "", new Vector2(-410, y), 30, TextAlign.Left, UiFactory.Ink);
             name.GameObject.Size = new Vector2(0, 30);
             name.Outline = Rgba.Clear;
