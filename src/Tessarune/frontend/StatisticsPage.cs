@@ -94,10 +94,15 @@ public sealed class StatisticsPage : Behaviour
     private static string DateOf(string text) =>
         AwayTime.Parse(text) is { } at ? at.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "-";
 
-    /// <summary>"12 min", "3 h 05 min", "4 d 07 h".</summary>
+    /// <summary>"40 s", "12 min", "3 h 05 min", "4 d 07 h".</summary>
     public static string LongDuration(double seconds)
     {
         var minutes = (long)(Math.Max(0, seconds) / 60);
+        if (seconds < 60)
+        {
+            return ((long)Math.Max(0, seconds)).ToString(CultureInfo.InvariantCulture) + " s";
+        }
+
         if (minutes < 60)
         {
             return minutes.ToString(CultureInfo.InvariantCulture) + " min";
