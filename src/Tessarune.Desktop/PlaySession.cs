@@ -56,7 +56,23 @@ public sealed class PlaySession : IHostedGame
 
     public void ComeBack() => _game.ComeBack();
 
-    public void Quit() => _game.Quit();
+    /// <summary>The last save; what could not be written is printed, since the window is about to go.</summary>
+    public void Quit()
+    {
+        _game.Quit();
+        if (_quitPrinted)
+        {
+            return;
+        }
+
+        _quitPrinted = true;
+        foreach (var problem in _game.QuitProblems)
+        {
+            Console.Error.WriteLine($"tessarune: {problem}");
+        }
+    }
+
+    private bool _quitPrinted;
 
     public void Dispose()
     {

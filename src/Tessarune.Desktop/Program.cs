@@ -27,23 +27,40 @@ if (options.ImportSaveFile is { } importFrom)
     return Tessarune.Frontend.SaveCommands.Import(options.DataDirectory ?? CommandLine.DefaultDataDirectory(), importFrom, Console.Out, Console.Error);
 }
 
+// The data files are read and checked before anything else, so a bad edit ends the start with one clear line.
+var dataProblem = options.RenderTest ? null : DataProblem();
 try
 {
     if (options.Headless)
     {
-        return HeadlessRunner.Run(options);
+        return dataProblem is null ? HeadlessRunner.Run(options) : StartProblemScreen.ExitCode;
     }
 
-    if (!DisplayCheck.HasDisplay())
+    if (DisplayCheck.Problem() is { } display)
     {
-        Console.Error.WriteLine(DisplayCheck.Message);
+        Console.Error.WriteLine(display);
         return 2;
     }
 
-    return WindowHost.Run(options);
+    return WindowHost.Run(options, dataProblem);
 }
 catch (BackendSetupException e)
 {
     Console.Error.WriteLine($"tessarune: {e.Message}");
     return 2;
+}
+
+static string? DataProblem()
+{
+    try
+    {
+        Tessarune.Frontend.GameDataLoader.LoadAll();
+        return null;
+    }
+    catch (Exception e) when (e is Tessarune.Core.GameDataException or IOException or UnauthorizedAccessException)
+    {
+        var message = e is Tessarune.Core.GameDataException ? e.Message : "cannot read the game's data: " + e.Message;
+        Console.Error.WriteLine($"tessarune: {message}");
+        return message;
+    }
 }

@@ -27,7 +27,7 @@ public static unsafe class Screenshot
     }
 
     /// <summary>Reads the frame just drawn (the batch is already flushed) and writes it as PNG whatever the file's name.</summary>
-    private static bool Save(string file)
+    internal static bool Save(string file)
     {
         var image = Raylib.LoadImageFromScreen();
         try

@@ -24,7 +24,12 @@ public sealed class SoundPlayer : IDisposable
     /// <summary>Opens the audio device; null when there is none (then the game runs silent).</summary>
     public static SoundPlayer? Open(string assetsDirectory)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the sound library prints dozens of lines of its own; ours below is the one that counts.
+        using (NativeConsole.Silence())
+        {
+            Raylib.InitAudioDevice();
+        }
+
         if (!Raylib.IsAudioDeviceReady())
         {
             Console.Error.WriteLine("tessarune: no audio device; running without sound");

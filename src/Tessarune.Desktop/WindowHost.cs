@@ -10,7 +10,8 @@ public static class WindowHost
 {
     private const float MaxFrameSeconds = 0.25f;
 
-    public static int Run(HostOptions options)
+    /// <param name="startProblem">Why the game cannot start (already printed): shown in the window instead of the game.</param>
+    public static int Run(HostOptions options, string? startProblem = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -38,6 +39,20 @@ public static class WindowHost
         var art = Path.Combine(assets, "art");
         var textures = new TextureCache(art);
         var fonts = FontSet.Load(assets);
+        if (startProblem is not null)
+        {
+            try
+            {
+                return StartProblemScreen.Run(startProblem, fonts, options);
+            }
+            finally
+            {
+                fonts.Dispose();
+                textures.Dispose();
+                Raylib.CloseWindow();
+            }
+        }
+
         var sound = options.Mute ? null : SoundPlayer.Open(assets);
         IHostedGame? game = null;
         try

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessarune.Core;
 using Tessarune.Platform;
 
@@ -10,17 +10,24 @@ public sealed class BattleData
     public const string FileName = "battle.json";
     public const int ChapterCount = 8;
 
-    private static readonly JsonSerializerOptions _json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
     private static BattleData? _cached;
 
+    [JsonRequired]
     public List<ChapterData> Chapters { get; set; } = new();
+    [JsonRequired]
     public int MonstersPerChapter { get; set; }
+    [JsonRequired]
     public List<string> Warriors { get; set; } = new();
+    [JsonRequired]
     public PlacesData Places { get; set; } = new();
+    [JsonRequired]
     public ScrollData Scroll { get; set; } = new();
+    [JsonRequired]
     public DungeonData Dungeon { get; set; } = new();
     public DayTintData DayTints { get; set; } = new();
+    [JsonRequired]
     public int StartChapter { get; set; } = 1;
+    [JsonRequired]
     public int StartStage { get; set; } = 1;
 
     public static BattleData Default => _cached ??= Load(GameDataFiles.PathOf(FileName));
@@ -30,16 +37,14 @@ public sealed class BattleData
     /// <summary>Reads and checks the file's text; <paramref name="rootEvery"/> is the warrior levels per root bonus.</summary>
     public static BattleData Parse(string text, int rootEvery)
     {
-        BattleData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<BattleData>(text, _json);
-        }
-        catch (JsonException e)
-        {
-            throw new GameDataException(FileName, "not valid JSON: " + e.Message, e);
-        }
+        var data = GameDataJson.Read<BattleData>(text, FileName);
+        Check(data, rootEvery);
+        return data;
+    }
 
+    /// <summary>Every field within its range; the first that is not stops the game at start, named.</summary>
+    private static void Check(BattleData data, int rootEvery)
+    {
         void Require(bool ok, string field, string problem)
         {
             if (!ok)
@@ -48,25 +53,39 @@ public sealed class BattleData
             }
         }
 
-        Require(data is not null, "(file)", "empty");
-        Require(data!.Chapters.Count == ChapterCount, "chapters", "eight chapters are needed");
+        Require(data.Chapters.Count == ChapterCount, "chapters", "eight chapters are needed");
         for (var i = 0; i < ChapterCount; i++)
         {
             var c = data.Chapters[i];
-            Require(!string.IsNullOrEmpty(c.Background) && !string.IsNullOrEmpty(c.Ground), $"chapters[{i}]", "background and ground are needed");
+            Require(!string.IsNullOrWhiteSpace(c.Name), $"chapters[{i}].name", "missing");
+            Require(!string.IsNullOrEmpty(c.Background), $"chapters[{i}].background", "missing");
+            Require(!string.IsNullOrEmpty(c.Ground), $"chapters[{i}].ground", "missing");
             Require(c.MonsterSpeed > 0, $"chapters[{i}].monsterSpeed", "must be positive");
-            Require(uint.TryParse(c.Sky, System.Globalization.NumberStyles.HexNumber, null, out _) && c.Sky.Length == 6, $"chapters[{i}].sky", "six hex digits");
-            Require(c.UnlockTier >= 1 && c.UnlockWarriorLevel >= 0, $"chapters[{i}].unlock", "tier ≥ 1, level ≥ 0");
+            Require(IsColor(c.Sky), $"chapters[{i}].sky", "six hex digits");
+            Require(c.UnlockTier >= 1, $"chapters[{i}].unlockTier", "at least 1");
+            Require(c.UnlockWarriorLevel >= 0, $"chapters[{i}].unlockWarriorLevel", "must not be negative");
         }
 
         Require(data.MonstersPerChapter >= 1, "monstersPerChapter", "at least one");
         Require(data.Warriors.Count == PlayerState.WarriorCount, "warriors", "eight names are needed");
-        Require(data.Places.SpawnX > data.Places.StopX, "places", "monsters must spawn right of where they stop");
+        for (var i = 0; i < data.Warriors.Count; i++)
+        {
+            Require(!string.IsNullOrWhiteSpace(data.Warriors[i]), $"warriors[{i}]", "a name must not be empty");
+        }
+
+        Require(data.Places.SpawnX > data.Places.StopX, "places.spawnX", "monsters must spawn right of where they stop (stopX)");
+        Require(data.Places.MonsterSize > 0, "places.monsterSize", "must be positive");
+        Require(data.Places.BossSize > 0, "places.bossSize", "must be positive");
+        Require(data.Scroll.BackgroundSpeed >= 0, "scroll.backgroundSpeed", "must not be negative");
+        Require(data.Scroll.GroundSpeed >= 0, "scroll.groundSpeed", "must not be negative");
         Require(data.Dungeon.VisitSeconds >= 10, "dungeon.visitSeconds", "at least 10");
         Require(data.Dungeon.UnlockPetTier >= 1, "dungeon.unlockPetTier", "at least 1");
-        Require(!string.IsNullOrEmpty(data.Dungeon.Background) && !string.IsNullOrEmpty(data.Dungeon.Ground), "dungeon", "background and ground are needed");
+        Require(!string.IsNullOrEmpty(data.Dungeon.Background), "dungeon.background", "missing");
+        Require(!string.IsNullOrEmpty(data.Dungeon.Ground), "dungeon.ground", "missing");
         Require(IsColor(data.Dungeon.Tint), "dungeon.tint", "six hex digits");
-        Require(IsColor(data.DayTints.Noon) && IsColor(data.DayTints.Dusk) && IsColor(data.DayTints.Dawn), "dayTints", "six hex digits each");
+        Require(IsColor(data.DayTints.Noon), "dayTints.noon", "six hex digits");
+        Require(IsColor(data.DayTints.Dusk), "dayTints.dusk", "six hex digits");
+        Require(IsColor(data.DayTints.Dawn), "dayTints.dawn", "six hex digits");
         // Chapter 1 is where a new game starts, and chapters open one after the other, so no chapter may ask less than the one before.
         Require(data.Chapters[0].UnlockTier == 1 && data.Chapters[0].UnlockWarriorLevel == 0, "chapters[0].unlock", "chapter 1 must be open from the start");
         for (var i = 1; i < ChapterCount; i++)
@@ -80,8 +99,8 @@ public sealed class BattleData
                 c.UnlockTier, c.UnlockWarriorLevel, monster, ChapterReadiness.FirstMonsterSeconds, boss, limit));
         }
 
-        Require(data.StartChapter is >= 1 and <= ChapterCount && data.StartStage >= 1, "startChapter/startStage", "out of range");
-        return data;
+        Require(data.StartChapter is >= 1 and <= ChapterCount, "startChapter", $"1..{ChapterCount}");
+        Require(data.StartStage >= 1, "startStage", "at least 1");
     }
 
     /// <summary>A colour of the data file: six hex digits, red, green, blue.</summary>
@@ -92,20 +111,29 @@ public sealed class BattleData
 
     public sealed class ChapterData
     {
+        [JsonRequired]
         public string Name { get; set; } = "";
+        [JsonRequired]
         public string Background { get; set; } = "";
+        [JsonRequired]
         public string Ground { get; set; } = "";
         /// <summary>The colour at the top of the background (hex RGB): fills the sky above it on tall windows.</summary>
         public string Sky { get; set; } = "62BAFD";
+        [JsonRequired]
         public float MonsterSpeed { get; set; }
+        [JsonRequired]
         public int UnlockTier { get; set; }
+        [JsonRequired]
         public int UnlockWarriorLevel { get; set; }
     }
 
     public sealed class PlacesData
     {
+        [JsonRequired]
         public float SpawnX { get; set; }
+        [JsonRequired]
         public float StopX { get; set; }
+        [JsonRequired]
         public float GroundY { get; set; }
         public float MonsterSize { get; set; } = 1.9f;
         public float BossSize { get; set; } = 2.9f;
@@ -113,15 +141,21 @@ public sealed class BattleData
 
     public sealed class ScrollData
     {
+        [JsonRequired]
         public float BackgroundSpeed { get; set; }
+        [JsonRequired]
         public float GroundSpeed { get; set; }
     }
 
     public sealed class DungeonData
     {
+        [JsonRequired]
         public float VisitSeconds { get; set; }
+        [JsonRequired]
         public int UnlockPetTier { get; set; }
+        [JsonRequired]
         public string Background { get; set; } = "";
+        [JsonRequired]
         public string Ground { get; set; } = "";
         public string Tint { get; set; } = "FFFFFF";
     }

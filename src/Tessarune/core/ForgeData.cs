@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Tessarune.Core;
 
@@ -15,13 +14,6 @@ public sealed record ForgeData(
     public const string FileName = "forge.json";
     public const string NamesFileName = "forge_names.json";
 
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static ForgeData? _cached;
 
     /// <summary>The shipped data (read once per process).</summary>
@@ -29,19 +21,9 @@ public sealed record ForgeData(
 
     public static ForgeData Load(string path, string namesPath)
     {
-        ForgeFile file;
-        Dictionary<string, List<string>> names;
-        try
-        {
-            file = JsonSerializer.Deserialize<ForgeFile>(File.ReadAllText(path), _json) ?? throw new JsonException("empty");
-            names = JsonSerializer.Deserialize<Dictionary<string, List<string>>>(File.ReadAllText(namesPath), _json) ?? new();
-        }
-        catch (JsonException e)
-        {
-            throw new GameDataException(Path.GetFileName(path), "not valid JSON: " + e.Message, e);
-        }
-
-        return ForgeDataCheck.Build(file, names, Path.GetFileName(path));
+        var file = GameDataJson.Read<ForgeFile>(File.ReadAllText(path), Path.GetFileName(path));
+        var names = GameDataJson.Read<Dictionary<string, List<string>>>(File.ReadAllText(namesPath), Path.GetFileName(namesPath));
+        return ForgeDataCheck.Build(file, names, Path.GetFileName(path), Path.GetFileName(namesPath));
     }
 
     /// <summary>The 32 slot positions of a pocket, row by row.</summary>

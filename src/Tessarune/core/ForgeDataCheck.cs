@@ -5,13 +5,24 @@ namespace Tessarune.Core;
 /// <summary>Checks the forge file field by field; a bad value stops the game at start with the file and field named.</summary>
 internal static class ForgeDataCheck
 {
-    public static ForgeData Build(ForgeFile f, Dictionary<string, List<string>> names, string source)
+    /// <summary>The kinds in their fixed order: kind numbers are saved and shared with every other file.</summary>
+    private static readonly string[] _kindKeys = ["weapon", "shield", "helmet", "pet"];
+
+    public static ForgeData Build(ForgeFile f, Dictionary<string, List<string>> names, string source, string namesSource = ForgeData.NamesFileName)
     {
         void Require(bool ok, string field, string problem)
         {
             if (!ok)
             {
                 throw new GameDataException(source, $"{field}: {problem}");
+            }
+        }
+
+        void RequireName(bool ok, string field, string problem)
+        {
+            if (!ok)
+            {
+                throw new GameDataException(namesSource, $"{field}: {problem}");
             }
         }
 
@@ -22,13 +33,20 @@ internal static class ForgeDataCheck
             var k = f.Kinds![i];
             var at = $"kinds[{i}]";
             Require(!string.IsNullOrEmpty(k.Key), at + ".key", "missing");
+            Require(k.Key == _kindKeys[i], at + ".key", $"kind {i} is \"{_kindKeys[i]}\"");
+            Require(k.Caption is null || k.Caption.Length > 0, at + ".caption", "must not be empty");
             Require(k.MaxTier is >= 6 and <= 60, at + ".maxTier", "must be 6..60");
             Require(k.DefaultTier >= 1 && k.DefaultTier <= k.MaxTier, at + ".defaultTier", "must be 1..maxTier");
             Require(k.StartBestTier >= 1 && k.StartBestTier <= k.MaxTier, at + ".startBestTier", "must be 1..maxTier");
             Require(k.MakeSaveRate is >= 0 and <= 200, at + ".makeSaveRate", "a chance per 200");
             Require(k.CombineStarRate is >= 0 and <= 1000, at + ".combineStarRate", "a chance per 1000");
-            Require(names.TryGetValue(k.Key!, out var tierNames) && tierNames.Count >= k.MaxTier,
-                $"forge_names.json {k.Key}", $"needs {k.MaxTier} tier names");
+            RequireName(names.TryGetValue(k.Key!, out var tierNames), k.Key!, $"missing: the list of the kind's {k.MaxTier} tier names");
+            RequireName(tierNames!.Count >= k.MaxTier, k.Key!, $"{tierNames.Count} tier names, {k.MaxTier} needed (maxTier in {source})");
+            for (var t = 0; t < tierNames.Count; t++)
+            {
+                RequireName(!string.IsNullOrWhiteSpace(tierNames[t]), $"{k.Key}[{t}]", "a tier name must not be empty");
+            }
+
             kinds.Add(new ForgeKindData(k.Key!, k.Caption ?? k.Key!, k.MaxTier, k.DefaultTier, k.StartBestTier,
                 k.MakeSaveRate, k.CombineStarRate, tierNames!));
         }
@@ -38,7 +56,8 @@ internal static class ForgeDataCheck
         Require(m!.MakeNum >= 1, "make.makeNum", "at least 1");
         Require(m.StartMakeNum >= 0 && m.StartMakeNum <= m.MakeNum, "make.startMakeNum", "0..makeNum");
         Require(m.DefaultMakeTime > 0, "make.defaultMakeTime", "must be positive");
-        Require(m.DoubleRate is >= 0 and <= 1000 && m.StarRate is >= 0 and <= 1000, "make.doubleRate/starRate", "chances per 1000");
+        Require(m.DoubleRate is >= 0 and <= 1000, "make.doubleRate", "a chance per 1000");
+        Require(m.StarRate is >= 0 and <= 1000, "make.starRate", "a chance per 1000");
         Require(m.MakeBonus is >= 0 and <= 100, "make.makeBonus", "a chance per 100");
         Require(m.MakeFastRateUp is >= 0 and <= 2000, "make.makeFastRateUp", "a chance per 2000");
         Require(m.AnvilSkillTime >= 1, "make.anvilSkillTime", "at least 1 second");
@@ -46,13 +65,20 @@ internal static class ForgeDataCheck
         var b = f.Board;
         Require(b?.Slots is not null && b.HammerArea is not null && b.DragArea is not null, "board", "slots, hammerArea and dragArea are needed");
         Require(b!.MaxPutNum is >= 1 and <= 96, "board.maxPutNum", "1..96");
-        Require(b.Slots!.Columns * b.Slots.Rows == GameManager.PocketSlots, "board.slots", "a pocket has 32 slots");
-        Require(b.HammerArea!.MinX <= b.HammerArea.MaxX && b.HammerArea.MinY <= b.HammerArea.MaxY, "board.hammerArea", "min above max");
-        Require(b.DragArea!.MinX < b.DragArea.MaxX && b.DragArea.MinY < b.DragArea.MaxY, "board.dragArea", "min above max");
+        Require(b.Slots!.Columns >= 1 && b.Slots.Rows >= 1, "board.slots", "columns and rows must be at least 1");
+        Require(b.Slots.Columns * b.Slots.Rows == GameManager.PocketSlots, "board.slots", "a pocket has 32 slots");
+        Require(b.Slots.StepX != 0 && b.Slots.StepY != 0, "board.slots", "stepX and stepY must not be 0");
+        Require(b.HammerArea!.MinX <= b.HammerArea.MaxX, "board.hammerArea", "minX above maxX");
+        Require(b.HammerArea.MinY <= b.HammerArea.MaxY, "board.hammerArea", "minY above maxY");
+        Require(b.DragArea!.MinX < b.DragArea.MaxX, "board.dragArea", "minX must be below maxX");
+        Require(b.DragArea.MinY < b.DragArea.MaxY, "board.dragArea", "minY must be below maxY");
 
         var a = f.Auto;
-        Require(a is not null && a.AutoMakeDelay >= 1 && a.AutoCombineDelay >= 1, "auto", "delays of at least 1 second");
-        Require(a!.MakeFullCooldown >= 1 && a.AnvilSkillCooldown >= m.AnvilSkillTime, "auto.cooldowns", "the anvil cooldown must cover its run");
+        Require(a is not null, "auto", "missing");
+        Require(a!.AutoMakeDelay >= 1, "auto.autoMakeDelay", "at least 1 second");
+        Require(a.AutoCombineDelay >= 1, "auto.autoCombineDelay", "at least 1 second");
+        Require(a.MakeFullCooldown >= 1, "auto.makeFullCooldown", "at least 1 second");
+        Require(a.AnvilSkillCooldown >= m.AnvilSkillTime, "auto.anvilSkillCooldown", "must cover the anvil skill's run (make.anvilSkillTime)");
 
         var p = f.Pets;
         Require(p is not null && p.MaxPutPetNum is >= 1 and <= 6, "pets.maxPutPetNum", "1..6");
@@ -66,7 +92,7 @@ internal static class ForgeDataCheck
         var flying = new HashSet<int>();
         foreach (var text in names.GetValueOrDefault("flyingPets") ?? new List<string>())
         {
-            Require(int.TryParse(text, out var tier) && tier >= 1 && tier <= kinds[3].MaxTier, "forge_names.json flyingPets", $"'{text}' is not a pet tier");
+            RequireName(int.TryParse(text, out var tier) && tier >= 1 && tier <= kinds[3].MaxTier, "flyingPets", $"'{text}' is not a pet tier (1..{kinds[3].MaxTier})");
             flying.Add(tier);
         }
 
@@ -81,6 +107,7 @@ internal static class ForgeDataCheck
         foreach (var p in raw!)
         {
             require(p.Length == 2, field, "each place is [x, y]");
+            require(float.IsFinite(p[0]) && float.IsFinite(p[1]), field, "x and y must be numbers");
             points.Add(new Vector2(p[0], p[1]));
         }
 

@@ -1,57 +1,59 @@
+using System.Text.Json.Serialization;
+
 namespace Tessarune.Core;
 
 /// <summary>The shape of "forge.json" as written; <see cref="ForgeDataCheck"/> turns it into checked data.</summary>
 internal sealed class ForgeFile
 {
-    public List<KindEntry>? Kinds { get; set; }
-    public MakeEntry? Make { get; set; }
-    public BoardEntry? Board { get; set; }
-    public AutoEntry? Auto { get; set; }
-    public PetEntry? Pets { get; set; }
+    [JsonRequired] public List<KindEntry>? Kinds { get; set; }
+    [JsonRequired] public MakeEntry? Make { get; set; }
+    [JsonRequired] public BoardEntry? Board { get; set; }
+    [JsonRequired] public AutoEntry? Auto { get; set; }
+    [JsonRequired] public PetEntry? Pets { get; set; }
 
     internal sealed class KindEntry
     {
-        public string? Key { get; set; }
+        [JsonRequired] public string? Key { get; set; }
         public string? Caption { get; set; }
-        public int MaxTier { get; set; }
-        public int DefaultTier { get; set; }
-        public int StartBestTier { get; set; }
-        public int MakeSaveRate { get; set; }
-        public int CombineStarRate { get; set; }
+        [JsonRequired] public int MaxTier { get; set; }
+        [JsonRequired] public int DefaultTier { get; set; }
+        [JsonRequired] public int StartBestTier { get; set; }
+        [JsonRequired] public int MakeSaveRate { get; set; }
+        [JsonRequired] public int CombineStarRate { get; set; }
     }
 
     internal sealed class MakeEntry
     {
-        public int MakeNum { get; set; }
-        public int StartMakeNum { get; set; }
-        public float DefaultMakeTime { get; set; }
-        public int DoubleRate { get; set; }
-        public int StarRate { get; set; }
-        public int MakeBonus { get; set; }
-        public int MakeFastRateUp { get; set; }
-        public float AnvilSkillTime { get; set; }
+        [JsonRequired] public int MakeNum { get; set; }
+        [JsonRequired] public int StartMakeNum { get; set; }
+        [JsonRequired] public float DefaultMakeTime { get; set; }
+        [JsonRequired] public int DoubleRate { get; set; }
+        [JsonRequired] public int StarRate { get; set; }
+        [JsonRequired] public int MakeBonus { get; set; }
+        [JsonRequired] public int MakeFastRateUp { get; set; }
+        [JsonRequired] public float AnvilSkillTime { get; set; }
     }
 
     internal sealed class BoardEntry
     {
-        public int MaxPutNum { get; set; }
-        public ForgeSlotGrid? Slots { get; set; }
-        public ForgeArea? HammerArea { get; set; }
-        public ForgeArea? DragArea { get; set; }
+        [JsonRequired] public int MaxPutNum { get; set; }
+        [JsonRequired] public ForgeSlotGrid? Slots { get; set; }
+        [JsonRequired] public ForgeArea? HammerArea { get; set; }
+        [JsonRequired] public ForgeArea? DragArea { get; set; }
     }
 
     internal sealed class AutoEntry
     {
-        public float AutoMakeDelay { get; set; }
-        public float AutoCombineDelay { get; set; }
-        public float MakeFullCooldown { get; set; }
-        public float AnvilSkillCooldown { get; set; }
+        [JsonRequired] public float AutoMakeDelay { get; set; }
+        [JsonRequired] public float AutoCombineDelay { get; set; }
+        [JsonRequired] public float MakeFullCooldown { get; set; }
+        [JsonRequired] public float AnvilSkillCooldown { get; set; }
     }
 
     internal sealed class PetEntry
     {
-        public int MaxPutPetNum { get; set; }
-        public List<float[]>? Ground { get; set; }
-        public List<float[]>? Sky { get; set; }
+        [JsonRequired] public int MaxPutPetNum { get; set; }
+        [JsonRequired] public List<float[]>? Ground { get; set; }
+        [JsonRequired] public List<float[]>? Sky { get; set; }
     }
 }

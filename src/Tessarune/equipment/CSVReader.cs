@@ -50,6 +50,34 @@ public static partial class CSVReader
         return rows;
     }
 
+    /// <summary>
+    /// Every non-empty line as its cells' texts (quotes and backslashes taken off as <see cref="Read"/> does), with
+    /// its line number counted from 1 as an editor shows it; the header is the first. Nothing is dropped, so a check
+    /// can see a row with more or fewer cells than the header.
+    /// </summary>
+    public static List<(int Line, string[] Cells)> ReadLines(string text)
+    {
+        var result = new List<(int, string[])>();
+        var lines = LineSeparator().Split(text);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var fields = FieldSeparator().Split(lines[i]);
+            if (fields.Length == 0 || (fields.Length == 1 && fields[0].Length == 0))
+            {
+                continue;
+            }
+
+            for (var j = 0; j < fields.Length; j++)
+            {
+                fields[j] = fields[j].Trim(TrimmedChar).Replace("\\", string.Empty, StringComparison.Ordinal);
+            }
+
+            result.Add((i + 1, fields));
+        }
+
+        return result;
+    }
+
     private static object Value(string text)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole))

@@ -30,52 +30,53 @@ public sealed class StarTable
     /// <exception cref="GameDataException">The file does not hold a valid table.</exception>
     public static StarTable Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
+    /// <summary>
+    /// Checks every cell and builds the table. Places are given as an editor shows them: rows are the file's lines
+    /// counted from 1 (the header is row 1), columns counted from 1.
+    /// </summary>
     /// <exception cref="GameDataException">The text does not hold a valid table.</exception>
     public static StarTable Parse(string csvText, string sourceName)
     {
-        var rows = CSVReader.Read(csvText);
-        if (rows.Count < MaxR + 1)
+        void Require(bool ok, string problem)
         {
-            throw new GameDataException(sourceName, $"{rows.Count} rows under the header, {MaxR + 1} needed");
+            if (!ok)
+            {
+                throw new GameDataException(sourceName, problem);
+            }
+        }
+
+        var lines = CSVReader.ReadLines(csvText);
+        Require(lines.Count > 0, "the file is empty; it needs a header of columns Rank0..Rank24");
+        var header = lines[0].Cells;
+        var rows = lines.Count - 1;
+        Require(rows >= MaxR + 1, $"{rows} rows under the header, {MaxR + 1} needed");
+        for (var l = 1; l < lines.Count; l++)
+        {
+            var (line, cells) = lines[l];
+            Require(cells.Length == header.Length, $"row {line}: {cells.Length} cells, but the header (row {lines[0].Line}) names {header.Length} columns");
         }
 
         var thresholds = new int[MaxR + 1][];
         for (var r = 0; r <= MaxR; r++)
         {
             var column = ColumnName(r);
-            if (!rows.Exists(row => row.ContainsKey(column)))
-            {
-                throw new GameDataException(sourceName, $"column {column} is missing");
-            }
-
+            var c = Array.IndexOf(header, column);
+            Require(c >= 0, $"column {column} is missing");
             thresholds[r] = new int[r + 1];
             var previous = 1;
             for (var i = 0; i <= r; i++)
             {
-                var at = $"row {i} under the header, column {column}";
-                if (!rows[i].TryGetValue(column, out var cell))
-                {
-                    throw new GameDataException(sourceName, $"{at}: no value");
-                }
-
-                if (cell is not int value)
-                {
-                    throw new GameDataException(sourceName, $"{at}: '{cell}' is not a whole number");
-                }
-
-                if (value < previous || value > Scale)
-                {
-                    var floor = i == 0 ? "1" : $"the row above ({previous})";
-                    throw new GameDataException(sourceName, $"{at}: {value} must lie between {floor} and {Scale}");
-                }
-
+                var (line, cells) = lines[i + 1];
+                var at = $"row {line}, column {c + 1} ({column})";
+                var cell = cells[c];
+                Require(int.TryParse(cell, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value),
+                    $"{at}: '{cell}' is not a whole number");
+                var floor = i == 0 ? "1" : $"the row above ({previous})";
+                Require(value >= previous && value <= Scale, $"{at}: {value} must lie between {floor} and {Scale}");
                 thresholds[r][i] = previous = value;
             }
 
-            if (previous != Scale)
-            {
-                throw new GameDataException(sourceName, $"row {r} under the header, column {column}: {previous} must be {Scale}, the end of the column's odds");
-            }
+            Require(previous == Scale, $"row {lines[r + 1].Line}, column {c + 1} ({column}): {previous} must be {Scale}, the end of the column's odds");
         }
 
         return new StarTable(thresholds);

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tessarune.Core;
 
 namespace Tessarune.Progression;
@@ -26,13 +25,6 @@ public sealed record UpgradeData(
 
     public const string FileName = "upgrades.json";
 
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static UpgradeData? _cached;
 
     /// <summary>The shipped data (read once per process).</summary>
@@ -45,16 +37,7 @@ public sealed record UpgradeData(
     /// <summary>The file's text checked against the forge's start values and the artifacts that add to the same numbers.</summary>
     public static UpgradeData Parse(string text, ForgeData forge, ArtifactData artifacts, string source)
     {
-        UpgradeFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<UpgradeFile>(text, _json) ?? throw new JsonException("empty");
-        }
-        catch (JsonException e)
-        {
-            throw new GameDataException(source, "not valid JSON: " + e.Message, e);
-        }
-
+        var file = GameDataJson.Read<UpgradeFile>(text, source);
         return UpgradeDataCheck.Build(file, forge, artifacts, source);
     }
 }

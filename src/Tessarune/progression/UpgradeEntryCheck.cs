@@ -52,7 +52,7 @@ internal sealed class UpgradeEntryCheck
             IntervalSeconds = e.IntervalSeconds,
             LockSeconds = e.LockSeconds,
             StartLevel = e.StartLevel,
-            Start = e.Start,
+            Start = e.Start ?? 0,
             MinSeconds = e.MinSeconds,
             RootEvery = e.RootEvery,
             SkillLevels = e.SkillLevels ?? [],

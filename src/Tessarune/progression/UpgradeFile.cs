@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tessarune.Progression;
 
 /// <summary>The shape of "upgrades.json" as written; <see cref="UpgradeDataCheck"/> turns it into checked data.</summary>
@@ -36,7 +38,10 @@ internal sealed class UpgradeFile
     internal sealed class Entry
     {
         public string? Comment { get; set; }
+        [JsonRequired]
         public string? SaveName { get; set; }
+
+        [JsonRequired]
         public int SaveNum { get; set; }
         public int MaxLevel { get; set; }
         public double? Step { get; set; }
@@ -46,12 +51,14 @@ internal sealed class UpgradeFile
         public float IntervalSeconds { get; set; }
         public float LockSeconds { get; set; }
         public int StartLevel { get; set; }
-        public double Start { get; set; }
+        /// <summary>The value at level 0, for the entries whose start is their own (not the forge's).</summary>
+        public double? Start { get; set; }
         public float MinSeconds { get; set; }
         public int RootEvery { get; set; }
         public List<int>? SkillLevels { get; set; }
         public int StarterSpeed { get; set; }
         public int SpeedCap { get; set; }
+        [JsonRequired]
         public PriceEntry? Price { get; set; }
     }
 

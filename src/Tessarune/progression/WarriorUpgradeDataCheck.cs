@@ -37,8 +37,12 @@ internal static class WarriorUpgradeDataCheck
         require(move.Step > 0, "moveSpeed.step", "a level must add speed");
 
         var criRate = check.Entry(f.CriRate, "criRate");
+        require(f.CriRate!.Start is not null, "criRate.start", "missing: the chance at level 0, per 1000");
+        require(criRate.Start >= 0, "criRate.start", "must not be negative");
         check.Chance(criRate, "criRate", (int)criRate.Start + Longest(artifacts, "Artifact_13", whole: true), 1000);
         var criDmg = check.Entry(f.CriDmg, "criDmg");
+        require(f.CriDmg!.Start is not null, "criDmg.start", "missing: the extra damage at level 0, in percent");
+        require(criDmg.Start >= 0, "criDmg.start", "must not be negative");
         require(criDmg.Step >= 1, "criDmg.step", "a level must add damage");
         var magic = check.Entry(f.Magic, "magic");
         require(magic.Step >= 1, "magic.step", "a level must add damage");
@@ -73,6 +77,7 @@ internal static class WarriorUpgradeDataCheck
     private static UpgradeEntry Skill(UpgradeEntryCheck check, UpgradeFile.Entry? e, string name, float? forgeStart, double run)
     {
         var entry = check.Entry(e, name, wholeStep: false);
+        check.Require(forgeStart is not null || e!.Start is not null, name + ".start", "missing: the cool-down at the first level, in seconds");
         if (forgeStart is { } start)
         {
             check.Require(entry.Start == 0 || entry.Start == start, name + ".start", "forge.json gives this skill's cool-down");

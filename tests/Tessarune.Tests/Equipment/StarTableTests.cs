@@ -118,14 +118,15 @@ public class StarTableTests
 
     [Theory]
     [InlineData(25, "Rank7", -1, "", "", "column Rank7 is missing")]
-    [InlineData(25, null, 3, "Rank7", "abc", "row 3 under the header, column Rank7: 'abc' is not a whole number")]
-    [InlineData(25, null, 3, "Rank7", "2.5", "row 3 under the header, column Rank7: '2.5' is not a whole number")]
-    [InlineData(25, null, 7, "Rank7", "", "row 7 under the header, column Rank7: '' is not a whole number")]
-    [InlineData(25, null, 0, "Rank4", "0", "row 0 under the header, column Rank4: 0 must lie between 1")]
-    [InlineData(25, null, 2, "Rank4", "1500", "row 2 under the header, column Rank4: 1500 must lie between the row above (2000)")]
-    [InlineData(25, null, 24, "Rank24", "1000001", "row 24 under the header, column Rank24: 1000001 must lie")]
-    [InlineData(25, null, 24, "Rank24", "999999", "row 24 under the header, column Rank24: 999999 must be 1000000")]
+    [InlineData(25, null, 3, "Rank7", "abc", "row 5, column 8 (Rank7): 'abc' is not a whole number")]
+    [InlineData(25, null, 3, "Rank7", "2.5", "row 5, column 8 (Rank7): '2.5' is not a whole number")]
+    [InlineData(25, null, 7, "Rank7", "", "row 9, column 8 (Rank7): '' is not a whole number")]
+    [InlineData(25, null, 0, "Rank4", "0", "row 2, column 5 (Rank4): 0 must lie between 1")]
+    [InlineData(25, null, 2, "Rank4", "1500", "row 4, column 5 (Rank4): 1500 must lie between the row above (2000)")]
+    [InlineData(25, null, 24, "Rank24", "1000001", "row 26, column 25 (Rank24): 1000001 must lie")]
+    [InlineData(25, null, 24, "Rank24", "999999", "row 26, column 25 (Rank24): 999999 must be 1000000")]
     [InlineData(24, null, -1, "", "", "24 rows under the header, 25 needed")]
+    // Rows are the file's lines and columns its cells, both counted from 1 as an editor shows them (the header is row 1).
     public void ABrokenTableIsRejectedNamingTheFileAndThePlace(int rows, string? without, int patchRow, string patchColumn, string patchCell, string problem)
     {
         var text = TableText(rows, without, patchRow, patchColumn, patchCell);

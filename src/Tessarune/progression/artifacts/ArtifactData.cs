@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using Tessarune.Core;
 
 namespace Tessarune.Progression;
@@ -7,7 +7,6 @@ namespace Tessarune.Progression;
 public sealed class ArtifactData
 {
     public const string FileName = "artifacts.json";
-    private static readonly JsonSerializerOptions _json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
     private static readonly HashSet<string> _classes =
     [
         "Artifact_00", "Artifact_01", "Artifact_02", "Artifact_03", "Artifact_04", "Artifact_05", "Artifact_06", "Artifact_09", "Artifact_10",
@@ -16,24 +15,25 @@ public sealed class ArtifactData
 
     private static ArtifactData? _cached;
 
+    [JsonRequired]
     public double Price { get; set; } = 15;
+
+    [JsonRequired]
     public List<Entry> Artifacts { get; set; } = new();
 
     public static ArtifactData Default => _cached ??= Load(GameDataFiles.PathOf(FileName));
 
     public static ArtifactData Load(string path)
     {
-        ArtifactData? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<ArtifactData>(File.ReadAllText(path), _json);
-        }
-        catch (JsonException e)
-        {
-            throw new GameDataException(FileName, "not valid JSON: " + e.Message, e);
-        }
+        var data = GameDataJson.Read<ArtifactData>(File.ReadAllText(path), FileName);
+        Check(data);
+        return data;
+    }
 
-        if (data is null || data.Artifacts.Count < 4)
+    /// <summary>Every field within its range; the first that is not stops the game at start, named.</summary>
+    private static void Check(ArtifactData data)
+    {
+        if (data.Artifacts.Count < 4)
         {
             throw new GameDataException(FileName, "artifacts: at least four are needed (three unlocked by level, one from the start)");
         }
@@ -51,18 +51,32 @@ public sealed class ArtifactData
                 throw new GameDataException(FileName, $"artifacts[{i}].class: '{a.Class}' is no artifact");
             }
 
-            if (a.MaxLevel < 1 || a.Kind is < 0 or > 3)
-            {
-                throw new GameDataException(FileName, $"artifacts[{i}]: maxLevel ≥ 1 and kind 0..3");
-            }
+            var at = $"artifacts[{i}]";
+            Require(a.MaxLevel >= 1, at + ".maxLevel", "at least 1");
+            Require(a.Kind is >= 0 and <= 3, at + ".kind", "an equipment kind 0..3");
+            Require(!string.IsNullOrWhiteSpace(a.Name), at + ".name", "missing");
+            Require(!string.IsNullOrWhiteSpace(a.Image), at + ".image", "missing");
+            Require(a.Number >= 0, at + ".number", "must not be negative");
+            Require(a.CalculNum >= 0, at + ".calculNum", "must not be negative");
+            Require(float.IsFinite(a.InitData) && a.InitData >= 0, at + ".initData", "must not be negative");
+            Require(float.IsFinite(a.CalculNumFloat) && a.CalculNumFloat >= 0, at + ".calculNumFloat", "must not be negative");
         }
+    }
 
-        return data;
+    private static void Require(bool ok, string field, string problem)
+    {
+        if (!ok)
+        {
+            throw new GameDataException(FileName, $"{field}: {problem}");
+        }
     }
 
     public sealed class Entry
     {
+        [JsonRequired]
         public string Class { get; set; } = "";
+
+        [JsonRequired]
         public string Name { get; set; } = "";
         public string Image { get; set; } = "icon_artifact";
         public int Kind { get; set; }
@@ -70,6 +84,7 @@ public sealed class ArtifactData
         public int CalculNum { get; set; }
         public float InitData { get; set; }
         public float CalculNumFloat { get; set; }
+        [JsonRequired]
         public int MaxLevel { get; set; }
         /// <summary>Written after the shown value ("%", "s").</summary>
         public string Unit { get; set; } = "";
