@@ -40,7 +40,8 @@ public static class PopUpBuilder
         var notice = popUps._noticePopUp;
         ok.Clicked += () => notice.SetTrigger("Close");
         SaveToolsBuilder.AddNoticeButton(scene, window, notice, ok, saveTools);
-        popUps._popUpTotal.Add(popUps._noticePopUp);
+        // The notice is drawn over every other window, so the back key closes it first.
+        popUps._popUpTotal.Insert(0, popUps._noticePopUp);
         popUps._popUpTotal.Add(popUps._equipPopUp!);
         popUps._popUpTotal.Add(popUps._exitPopUp);
     }

@@ -169,6 +169,28 @@ public class SaveToolsTests
         Assert.False(game.Find("NoticeRestore").ActiveSelf);
     }
 
+    [Fact]
+    public void TheBackKeyClosesTheWindowOnTopFirst()
+    {
+        using var game = TestGame.Start();
+        var tools = Tools(game);
+        tools.OpenSaves();
+        tools.OpenImport();
+        tools.ImportClipboard();
+        game.Advance(0.5f);
+        Assert.True(game.PopUps._noticePopUp!.GameObject.ActiveSelf);
+
+        game.Scene.Input.PressBack();
+        game.Advance(0.5f);
+        Assert.False(game.PopUps._noticePopUp.GameObject.ActiveSelf);
+        Assert.True(game.Find("ImportPopUp").ActiveSelf);
+
+        game.Scene.Input.PressBack();
+        game.Advance(0.5f);
+        Assert.False(game.Find("ImportPopUp").ActiveSelf);
+        Assert.True(game.Find(SaveToolsBuilder.SavesPopUpName).ActiveSelf);
+    }
+
     [Theory]
     [InlineData("my save", "my save.json")]
     [InlineData("../../etc/passwd", "etcpasswd.json")]
