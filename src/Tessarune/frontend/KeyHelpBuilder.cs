@@ -39,11 +39,7 @@ public static class KeyHelpBuilder
             shown++;
         }
 
-        var close = UiFactory.Button(scene, window, "KeyHelpClose", "button_orange", new Vector2(0, -440), new Vector2(280, 100));
-        UiFactory.Label(scene, close.GameObject, "KeyHelpCloseText", "CLOSE", new Vector2(0, 6), 46);
-        var closer = close.GameObject.AddComponent<BtnAni>();
-        closer._num = 8;
-        closer._animator = popUp;
+        CloseButton.Add(scene, window, "KeyHelpClose", popUp, -440);
         // First in the back key's list: Esc closes the help before anything it was opened over.
         popUps._popUpTotal.Insert(0, popUp);
 

@@ -35,11 +35,7 @@ public static class OptionsBuilder
 
         DesktopOptionsBuilder.Build(scene, window, rows, hub);
 
-        var close = UiFactory.Button(scene, window, "OptionsClose", "button_orange", new Vector2(0, -440), new Vector2(280, 100));
-        UiFactory.Label(scene, close.GameObject, "OptionsCloseText", "CLOSE", new Vector2(0, 6), 46);
-        var closer = close.GameObject.AddComponent<BtnAni>();
-        closer._num = 8;
-        closer._animator = popUp;
+        CloseButton.Add(scene, window, "OptionsClose", popUp, -440);
         popUps._popUpTotal.Add(popUp);
 
         // The gear opens the options; so does "More" until the online features it gathers exist.

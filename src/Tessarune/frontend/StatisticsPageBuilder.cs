@@ -30,11 +30,7 @@ public static class StatisticsPageBuilder
             page._values.Add(value);
         }
 
-        var close = UiFactory.Button(scene, window, "StatisticsClose", "button_orange", new Vector2(0, -450), new Vector2(280, 100));
-        UiFactory.Label(scene, close.GameObject, "StatisticsCloseText", "CLOSE", new Vector2(0, 6), 46);
-        var closer = close.GameObject.AddComponent<BtnAni>();
-        closer._num = 8;
-        closer._animator = popUp;
+        CloseButton.Add(scene, window, "StatisticsClose", popUp, -450);
         // Before the options in the back key's list: Esc closes the page and leaves the options open.
         hub._popUpManager!._popUpTotal.Insert(0, popUp);
     }
