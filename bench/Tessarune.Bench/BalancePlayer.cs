@@ -37,6 +37,7 @@ public sealed class BalancePlayer : IDisposable
     private const int BuysPerLook = 10;
 
     private readonly string _directory;
+    private readonly bool _keep;
     private readonly TessaruneGame _game;
     private readonly List<WarriorUpgrade> _coinUpgrades = new();
     private readonly float _step;
@@ -49,14 +50,18 @@ public sealed class BalancePlayer : IDisposable
     private float _lastProgress;
     private double _spent;
 
-    /// <summary>A fresh save in a folder of its own; <paramref name="step"/> is the length of one frame.</summary>
-    public BalancePlayer(int seed = 7, float step = 1f / 30f, BalanceModel model = BalanceModel.Automatic)
+    /// <summary>
+    /// A fresh save in a folder of its own (deleted at the end), or in <paramref name="keepIn"/> (kept, for the
+    /// game to open later); <paramref name="step"/> is the length of one frame.
+    /// </summary>
+    public BalancePlayer(int seed = 7, float step = 1f / 30f, BalanceModel model = BalanceModel.Automatic, string? keepIn = null)
     {
         _step = step;
         Model = model;
         _nextBuy = BuySeconds;
         _nextTab = TabSeconds;
-        _directory = Path.Combine(Path.GetTempPath(), "tessarune-balance-" + Guid.NewGuid().ToString("N"));
+        _keep = keepIn is not null;
+        _directory = keepIn ?? Path.Combine(Path.GetTempPath(), "tessarune-balance-" + Guid.NewGuid().ToString("N"));
         _game = TessaruneGame.Start(new GameOptions { DataDirectory = _directory, Clock = new ManualWallClock(DateTime.UtcNow), Seed = seed });
         foreach (var upgrade in _game.Scene.FindAll<WarriorUpgrade>())
         {
@@ -201,6 +206,35 @@ public sealed class BalancePlayer : IDisposable
         {
             _nextMerge = _clock + AttentiveMergeSeconds;
             gm.Combine(kind);
+            MergeTwoStars(kind);
+        }
+    }
+
+    /// <summary>Drops a star of the shown pocket on another, as a finger would, while the board has room for the piece.</summary>
+    private void MergeTwoStars(int kind)
+    {
+        var gm = _game.Play.GameManager;
+        if (gm._curPutNum[kind] >= gm._maxPutNum)
+        {
+            return;
+        }
+
+        MouseEventStar? first = null;
+        var board = gm._tapForder[kind];
+        for (var i = 0; i < board.ChildCount; i++)
+        {
+            var child = board.GetChild(i);
+            if (child.ActiveSelf && child.GetComponent<MouseEventStar>() is { _pocketNum: var pocket } star && pocket == gm._curPocket)
+            {
+                if (first is null)
+                {
+                    first = star;
+                    continue;
+                }
+
+                _game.Play.Hub._equipStar!.DeleteObject(kind, 0, first, star, star.GameObject.Position, false);
+                return;
+            }
         }
     }
 
@@ -436,6 +470,11 @@ public sealed class BalancePlayer : IDisposable
     {
         _game.Quit();
         _game.Dispose();
+        if (_keep)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(_directory, recursive: true);

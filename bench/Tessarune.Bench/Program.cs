@@ -24,6 +24,15 @@ switch (args.Length > 0 ? args[0] : "")
             args.Length > 4 ? int.Parse(args[4]) : 0, awayMinutes: args.Length > 5 ? int.Parse(args[5]) : 0,
             coins: args.Length > 6 ? double.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 1.234e9);
         return 0;
+    case "balance-save":
+    {
+        // The attentive player's own save, some minutes after it entered chapter 2 (for screenshots of the chapter).
+        using var player = new BalancePlayer(seed: 1, model: BalanceModel.Attentive, keepIn: args[1]);
+        player.PlayUntil(300f, untilChapterTwo: true);
+        player.PlayUntil(player.Minutes + (args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10f));
+        Console.WriteLine(player.Sample((int)player.Minutes));
+        return 0;
+    }
     case "save-fuzz":
         SaveFuzzBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 20261224);
         return 0;
@@ -43,5 +52,6 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");
         Console.Error.WriteLine("  all        every benchmark above");
         Console.Error.WriteLine("  busy-save DIR [pieces] [best] [kills] [away minutes] [coins]  write a save with busy boards (for screenshots)");
+        Console.Error.WriteLine("  balance-save DIR [minutes]  the attentive player's save, minutes after it entered chapter 2 (for screenshots)");
         return 2;
 }
