@@ -36,6 +36,9 @@ switch (args.Length > 0 ? args[0] : "")
     case "save-fuzz":
         SaveFuzzBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 20261224);
         return 0;
+    case "document":
+        DocumentBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 1313);
+        return 0;
     case "all":
         StoreFlushBenchmark.Run();
         BigNumberBenchmark.Run();
@@ -50,6 +53,7 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  forge [seconds]     the same with four full boards and the automatic maker and combiner busy");
         Console.Error.WriteLine("  balance [minutes] [seeds] [fps] [every]  the attentive and the automatic player from a new save (4 h, 3 seeds): timelines, chapter 2, longest stalls");
         Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");
+        Console.Error.WriteLine("  document [mutations] [seed]  the portable document of a busy game: size, build and restore times, mutations at scale");
         Console.Error.WriteLine("  all        every benchmark above");
         Console.Error.WriteLine("  busy-save DIR [pieces] [best] [kills] [away minutes] [coins]  write a save with busy boards (for screenshots)");
         Console.Error.WriteLine("  balance-save DIR [minutes]  the attentive player's save, minutes after it entered chapter 2 (for screenshots)");

@@ -264,8 +264,8 @@ public partial class EquipWeapon
     }
 
     /// <summary>
-    /// Writes this kind's keys from the document. Counts must come with every piece they count and fit on a
-    /// board; a count that does not is a problem of the document, and nothing of it is written.
+    /// Writes this kind's keys from the document. Counts must come with every piece they count and stay within
+    /// what the loader takes; a count that does not is a problem of the document, and nothing of it is written.
     /// </summary>
     public virtual void OrbekLoad(PortableSaveDocument document)
     {
@@ -285,20 +285,21 @@ public partial class EquipWeapon
             store.Write(SaveKeys.Address(SaveKeys.BoardPieces(_type)), pieces);
         }
 
-        LoadIndexed(document, SaveKeys.BoardCount(_type), i => SaveKeys.BoardTier(_type, i));
-        LoadIndexed(document, SaveKeys.BagCount(_type), i => SaveKeys.BagTier(_type, i));
+        LoadIndexed(document, SaveKeys.BoardCount(_type), MaxObjects, i => SaveKeys.BoardTier(_type, i));
+        LoadIndexed(document, SaveKeys.BagCount(_type), MaxBags, i => SaveKeys.BagTier(_type, i));
     }
 
-    private void LoadIndexed(PortableSaveDocument document, string countKey, Func<int, string> itemKey)
+    /// <param name="bound">The most the loader takes (<see cref="MaxObjects"/>, <see cref="MaxBags"/>): what the game can have written.</param>
+    private void LoadIndexed(PortableSaveDocument document, string countKey, int bound, Func<int, string> itemKey)
     {
         if (document.Int(countKey) is not { } count)
         {
             return;
         }
 
-        if (count < 0 || count > MaxBoardObjects)
+        if (count < 0 || count > bound)
         {
-            document.Problem($"\"{countKey}\" counts {count} objects, but a board holds 0 to {MaxBoardObjects}");
+            document.Problem($"\"{countKey}\" counts {count} objects, but a board lists 0 to {bound}");
             return;
         }
 

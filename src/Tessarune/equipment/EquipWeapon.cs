@@ -25,9 +25,6 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
 
     public static readonly Vector2 ParkOffset = new(15f, 0f);
 
-    /// <summary>The most objects one board can ever hold: three pockets of 32 slots.</summary>
-    public const int MaxBoardObjects = 96;
-
     public EquipChange? _equipChange;
     public GameManager? _gameManager;
     public PlayerState? _playerState;

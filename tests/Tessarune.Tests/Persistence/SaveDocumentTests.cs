@@ -162,6 +162,23 @@ public class SaveDocumentTests
     }
 
     [Fact]
+    public void AFullBoardWithStarsOnTopIsCarriedWhole()
+    {
+        // Stars from the star burst land on a full board too: the game itself writes more than 96 objects.
+        var members = new List<string> { "\"UUID\":\"full\"", "\"LC0\":\"99\"", "\"CurPN0\":\"96\"", "\"MMTLv0\":\"9\"" };
+        for (var i = 0; i < 99; i++)
+        {
+            members.Add($"\"0FLv{i}\":\"{(i < 96 ? 1 + i % 9 : 0)}\"");
+        }
+
+        using var game = TestGame.Start();
+        var result = game.Orbek().StorageLoadCheck("{" + string.Join(",", members) + "}");
+        Assert.True(result.Succeeded, result.Reason);
+        Assert.Equal(99, game.Store.ReadInt(Tag + "LC0"));
+        Assert.Equal(0, game.Store.ReadInt(Tag + "0FLv98"));
+    }
+
+    [Fact]
     public void LegacyBoardKeysAreDeletedWhereverTheyAreFound()
     {
         using var game = TestGame.Start(s =>
@@ -214,8 +231,9 @@ public class SaveDocumentTests
         { "{\"UUID\":\"a\",\"SpRT\":\"NaN\"}", "\"SpRT\" should be a number" },
         { "{\"UUID\":\"a\",\"LC0\":\"3\",\"0FLv0\":\"4\",\"0FLv1\":\"4\"}", "\"0FLv2\" is missing" },
         { "{\"UUID\":\"a\",\"CurGo2\":\"1\"}", "\"2GoFLv0\" is missing" },
-        { "{\"UUID\":\"a\",\"LC1\":\"100000\"}", "a board holds 0 to 96" },
-        { "{\"UUID\":\"a\",\"LC1\":\"-1\"}", "a board holds 0 to 96" },
+        { "{\"UUID\":\"a\",\"LC1\":\"100000\"}", "a board lists 0 to 192" },
+        { "{\"UUID\":\"a\",\"LC1\":\"-1\"}", "a board lists 0 to 192" },
+        { "{\"UUID\":\"a\",\"CurGo3\":\"97\"}", "a board lists 0 to 96" },
         { "{\"UUID\":\"a\",\"WLv0\":\"1e3\"}", "\"WLv0\" should be a whole number" },
         { "{\"UUID\":\"\"}", "no player id" },
     };
