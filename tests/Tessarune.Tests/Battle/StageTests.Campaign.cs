@@ -80,6 +80,26 @@ public partial class StageTests
     }
 
     [Fact]
+    public void ANewBestStageRaisesTheBonusAndTheNextMonstersHitPointsAndPay()
+    {
+        using var game = TestGame.Start(Campaign(chapter: 1, stage: 10, kills: 9, best: [10], counts: []));
+        var warrior = game.Game.Play.Hub._playerState!;
+        // Weapon tier 8 (power 128): round((128 + 98) × 1.10), then × 1.11.
+        Assert.Equal(10, Gen(game)._stageBonus);
+        Assert.Equal(249, warrior._totalDamage);
+        Assert.True(KillNext(game).IsBoss);
+
+        game.Advance(Curtain);
+
+        Assert.Equal(11, Gen(game)._stageBonus);
+        Assert.Equal(251, warrior._totalDamage);
+        Assert.Equal(48, game.GameManager._totalCoin);
+        var next = NextFight(game);
+        Assert.False(next.IsBoss);
+        Assert.Equal(4950, next._maxHp);
+    }
+
+    [Fact]
     public void TheKillCounterWrapsAfterTheTenthKill()
     {
         using var game = TestGame.Start();
@@ -114,6 +134,13 @@ public partial class StageTests
         game.Advance(Curtain);
         Assert.Equal((1, 12, 4), Place(g));
         KillNext(game);
+        Assert.Equal((5, 5, 2), Counts(g));
+
+        game.Restart();
+        g = Gen(game);
+        stage = Stage(game);
+        stage._warriorLevel = 10;
+        Assert.Equal((1, 12, 5), Place(g));
         Assert.Equal((5, 5, 2), Counts(g));
 
         stage.ClickChapterBtn(2);

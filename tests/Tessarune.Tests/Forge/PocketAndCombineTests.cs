@@ -32,7 +32,7 @@ public class PocketAndCombineTests
         var pieces = game.PutPieces(0, Enumerable.Range(1, 40).Select(i => i % 20 + 1).ToArray());
         var before = pieces.Select(p => p.GameObject.Position).ToArray();
         game.GameManager.ClickArrayBtn();
-        Assert.True(game.PopUps._cautionText[7].ActiveSelf);
+        Assert.True(game.CautionShown(7));
         Assert.Equal(before, pieces.Select(p => p.GameObject.Position).ToArray());
     }
 
@@ -240,7 +240,7 @@ public class PocketAndCombineTests
         var last = many[32];
         game.Drag(last.GameObject, tab.Position);
         Assert.Equal(1, last._pocketNum);
-        Assert.True(game.PopUps._cautionText[5].ActiveSelf);
+        Assert.True(game.CautionShown(5));
         Assert.Equal(last._oriPos, last.GameObject.Position);
     }
 
@@ -346,7 +346,7 @@ public class PocketAndCombineTests
         gm.AutoMakeButton(0);
         Assert.Equal(gm._maxPutNum, gm._curPutNum[0]);
         Assert.Equal(9, gm._curMakeNum);
-        Assert.True(game.PopUps._cautionText[2].ActiveSelf);
+        Assert.True(game.CautionShown(2));
     }
 
     [Theory]
@@ -366,8 +366,8 @@ public class PocketAndCombineTests
         // Either way the board ends up full: with the bag's piece, or as it was.
         Assert.Equal(opens, game.Tiers(0).Contains(3));
         Assert.Equal(gm._maxPutNum, gm._curPutNum[0]);
+        Assert.Equal(!opens, game.CautionShown(2));
         Assert.Equal(!opens, game.PopUps._cautionPopUpAni!.GameObject.ActiveSelf);
-        Assert.Equal(!opens, game.PopUps._cautionText[2].ActiveInHierarchy);
     }
 
     [Fact]
@@ -411,7 +411,24 @@ public class PocketAndCombineTests
         Assert.Equal([true, false, false], gm._pocketCol.Select(t => t.ActiveSelf));
         game.PutPieces(0, Enumerable.Repeat(2, 33).ToArray());
         gm.ClickArrayBtn();
-        Assert.True(game.PopUps._cautionText[7].ActiveSelf);
+        Assert.True(game.CautionShown(7));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void OpenPocketsExactlyFullAreArrangedWithoutAskingForMore(int pockets)
+    {
+        using var game = Quiet(pockets);
+        var count = pockets * Tessarune.Core.GameManager.PocketSlots;
+        var pieces = game.PutPieces(0, Enumerable.Range(0, count).Select(i => 1 + i % 20).ToArray());
+
+        game.GameManager.ClickArrayBtn();
+
+        Assert.False(game.PopUps._cautionPopUpAni!.GameObject.ActiveSelf);
+        var slots = game.GameManager._arryPos;
+        Assert.Equal(Enumerable.Repeat(32, pockets), Enumerable.Range(1, pockets).Select(pocket => pieces.Count(p => p._pocketNum == pocket)));
+        Assert.All(pieces, p => Assert.Contains(p._oriPos, slots));
     }
 
     [Fact]

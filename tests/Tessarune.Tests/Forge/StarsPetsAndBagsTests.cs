@@ -44,7 +44,7 @@ public class StarsPetsAndBagsTests
         var stars = game.PutPieces(0, 0, 0);
         gm._curPutNum[0] = gm._maxPutNum;
         game.Drag(stars[0].GameObject, stars[1].GameObject.Position);
-        Assert.True(game.PopUps._cautionText[2].ActiveSelf);
+        Assert.True(game.CautionShown(2));
         Assert.Equal(2, game.Pieces(0).Count);
 
         gm._curPutNum[0] = 0;

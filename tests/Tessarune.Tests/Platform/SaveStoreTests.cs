@@ -230,6 +230,12 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.Equal(3, new SaveStore(folder).ReadInt("Save.txt?tag=Coin"));
         Assert.Equal([1, 2], File.ReadAllBytes(Path.Combine(folder, "Backup.bin")));
+
+        // The folder removed while the game runs (a clean-up tool, a user): the next commit makes it again.
+        Directory.Delete(folder, recursive: true);
+        store.Write("Save.txt?tag=Coin", 4);
+        Assert.True(store.Commit());
+        Assert.Equal(4, new SaveStore(folder).ReadInt("Save.txt?tag=Coin"));
     }
 
     [Fact]

@@ -205,6 +205,7 @@ public class OfflineEarningsTests
 
         offline = Offline(game);
         Assert.Equal(1, offline._curLevel);
+        Assert.Equal("Lv. 1", offline._curLevelText!.Text);
         Assert.Equal(diamonds, game.GameManager.Wallet.Diamond);
         // 30 × 10 minutes × 0.15 × 1.1 × 3: 148.5 and a hair in doubles
         Assert.Equal(149, offline._totalCoin);
