@@ -82,7 +82,12 @@ public partial class StageTests
     [Fact]
     public void ANewBestStageRaisesTheBonusAndTheNextMonstersHitPointsAndPay()
     {
-        using var game = TestGame.Start(Campaign(chapter: 1, stage: 10, kills: 9, best: [10], counts: []));
+        using var game = TestGame.Start(Best(8, 8, 8, more: s =>
+        {
+            s.Write(Key + "CurSg", 10);
+            s.Write(Key + "CurMon", 9);
+            s.Write(Key + "CMS0", 10);
+        }));
         var warrior = game.Game.Play.Hub._playerState!;
         // Weapon tier 8 (power 128): round((128 + 98) × 1.10), then × 1.11.
         Assert.Equal(10, Gen(game)._stageBonus);
@@ -139,7 +144,7 @@ public partial class StageTests
         game.Restart();
         g = Gen(game);
         stage = Stage(game);
-        stage._warriorLevel = 10;
+        stage._warriorLevel = L2;
         Assert.Equal((1, 12, 5), Place(g));
         Assert.Equal((5, 5, 2), Counts(g));
 
