@@ -168,6 +168,36 @@ public static class SaveFuzz
         return new(kind, what, System.IO.File.ReadAllBytes(Path.Combine(dir, File)), detectable);
     }
 
+    /// <summary>The save with one key rewritten as another type than the one it holds.</summary>
+    public static Damaged WithWrongType(byte[] save, string key, string scratch)
+    {
+        var dir = Path.Combine(scratch, "rewrite");
+        Directory.CreateDirectory(dir);
+        System.IO.File.WriteAllBytes(Path.Combine(dir, File), save);
+        var store = new SaveStore(dir);
+        var snapshot = store.LoadSnapshot(File);
+        if (snapshot.TryReadString(key, out _))
+        {
+            store.Write(Tag + key, 7);
+        }
+        else
+        {
+            store.Write(Tag + key, "7");
+        }
+
+        store.Commit();
+        return new(Kind.WrongType, $"'{key}' rewritten with another type", System.IO.File.ReadAllBytes(Path.Combine(dir, File)), false);
+    }
+
+    /// <summary>Every key of a save.</summary>
+    public static IReadOnlyList<string> KeysOf(byte[] save, string scratch)
+    {
+        var dir = Path.Combine(scratch, "keys");
+        Directory.CreateDirectory(dir);
+        System.IO.File.WriteAllBytes(Path.Combine(dir, File), save);
+        return new SaveStore(dir).LoadSnapshot(File).Keys;
+    }
+
     /// <summary>Where each record of a well-formed save starts, and the end of the file.</summary>
     public static List<int> RecordStarts(byte[] save)
     {

@@ -23,12 +23,11 @@ public sealed class PlaySession : IHostedGame
     public static PlaySession Start(HostOptions options, IClipboard? clipboard = null)
     {
         var dataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory();
-        Directory.CreateDirectory(dataDirectory);
-        var backend = BackendSession.Open(dataDirectory, options.Server);
+        var backend = OpenBackend(dataDirectory, options.Server);
         var game = new GameOptions
         {
             DataDirectory = dataDirectory,
-            Backend = backend.Connection,
+            Backend = backend?.Connection,
             Cheats = options.Cheats,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
@@ -45,8 +44,25 @@ public sealed class PlaySession : IHostedGame
         }
         catch
         {
-            backend.Dispose();
+            backend?.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// The backend, or none when the data folder cannot take the hosted server's files (a read-only or full disk):
+    /// the game then plays offline, and the save store tells the player about the folder.
+    /// </summary>
+    private static BackendSession? OpenBackend(string dataDirectory, string? server)
+    {
+        try
+        {
+            return BackendSession.Open(dataDirectory, server);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tessarune: the game server cannot keep its files in {dataDirectory} ({e.Message}); playing offline");
+            return null;
         }
     }
 

@@ -65,9 +65,9 @@ public sealed class AwaySummary : Behaviour
     private void Away(SaveSnapshot data, float seconds)
     {
         _seconds = seconds;
-        _makeBefore = data.HasKey(SaveKeys.MakeCount) ? data.ReadInt(SaveKeys.MakeCount) : _gameManager?._curMakeNum ?? 0;
+        _makeBefore = data.TryReadInt(SaveKeys.MakeCount, out var makes) ? makes : _gameManager?._curMakeNum ?? 0;
         _makeAfter = _makeBefore;
-        _lockBefore = data.HasKey(StarBurstKey) ? data.ReadFloat(StarBurstKey) : -1f;
+        _lockBefore = data.TryReadFloat(StarBurstKey, out var locked) ? locked : -1f;
         // The owners apply the time away in this same event; their results are read a frame later.
         StartRoutine(AfterTheOwners());
     }

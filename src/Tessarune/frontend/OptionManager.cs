@@ -41,9 +41,9 @@ public sealed class OptionManager : Behaviour, ISaveParticipant
     /// </summary>
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {
-        if (snapshot.HasKey("LangNum"))
+        if (snapshot.TryReadInt("LangNum", out var language))
         {
-            document["LangNum"] = DocumentNumbers.Text(snapshot.ReadInt("LangNum"));
+            document["LangNum"] = DocumentNumbers.Text(language);
         }
 
         if (snapshot.HasKey(SaveKeys.Review))

@@ -44,14 +44,14 @@ public sealed class OrbekManager : Behaviour
     /// <summary>The player's id and name; a save without them (made before the first-start flow) gets them now.</summary>
     public void Load(SaveSnapshot data)
     {
-        _uuid = data.HasKey("UUID") ? data.ReadString("UUID") : "";
+        _uuid = data.TryReadString("UUID", out var uuid) ? uuid : "";
         if (string.IsNullOrWhiteSpace(_uuid))
         {
             _uuid = Guid.NewGuid().ToString();
             Store.Write(_saveFileName + "UUID", _uuid);
         }
 
-        _nickName = data.HasKey("NickName") ? data.ReadString("NickName") : "";
+        _nickName = data.TryReadString("NickName", out var name) ? name : "";
         if (_nickName.Length == 0)
         {
             _nickName = "Player";

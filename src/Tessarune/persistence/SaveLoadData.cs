@@ -387,7 +387,9 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _backupProblem = $"its key file could not be made in {Store.DataDirectory} ({e.Message})";
+            _backupProblem = e is UnauthorizedAccessException
+                ? $"its key file cannot be made in {Store.DataDirectory} (no permission to write there)"
+                : $"its key file cannot be made in {Store.DataDirectory} ({e.Message})";
         }
     }
 

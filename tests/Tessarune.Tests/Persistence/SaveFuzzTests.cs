@@ -35,4 +35,19 @@ public sealed class SaveFuzzTests
 
         Assert.Equal(Enum.GetValues<SaveFuzz.Kind>().Length, kinds.Count);
     }
+
+    [Fact]
+    public void EveryKeyOfARealSaveHoldingAnotherTypeStartsPlayable()
+    {
+        // A loader that reads a key with a throwing read would crash every start; each key is tried once.
+        using var scratch = new TempDataDirectory();
+        var save = SaveFuzz.RealSaves(scratch.Path)[1];
+        foreach (var key in SaveFuzz.KeysOf(save, scratch.Path))
+        {
+            var outcome = SaveFuzz.Run(SaveFuzz.WithWrongType(save, key, scratch.Path), Path.Combine(scratch.Path, "run"), frames: 30);
+
+            Assert.True(outcome.Crash is null, $"'{key}': {outcome.Crash}");
+            Assert.True(outcome.NotPlayable is null, $"'{key}': {outcome.NotPlayable}");
+        }
+    }
 }
