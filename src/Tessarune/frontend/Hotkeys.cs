@@ -19,8 +19,6 @@ public sealed class Hotkeys : Behaviour
     /// <summary>The key help window and the short "saved" note.</summary>
     public Animator? _help;
     public Animator? _savedNote;
-    /// <summary>The layer whose open windows block the game's keys.</summary>
-    public SceneObject? _popUpLayer;
 
     public int SavesMade { get; private set; }
 
@@ -134,16 +132,12 @@ public sealed class Hotkeys : Behaviour
     /// <summary>An open window blocks every game key; an open menu panel blocks all but the other menu keys.</summary>
     private bool Blocked(bool menuKey = false)
     {
-        if (_popUpLayer is not null)
+        foreach (var popUp in Scene.FindAll<PopUpWindow>())
         {
-            for (var i = 0; i < _popUpLayer.ChildCount; i++)
+            var w = popUp.GameObject;
+            if (w.ActiveInHierarchy && w.ChildCount > 0 && w.GetChild(0).GetComponent<TouchBlocker>() is not null)
             {
-                var w = _popUpLayer.GetChild(i);
-                if (w.ActiveSelf && w.GetComponent<PopUpWindow>() is not null && w.ChildCount > 0
-                    && w.GetChild(0).GetComponent<TouchBlocker>() is not null)
-                {
-                    return true;
-                }
+                return true;
             }
         }
 

@@ -52,6 +52,5 @@ public static class KeyHelpBuilder
         var keys = hub._gameManager!.GameObject.AddComponent<Hotkeys>();
         keys._help = popUp;
         keys._savedNote = note;
-        keys._popUpLayer = layer;
     }
 }

@@ -23,6 +23,12 @@ public readonly record struct LandscapeLayout(float Scale, CameraView Battle, Ca
     public const float GroundBottomY = 2.12f;
     /// <summary>The widest battle a view shows: wider and the monsters would be seen appearing.</summary>
     public const float MaxBattleWidth = 11.4f;
+    /// <summary>The narrowest: the warrior, the monsters where they stop, and room between.</summary>
+    public const float MinBattleWidth = 8.5f;
+    /// <summary>The battle's scenery from the bottom of the ground to the top of the background.</summary>
+    public const float StripHeight = 6.88f;
+    /// <summary>The left edge of the world in the portrait design: a narrow battle keeps it, so the warrior keeps his place.</summary>
+    public const float DesignLeftX = -5.06f;
     /// <summary>The menu bar's height plus a small gap, in canvas pixels.</summary>
     public const float MenuBarRoom = 176f;
     public const float ColumnWidth = 1080f;
@@ -44,11 +50,14 @@ public readonly record struct LandscapeLayout(float Scale, CameraView Battle, Ca
         var forgeCenterY = ForgeTopY - h * 0.5f / ppu;
         var forge = new CameraView(new Vector2(0f, forgeCenterY), ppu, forgeRect, float.NegativeInfinity, SplitY);
 
-        var battlePpu = MathF.Max(ppu, battleWidth / MaxBattleWidth);
-        var battleRect = new Rect(0f, 0f, battleWidth, h);
+        // The battle fills the height above the menu bar where it can, as wide as the warrior's fight needs.
         var groundPixel = h - MenuBarRoom * scale;
+        var filling = MathF.Min(groundPixel / StripHeight, battleWidth / MinBattleWidth);
+        var battlePpu = MathF.Max(MathF.Max(ppu, battleWidth / MaxBattleWidth), filling);
+        var battleRect = new Rect(0f, 0f, battleWidth, h);
+        var battleCenterX = MathF.Min(0f, DesignLeftX + battleWidth * 0.5f / battlePpu);
         var battleCenterY = GroundBottomY + (groundPixel - h * 0.5f) / battlePpu;
-        var battle = new CameraView(new Vector2(0f, battleCenterY), battlePpu, battleRect, SplitY, float.PositiveInfinity);
+        var battle = new CameraView(new Vector2(battleCenterX, battleCenterY), battlePpu, battleRect, SplitY, float.PositiveInfinity);
 
         return new LandscapeLayout(scale, battle, forge,
             (battleWidth * 0.5f - w * 0.5f) / scale,

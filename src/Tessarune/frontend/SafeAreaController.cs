@@ -18,10 +18,12 @@ public sealed class SafeAreaController : Behaviour
     public const float TallestPopUp = 1600f;
     /// <summary>The menu panels' height over the bottom edge plus a margin.</summary>
     public const float PanelHeight = 1330f;
+    /// <summary>Canvas children whose name ends so hold pop-ups: they stay at the window's middle.</summary>
+    public const string PopUpLayerSuffix = "PopUps";
 
     public readonly List<ScreenAnchor> _anchors = new();
-    /// <summary>The pop-up layer (centred, not anchored) and the menu panels' layer (bottom edge).</summary>
-    public SceneObject? _popUps;
+    /// <summary>The pop-up layers (centred, not anchored: every canvas child named "…PopUps") and the menu panels' layer (bottom edge).</summary>
+    public readonly List<SceneObject> _popUps = new();
     public SceneObject? _menuPanels;
     public float CameraSize { get; private set; } = 9f;
     public bool Landscape { get; private set; }
@@ -39,12 +41,21 @@ public sealed class SafeAreaController : Behaviour
     /// <summary>Anchors every widget on the canvas by where it sits in the design: top band, bottom band, or the world.</summary>
     public void AnchorCanvas(SceneObject canvas, string skip)
     {
-        _popUps ??= canvas.FindChild(skip);
         _menuPanels ??= canvas.FindChild("MenuPanels");
         for (var i = 0; i < canvas.ChildCount; i++)
         {
             var widget = canvas.GetChild(i);
-            if (widget.Name == skip || widget.GetComponent<ScreenAnchor>() is not null)
+            if (widget.Name == skip || widget.Name.EndsWith(PopUpLayerSuffix, StringComparison.Ordinal))
+            {
+                if (!_popUps.Contains(widget))
+                {
+                    _popUps.Add(widget);
+                }
+
+                continue;
+            }
+
+            if (widget.GetComponent<ScreenAnchor>() is not null)
             {
                 continue;
             }
@@ -128,7 +139,11 @@ public sealed class SafeAreaController : Behaviour
             anchor.ColumnHalfWidth = 0f;
         }
 
-        SetScale(_popUps, 1f);
+        foreach (var layer in _popUps)
+        {
+            SetScale(layer, 1f);
+        }
+
         SetScale(_menuPanels, 1f);
     }
 
@@ -147,7 +162,11 @@ public sealed class SafeAreaController : Behaviour
         }
 
         // The menu panels rise over the forge, the pop-ups over the middle; both shrink on short canvases.
-        SetScale(_popUps, MathF.Min(1f, layout.CanvasHeight / TallestPopUp));
+        foreach (var layer in _popUps)
+        {
+            SetScale(layer, MathF.Min(1f, layout.CanvasHeight / TallestPopUp));
+        }
+
         SetScale(_menuPanels, MathF.Min(1f, layout.CanvasHeight / PanelHeight));
     }
 

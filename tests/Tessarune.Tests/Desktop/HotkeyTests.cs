@@ -109,6 +109,20 @@ public class HotkeyTests
         Assert.Equal(made - 1, game.GameManager._curMakeNum);
     }
 
+    [Fact]
+    public void TheWelcomeBackWindowHoldsTheKeysToo()
+    {
+        using var game = TestGame.Start(save => UpgradeHelpers.Away(save, 600));
+        game.StopAutomatics();
+        game.Advance(1.1f);
+        Assert.True(game.Find("OffLineRewardPopUp").ActiveSelf);
+        var made = game.GameManager._curMakeNum;
+        Press(game, "Space");
+        Press(game, "U");
+        Assert.Equal(made, game.GameManager._curMakeNum);
+        Assert.False(game.GameManager._panel[1].ActiveSelf);
+    }
+
     [Theory]
     [InlineData("F1")]
     [InlineData("?")]

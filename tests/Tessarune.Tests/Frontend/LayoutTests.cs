@@ -128,12 +128,16 @@ public class LayoutTests
         Assert.Equal(game.Find("Anvil").Position.X, scene.Camera.ScreenToWorld(anvil, scene.Screen).X, 3);
         Assert.Equal(game.Find("Warrior0").Position.Y, scene.Camera.ScreenToWorld(warrior, scene.Screen).Y, 3);
 
-        // The tallest pop-up still fits the window.
-        var map = game.Find("MapPopUpWindow");
-        var half = map.Size * map.WorldScale * 0.5f;
-        var top = scene.CanvasScaler.CanvasToScreen(map.Position + half, scene.Screen);
-        var bottom = scene.CanvasScaler.CanvasToScreen(map.Position - half, scene.Screen);
-        Assert.True(top.Y >= 0f && bottom.Y <= height, $"the map reaches from {top.Y} to {bottom.Y}");
+        // Every pop-up window fits the window, whichever layer holds it.
+        var windows = scene.FindAll<Tessarune.Frontend.PopUpWindow>().ToList();
+        Assert.True(windows.Count > 8);
+        var frame = new Rect(-0.5f, -0.5f, width + 1f, height + 1f);
+        foreach (var popUp in windows)
+        {
+            var window = popUp.GameObject.GetChild(popUp.GameObject.ChildCount > 1 ? 1 : 0);
+            var r = ScreenRect(game, window);
+            Assert.True(frame.Contains(r.X, r.Y) && frame.Contains(r.Right, r.Top), $"{window.Name} at {r} leaves the {width}x{height} window");
+        }
     }
 
     [Fact]
