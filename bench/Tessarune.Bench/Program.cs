@@ -39,6 +39,13 @@ switch (args.Length > 0 ? args[0] : "")
     case "document":
         DocumentBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 1313);
         return 0;
+    case "server":
+        await ServerBenchmark.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5,
+            Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"));
+        return 0;
+    case "ranking":
+        await RankingBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 1_000_000, Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"));
+        return 0;
     case "all":
         StoreFlushBenchmark.Run();
         BigNumberBenchmark.Run();
@@ -54,7 +61,9 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  balance [minutes] [seeds] [fps] [every]  the attentive and the automatic player from a new save (4 h, 3 seeds): timelines, chapter 2, longest stalls");
         Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");
         Console.Error.WriteLine("  document [mutations] [seed]  the portable document of a busy game: size, build and restore times, mutations at scale");
-        Console.Error.WriteLine("  all        every benchmark above");
+        Console.Error.WriteLine("  server [seconds]    signed requests/s of the game server at 64 clients against a bare Kestrel \"{}\", p50/p99 (PostgreSQL too with TESSARUNE_POSTGRES)");
+        Console.Error.WriteLine("  ranking [players]   my_ranking and the top 50 at a million players, SQLite (and PostgreSQL with TESSARUNE_POSTGRES)");
+        Console.Error.WriteLine("  all        every benchmark above but server and ranking");
         Console.Error.WriteLine("  busy-save DIR [pieces] [best] [kills] [away minutes] [coins]  write a save with busy boards (for screenshots)");
         Console.Error.WriteLine("  balance-save DIR [minutes]  the attentive player's save, minutes after it entered chapter 2 (for screenshots)");
         return 2;

@@ -12,6 +12,7 @@ public sealed class PostgresGameStore : SqlGameStore
     private readonly NpgsqlDataSource _source;
 
     public PostgresGameStore(string connectionString)
+        : base(signatureWriters: 4)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
@@ -23,8 +24,14 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);
 
+    protected override string LockRows => " FOR UPDATE";
+
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct) =>
         Db.Exec(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", ct, ("@k", MigrationLock));
 
-    public override ValueTask DisposeAsync() => _source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        await StopWritersAsync().ConfigureAwait(false);
+        await _source.DisposeAsync().ConfigureAwait(false);
+    }
 }

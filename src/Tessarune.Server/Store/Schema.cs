@@ -52,5 +52,18 @@ internal static class Schema
             uuid TEXT NOT NULL, block_uuid TEXT NOT NULL, block_nickname TEXT NOT NULL, reason TEXT NULL,
             blocked_at BIGINT NOT NULL, PRIMARY KEY (uuid, block_uuid));
         """,
+        // Rank by score bucket: the players above a score are the counts of the higher buckets plus the few
+        // above it in its own bucket, so a rank never counts a whole board. Rows of step 1 are bucketed by
+        // SqlGameStore after this step.
+        """
+        ALTER TABLE ranking ADD COLUMN bucket INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX ranking_bucket_score ON ranking (board, season, bucket, score);
+        CREATE TABLE ranking_bucket (
+            board TEXT NOT NULL, season INTEGER NOT NULL, bucket INTEGER NOT NULL, players BIGINT NOT NULL,
+            PRIMARY KEY (board, season, bucket));
+        """,
     ];
+
+    /// <summary>The step after which the ranking rows need their buckets filled in.</summary>
+    public const int BucketStep = 2;
 }

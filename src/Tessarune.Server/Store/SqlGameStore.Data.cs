@@ -50,35 +50,69 @@ public abstract partial class SqlGameStore
         await t.CommitAsync(ct).ConfigureAwait(false);
     }
 
-    private static async Task RecordOne(DbConnection c, DbTransaction t, ScoreEntry e, int season, int currentSeason, CancellationToken ct)
+    private async Task RecordOne(DbConnection c, DbTransaction t, ScoreEntry e, int season, int currentSeason, CancellationToken ct)
     {
-        (string, object?)[] args =
-        [
-            ("@b", e.Board), ("@s", season), ("@u", e.Uuid), ("@n", e.Nickname), ("@c", e.Country), ("@score", e.Score), ("@d", e.Data),
-            ("@bs", currentSeason), ("@t", e.AchievedAt),
-        ];
-        var inserted = await Db.Exec(c, t, """
-            INSERT INTO ranking (board, season, uuid, nickname, country, score, data, best_season, achieved_at)
-            VALUES (@b, @s, @u, @n, @c, @score, @d, @bs, @t) ON CONFLICT (board, season, uuid) DO NOTHING
-            """, ct, args).ConfigureAwait(false);
-        if (inserted == 1)
+        (string, object?)[] key = [("@b", e.Board), ("@s", season), ("@u", e.Uuid)];
+        var bucket = ScoreBucket.Of(e.Score);
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            await Db.Exec(c, t, """
-                INSERT INTO ranking_total (board, season, players) VALUES (@b, @s, 1)
-                ON CONFLICT (board, season) DO UPDATE SET players = ranking_total.players + 1
-                """, ct, ("@b", e.Board), ("@s", season)).ConfigureAwait(false);
-            return;
-        }
+            var kept = await Db.Rows(c, t, "SELECT score, bucket FROM ranking WHERE board = @b AND season = @s AND uuid = @u" + LockRows,
+                r => (Score: r.GetDouble(0), Bucket: Db.Int(r, 1)), ct, key).ConfigureAwait(false);
+            if (kept.Count == 1)
+            {
+                var better = e.Score > kept[0].Score;
+                // Only a better score replaces the kept one (and the warrior it was made with); the name and country follow the player.
+                await Db.Exec(c, t, better
+                    ? "UPDATE ranking SET nickname = @n, country = @c, score = @score, bucket = @k, data = @d, best_season = @bs, achieved_at = @t WHERE board = @b AND season = @s AND uuid = @u"
+                    : "UPDATE ranking SET nickname = @n, country = @c WHERE board = @b AND season = @s AND uuid = @u",
+                    ct, [.. key, ("@n", e.Nickname), ("@c", e.Country), ("@score", e.Score), ("@k", bucket), ("@d", e.Data), ("@bs", currentSeason), ("@t", e.AchievedAt)])
+                    .ConfigureAwait(false);
+                if (better && kept[0].Bucket != bucket)
+                {
+                    await CountInBucket(c, t, e.Board, season, kept[0].Bucket, -1, ct).ConfigureAwait(false);
+                    await CountInBucket(c, t, e.Board, season, bucket, 1, ct).ConfigureAwait(false);
+                }
 
-        // Only a better score replaces the kept one (and the warrior it was made with); the name and country follow the player.
-        await Db.Exec(c, t, """
-            UPDATE ranking SET nickname = @n, country = @c,
-                data = CASE WHEN @score > score THEN @d ELSE data END,
-                best_season = CASE WHEN @score > score THEN @bs ELSE best_season END,
-                achieved_at = CASE WHEN @score > score THEN @t ELSE achieved_at END,
-                score = CASE WHEN @score > score THEN @score ELSE score END
-            WHERE board = @b AND season = @s AND uuid = @u
-            """, ct, args).ConfigureAwait(false);
+                return;
+            }
+
+            var inserted = await Db.Exec(c, t, """
+                INSERT INTO ranking (board, season, uuid, nickname, country, score, data, best_season, achieved_at, bucket)
+                VALUES (@b, @s, @u, @n, @c, @score, @d, @bs, @t, @k) ON CONFLICT (board, season, uuid) DO NOTHING
+                """, ct, [.. key, ("@n", e.Nickname), ("@c", e.Country), ("@score", e.Score), ("@d", e.Data), ("@bs", currentSeason), ("@t", e.AchievedAt), ("@k", bucket)])
+                .ConfigureAwait(false);
+            if (inserted == 1)
+            {
+                await Db.Exec(c, t, """
+                    INSERT INTO ranking_total (board, season, players) VALUES (@b, @s, 1)
+                    ON CONFLICT (board, season) DO UPDATE SET players = ranking_total.players + 1
+                    """, ct, ("@b", e.Board), ("@s", season)).ConfigureAwait(false);
+                await CountInBucket(c, t, e.Board, season, bucket, 1, ct).ConfigureAwait(false);
+                return;
+            }
+
+            // Another server added this player a moment ago: read their row again and improve it.
+        }
+    }
+
+    private static Task<int> CountInBucket(DbConnection c, DbTransaction t, string board, int season, int bucket, int change, CancellationToken ct) =>
+        Db.Exec(c, t, """
+            INSERT INTO ranking_bucket (board, season, bucket, players) VALUES (@b, @s, @k, @n)
+            ON CONFLICT (board, season, bucket) DO UPDATE SET players = ranking_bucket.players + @n
+            """, ct, ("@b", board), ("@s", season), ("@k", bucket), ("@n", (long)change));
+
+    /// <summary>Gives the rows of an older schema their buckets and counts.</summary>
+    private static async Task FillBuckets(DbConnection c, DbTransaction t, CancellationToken ct)
+    {
+        var rows = await Db.Rows(c, t, "SELECT board, season, uuid, score FROM ranking",
+            r => (Board: r.GetString(0), Season: Db.Int(r, 1), Uuid: r.GetString(2), Score: r.GetDouble(3)), ct).ConfigureAwait(false);
+        foreach (var row in rows)
+        {
+            var bucket = ScoreBucket.Of(row.Score);
+            await Db.Exec(c, t, "UPDATE ranking SET bucket = @k WHERE board = @b AND season = @s AND uuid = @u", ct,
+                ("@k", bucket), ("@b", row.Board), ("@s", row.Season), ("@u", row.Uuid)).ConfigureAwait(false);
+            await CountInBucket(c, t, row.Board, row.Season, bucket, 1, ct).ConfigureAwait(false);
+        }
     }
 
     public async Task<IReadOnlyList<RankRow>> RankingOrderAsync(string board, int season, string? country, int limit, CancellationToken ct = default)
@@ -107,8 +141,11 @@ public abstract partial class SqlGameStore
         long above, total;
         if (country is null)
         {
-            above = await Db.Count(c, null, "SELECT COUNT(*) FROM ranking WHERE board = @b AND season = @s AND score > @score", ct,
-                ("@b", board), ("@s", season), ("@score", me.Score)).ConfigureAwait(false);
+            var bucket = ScoreBucket.Of(me.Score);
+            above = await Db.Count(c, null, "SELECT SUM(players) FROM ranking_bucket WHERE board = @b AND season = @s AND bucket > @k", ct,
+                    ("@b", board), ("@s", season), ("@k", bucket)).ConfigureAwait(false)
+                + await Db.Count(c, null, "SELECT COUNT(*) FROM ranking WHERE board = @b AND season = @s AND bucket = @k AND score > @score", ct,
+                    ("@b", board), ("@s", season), ("@k", bucket), ("@score", me.Score)).ConfigureAwait(false);
             total = await Db.Count(c, null, "SELECT players FROM ranking_total WHERE board = @b AND season = @s", ct,
                 ("@b", board), ("@s", season)).ConfigureAwait(false);
         }

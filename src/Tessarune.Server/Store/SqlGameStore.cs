@@ -8,10 +8,21 @@ namespace Tessarune.Server.Store;
 /// </summary>
 public abstract partial class SqlGameStore : IGameStore
 {
+    private readonly SignatureWriter _signatures;
+
+    /// <param name="signatureWriters">How many batches of seen signatures may be written at once.</param>
+    protected SqlGameStore(int signatureWriters) => _signatures = new SignatureWriter(this, signatureWriters);
+
+    /// <summary>Stops the writer of seen signatures after the signatures handed to it are written.</summary>
+    protected Task StopWritersAsync() => _signatures.StopAsync();
+
     public abstract string Description { get; }
 
     /// <summary>An open connection from the provider's pool.</summary>
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>Text after a SELECT that locks the rows it reads until the transaction ends ("" where the transaction already does).</summary>
+    protected abstract string LockRows { get; }
 
     /// <summary>Makes concurrent migrations by several servers wait for each other, inside <paramref name="transaction"/>.</summary>
     protected abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct);
@@ -28,18 +39,18 @@ public abstract partial class SqlGameStore : IGameStore
         for (var step = (int)version; step < Schema.Steps.Length; step++)
         {
             await Db.Exec(c, t, Schema.Steps[step], ct).ConfigureAwait(false);
+            if (step + 1 == Schema.BucketStep)
+            {
+                await FillBuckets(c, t, ct).ConfigureAwait(false);
+            }
+
             await Db.Exec(c, t, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("@v", step + 1)).ConfigureAwait(false);
         }
 
         await t.CommitAsync(ct).ConfigureAwait(false);
     }
 
-    public async Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default)
-    {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        return await Db.Exec(c, null, "INSERT INTO seen_signature (hash, seen_at) VALUES (@h, @t) ON CONFLICT (hash) DO NOTHING", ct,
-            ("@h", hash), ("@t", now)).ConfigureAwait(false) == 1;
-    }
+    public Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default) => _signatures.Remember(hash, now);
 
     public async Task PurgeSignaturesAsync(long seenBefore, CancellationToken ct = default)
     {

@@ -15,6 +15,7 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly string _connectionString;
 
     public SqliteGameStore(string path)
+        : base(signatureWriters: 1)
     {
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
@@ -52,11 +53,13 @@ public sealed class SqliteGameStore : SqlGameStore
     }
 
     // The IMMEDIATE transaction already holds the write lock.
+    protected override string LockRows => "";
+
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct) => Task.CompletedTask;
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
+        await StopWritersAsync().ConfigureAwait(false);
         SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
     }
 }
