@@ -36,6 +36,11 @@ crazy_steps() { sleep 3; tap 455 450; sleep 1.5; shot crazy-mode; }
 dotnet "$bench" busy-save "$work/crazy" 20 14 2 >/dev/null
 xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session crazy_steps); out=$out game=$game; session $work/crazy 5 crazy_steps"
 
+# Chapter 2 as the attentive balance player reaches it (its own save, ten minutes after it walked in).
+chapter2_steps() { sleep 8; shot chapter2-fight; tap -178 800; sleep 1.2; shot chapter2-map; xdotool key Escape; sleep 0.8; }
+dotnet "$bench" balance-save "$work/chapter2" 10 >/dev/null
+xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session chapter2_steps); out=$out game=$game; session $work/chapter2 3 chapter2_steps"
+
 newbest_steps() { sleep 36; shot popup-new-best; }
 xvfb-run -a -s '-screen 0 540x960x24' bash -c "$(declare -f tap shot session newbest_steps); out=$out game=$game; session $work/new 6 newbest_steps"
 
