@@ -138,7 +138,8 @@ public class SaveToolsTests
         using var game = TestGame.Start();
         game.Restart();
         var entry = game.Game.Play.SaveLoadData.ListBackups()[0];
-        File.WriteAllBytes(entry.Path, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16]);
+        // Not a whole cipher block: no key opens it (a whole block of garbage passes the padding now and then).
+        File.WriteAllBytes(entry.Path, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15]);
         var before = game.SaveBytes();
 
         Tools(game).OfferBackup(entry);
