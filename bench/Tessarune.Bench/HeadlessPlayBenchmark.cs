@@ -1,61 +1,145 @@
 using System.Diagnostics;
 using Tessarune.Core;
+using Tessarune.Equipment;
 using Tessarune.Frontend;
 using Tessarune.Platform;
 
 namespace Tessarune.Bench;
 
 /// <summary>
-/// Frames per second of the play scene on the headless host, and managed bytes allocated per frame.
-/// With <c>full</c>, every board starts with 96 pieces in three pockets and the automatic maker and
-/// combiner run every two seconds.
+/// Game seconds per wall second of the play scene on the headless host, and managed bytes allocated per
+/// frame, over repeated windows after a warm-up long enough for the JIT's optimised code to be in place.
+/// Every frame ends as a host's does: the sound requests are handed over (here: dropped).
+/// <para>
+/// With <c>full</c>, every board starts with 96 pieces in three pockets, the automatic maker and combiner
+/// act every two seconds, and the shown kind moves on every 0.7 s. The automatic actions work on the shown
+/// board, and 0.7 s does not divide 2 s, so over a window all four boards are made on and merged.
+/// Each window starts with a full make count again, so the boards stay busy.
+/// </para>
 /// </summary>
 public static class HeadlessPlayBenchmark
 {
-    public static void Run(int gameSeconds, bool full)
+    private const float Step = 1f / 60f;
+    private const double WarmupWallSeconds = 2.0;
+    private const int FramesPerKind = 150;
+
+    public static void Run(int windowSeconds, int windows, bool full)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessarune-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A throwaway game first, until the JIT's optimised code is in place; it shares nothing but the code.
+            using (var warm = StartGame(dir, full))
+            {
+                var warmFrame = 0L;
+                var warmup = Stopwatch.StartNew();
+                while (warmup.Elapsed.TotalSeconds < WarmupWallSeconds || warmFrame < 1200)
+                {
+                    RunFrame(warm, full, ref warmFrame);
+                }
+            }
+
+            var speed = new List<double>();
+            var bytesPerFrame = new List<double>();
+            var busyKinds = new List<double>();
+            var pieces = new List<double>();
+            var framesPerWindow = windowSeconds * 60;
+            for (var w = 0; w < windows; w++)
+            {
+                // Every window starts from the same save, so every window has four full boards to work on.
+                using var game = StartGame(dir, full);
+                var frame = 0L;
+                var before = Snapshot(game.Scene);
+                GC.Collect();
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var watch = Stopwatch.StartNew();
+                for (var i = 0; i < framesPerWindow; i++)
+                {
+                    RunFrame(game, full, ref frame);
+                }
+
+                watch.Stop();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                speed.Add(windowSeconds / watch.Elapsed.TotalSeconds);
+                bytesPerFrame.Add((double)bytes / framesPerWindow);
+                var after = Snapshot(game.Scene);
+                var changed = 0;
+                var count = 0;
+                for (var k = 0; k < 4; k++)
+                {
+                    changed += after[k] != before[k] ? 1 : 0;
+                    count += game.Play.GameManager._curPutNum[k];
+                }
+
+                busyKinds.Add(changed);
+                pieces.Add(count);
+                game.Scene.Sound.Clear();
+            }
+
+            Console.WriteLine(full
+                ? $"forge (4 full boards, auto-make and auto-combine every 2 s, shown kind cycling every {FramesPerKind / 60.0:0.0} s), {windows} windows of {windowSeconds} game s:"
+                : $"headless play, {windows} windows of {windowSeconds} game s:");
+            Console.WriteLine($"  game s per wall s        {Figures.Of(speed).Format("0", "")}");
+            Console.WriteLine($"  bytes per frame          {Figures.Of(bytesPerFrame).Format("0.00", "B")}");
+            Console.WriteLine($"  boards made on/merged    {Figures.Of(busyKinds).Format("0", "of 4")}");
+            Console.WriteLine($"  pieces at a window's end {Figures.Of(pieces).Format("0", "")}");
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    private static TessaruneGame StartGame(string dir, bool full)
+    {
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+
         if (full)
         {
             BusySave.Write(dir, 93, 30);
         }
 
         var clock = new ManualWallClock(DateTime.UtcNow);
-        using var game = TessaruneGame.Start(new GameOptions { DataDirectory = dir, Clock = clock, Seed = 11 });
+        var game = TessaruneGame.Start(new GameOptions { DataDirectory = dir, Clock = clock, Seed = 11 });
         if (full)
         {
             MakeBusy(game.Play.GameManager);
         }
 
-        const float step = 1f / 60f;
-        for (var i = 0; i < 1200; i++)
+        return game;
+    }
+
+    private static void RunFrame(TessaruneGame game, bool full, ref long frame)
+    {
+        if (full && frame % FramesPerKind == 0)
         {
-            game.Frame(step);
+            game.Play.GameManager.ClickEquipBtn((int)(frame / FramesPerKind % 4));
         }
 
-        var frames = gameSeconds * 60;
-        GC.Collect();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        game.Frame(Step);
+        game.Scene.Sound.Clear();
+        frame++;
+    }
+
+    /// <summary>Per board, the count and tier sum of its live pieces: changes whenever a piece is made or merged there.</summary>
+    private static long[] Snapshot(Scene scene)
+    {
+        var prints = new long[4];
+        foreach (var piece in scene.FindAll<MouseEventEquip>())
         {
-            game.Frame(step);
+            if (piece.GameObject.ActiveSelf && piece._typeNum is >= 0 and < 4)
+            {
+                prints[piece._typeNum] += 1_000_003L + piece._tearLevel;
+            }
         }
 
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var pieces = 0;
-        for (var k = 0; k < 4; k++)
-        {
-            pieces += game.Play.GameManager._curPutNum[k];
-        }
-
-        game.Quit();
-        Console.WriteLine($"headless play{(full ? " (4 full boards, auto-make and auto-combine every 2 s)" : "")}: "
-            + $"{frames} frames in {watch.Elapsed.TotalMilliseconds:0} ms = {frames / watch.Elapsed.TotalSeconds:0} frames/s "
-            + $"({gameSeconds / watch.Elapsed.TotalSeconds:0} game s per wall s), {(double)bytes / frames:0.0} bytes allocated per frame, "
-            + $"{pieces} pieces on the boards at the end");
-        Directory.Delete(dir, recursive: true);
+        return prints;
     }
 
     private static void MakeBusy(GameManager gm)

@@ -6,13 +6,18 @@ using Tessarune.Platform;
 namespace Tessarune.Bench;
 
 /// <summary>
-/// Time of one save flush of 1,000 mixed keys: our store (write all, one commit), the same store
-/// committing after every key (what a per-key flush would cost), and SQLite with one transaction.
+/// Time of one save flush (every key written, then one commit) against the disk's own limit: one atomic
+/// replace of a file of the same bytes (write a temp file, flush it to disk, rename it over, flush the
+/// folder), timed in the same run, round by round in turn so both see the same disk. Sizes from a small
+/// save to 10,000 keys show whether the cost stays linear in keys. For 1,000 keys also two references:
+/// the store committing after every key (a per-key rewrite) and SQLite with one transaction.
 /// </summary>
 internal static class StoreFlushBenchmark
 {
-    private const int KeyCount = 1000;
-    private const int Repeats = 7;
+    private static readonly int[] _keyCounts = [415, 1000, 10_000];
+    private const int Repeats = 21;
+    private const int ReferenceKeys = 1000;
+    private const int ReferenceRepeats = 7;
 
     public static void Run()
     {
@@ -20,19 +25,22 @@ internal static class StoreFlushBenchmark
         Directory.CreateDirectory(root);
         try
         {
-            Console.WriteLine($"Flush of {KeyCount} keys (int/float/double/bool/string), median of {Repeats} runs:");
-            var ours = new SaveStore(Path.Combine(root, "ours"));
-            Report("store: write all + one Commit", Measure(round => FlushAll(ours, round)), Path.Combine(ours.DataDirectory, "Save.txt"));
+            Console.WriteLine($"Save flush (write every key of int/float/double/bool/string, one commit) against one atomic replace of the same bytes, {Repeats} rounds each:");
+            foreach (var keys in _keyCounts)
+            {
+                FlushAgainstReplace(Path.Combine(root, keys.ToString(CultureInfo.InvariantCulture)), keys);
+            }
 
+            Console.WriteLine($"References for {ReferenceKeys} keys, {ReferenceRepeats} rounds:");
             var naive = new SaveStore(Path.Combine(root, "naive"));
-            Report("store: Commit after every key", Measure(round => FlushPerKey(naive, round)), Path.Combine(naive.DataDirectory, "Save.txt"));
+            Report("store: commit after every key", Measure(round => FlushPerKey(naive, round, ReferenceKeys)), Path.Combine(naive.DataDirectory, "Save.txt"));
 
             var databasePath = Path.Combine(root, "save.db");
             using (var sqlite = OpenSqlite(databasePath))
             {
                 var mode = Pragma(sqlite, "journal_mode");
                 var sync = Pragma(sqlite, "synchronous");
-                Report($"SQLite: one transaction (journal_mode={mode}, synchronous={sync})", Measure(round => FlushSqlite(sqlite, round)), databasePath);
+                Report($"SQLite: one transaction (journal_mode={mode}, synchronous={sync})", Measure(round => FlushSqlite(sqlite, round, ReferenceKeys)), databasePath);
             }
         }
         finally
@@ -42,57 +50,146 @@ internal static class StoreFlushBenchmark
         }
     }
 
-    private static double Measure(Action<int> flush)
+    private static void FlushAgainstReplace(string directory, int keys)
+    {
+        var store = new SaveStore(Path.Combine(directory, "store"));
+        var plainDirectory = Path.Combine(directory, "plain");
+        Directory.CreateDirectory(plainDirectory);
+        var plainPath = Path.Combine(plainDirectory, "Save.txt");
+        var savePath = Path.Combine(store.DataDirectory, "Save.txt");
+        // Warm-up, not counted: until the JIT's optimised code is in place for both sides.
+        var warm = Stopwatch.StartNew();
+        for (var round = -100; warm.Elapsed.TotalSeconds < 0.5; round++)
+        {
+            FlushAll(store, ValuesFor(round, keys));
+            ReplaceAtomically(plainPath, File.ReadAllBytes(savePath));
+        }
+
+        var flush = new double[Repeats];
+        var replace = new double[Repeats];
+        var ratio = new double[Repeats];
+        var writes = new double[Repeats];
+        for (var round = 0; round < Repeats; round++)
+        {
+            // The values are made before the clock starts: the game's owners hold theirs already.
+            var values = ValuesFor(round, keys);
+            var watch = Stopwatch.StartNew();
+            WriteAll(store, values);
+            writes[round] = watch.Elapsed.TotalMilliseconds;
+            store.Commit();
+            flush[round] = watch.Elapsed.TotalMilliseconds;
+
+            // The same bytes the flush just wrote, read before the clock starts.
+            var bytes = File.ReadAllBytes(savePath);
+            watch.Restart();
+            ReplaceAtomically(plainPath, bytes);
+            replace[round] = watch.Elapsed.TotalMilliseconds;
+            ratio[round] = flush[round] / replace[round];
+        }
+
+        var size = new FileInfo(savePath).Length;
+        var f = Figures.Of(flush);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {keys,6} keys ({size:N0} bytes)"));
+        Console.WriteLine($"    flush              {f.Format("0.000", "ms")}");
+        Console.WriteLine($"    atomic replace     {Figures.Of(replace).Format("0.000", "ms")}");
+        Console.WriteLine($"    flush / replace    {Figures.Of(ratio).Format("0.00", "x")}");
+        Console.WriteLine($"    of a flush, writes {Figures.Of(writes).Format("0.000", "ms")}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    flush per key      {f.Median * 1000 / keys:0.000} us (median)"));
+    }
+
+    /// <summary>The least an atomic replace can do: temp file, its bytes flushed to disk, rename over, folder flushed.</summary>
+    private static void ReplaceAtomically(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temp, path, overwrite: true);
+        DirectorySync.TryFlush(Path.GetDirectoryName(path));
+    }
+
+    private static Figures Measure(Action<int> flush)
     {
         flush(-1);
-        var times = new double[Repeats];
-        for (var round = 0; round < Repeats; round++)
+        var times = new double[ReferenceRepeats];
+        for (var round = 0; round < ReferenceRepeats; round++)
         {
             var stopwatch = Stopwatch.StartNew();
             flush(round);
             times[round] = stopwatch.Elapsed.TotalMilliseconds;
         }
 
-        Array.Sort(times);
-        return times[Repeats / 2];
+        return Figures.Of(times);
     }
 
-    private static void Report(string label, double medianMs, string file)
+    private static void Report(string label, Figures figures, string file)
     {
         var size = new FileInfo(file).Length;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {label,-60} {medianMs,10:F2} ms   ({size:N0} bytes on disk)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {label,-58} {figures.Format("0.00", "ms")}  ({size:N0} bytes)"));
     }
 
-    private static void FlushAll(SaveStore store, int round)
+    private static object[] ValuesFor(int round, int keys)
     {
-        for (var i = 0; i < KeyCount; i++)
+        var values = new object[keys];
+        for (var i = 0; i < keys; i++)
         {
-            WriteKey(store, i, round);
+            values[i] = ValueOf(i, round);
         }
 
+        return values;
+    }
+
+    private static void FlushAll(SaveStore store, object[] values)
+    {
+        WriteAll(store, values);
         store.Commit();
     }
 
-    private static void FlushPerKey(SaveStore store, int round)
+    private static void WriteAll(SaveStore store, object[] values)
     {
-        for (var i = 0; i < KeyCount; i++)
+        for (var i = 0; i < values.Length; i++)
         {
-            WriteKey(store, i, round);
+            WriteKey(store, i, values[i]);
+        }
+    }
+
+    private static void FlushPerKey(SaveStore store, int round, int keys)
+    {
+        for (var i = 0; i < keys; i++)
+        {
+            WriteKey(store, i, ValueOf(i, round));
             store.Commit();
         }
     }
 
-    private static void WriteKey(SaveStore store, int i, int round)
+    private static void WriteKey(SaveStore store, int i, object value)
     {
-        var address = "Save.txt?tag=" + KeyName(i);
-        switch (ValueOf(i, round))
+        var address = _addresses[i];
+        switch (value)
         {
-            case int value: store.Write(address, value); break;
-            case float value: store.Write(address, value); break;
-            case double value: store.Write(address, value); break;
-            case bool value: store.Write(address, value); break;
-            case string value: store.Write(address, value); break;
+            case int number: store.Write(address, number); break;
+            case float single: store.Write(address, single); break;
+            case double real: store.Write(address, real); break;
+            case bool flag: store.Write(address, flag); break;
+            case string text: store.Write(address, text); break;
         }
+    }
+
+    /// <summary>The addresses are made once: a game's owners keep theirs, so building them is not the store's cost.</summary>
+    private static readonly string[] _addresses = MakeAddresses(10_000);
+
+    private static string[] MakeAddresses(int count)
+    {
+        var addresses = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            addresses[i] = "Save.txt?tag=" + KeyName(i);
+        }
+
+        return addresses;
     }
 
     private static SqliteConnection OpenSqlite(string path)
@@ -105,7 +202,7 @@ internal static class StoreFlushBenchmark
         return connection;
     }
 
-    private static void FlushSqlite(SqliteConnection connection, int round)
+    private static void FlushSqlite(SqliteConnection connection, int round, int keys)
     {
         using var transaction = connection.BeginTransaction();
         using var insert = connection.CreateCommand();
@@ -114,7 +211,7 @@ internal static class StoreFlushBenchmark
         var key = insert.Parameters.Add("$key", SqliteType.Text);
         var value = insert.Parameters.Add("$value", SqliteType.Blob);
         insert.Prepare();
-        for (var i = 0; i < KeyCount; i++)
+        for (var i = 0; i < keys; i++)
         {
             key.Value = KeyName(i);
             value.Value = ValueOf(i, round) switch

@@ -24,6 +24,7 @@ public sealed class FrameRunner
     public void Run(float seconds, bool step, Action? beforePresent = null)
     {
         var start = Stopwatch.GetTimestamp();
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
         var scene = _game.Scene;
         scene.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (step)
@@ -46,8 +47,9 @@ public sealed class FrameRunner
         beforePresent?.Invoke();
         Raylib.EndDrawing();
         var end = Stopwatch.GetTimestamp();
+        var frameBytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
 
-        _stats?.Record(Ms(start, stepped), Ms(stepped, drawn), Ms(start, end), drawBytes, _renderer.ItemCount);
+        _stats?.Record(Ms(start, stepped), Ms(stepped, drawn), Ms(start, end), frameBytes, drawBytes, _renderer.ItemCount);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

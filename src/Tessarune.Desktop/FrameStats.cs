@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Tessarune.Desktop;
 
-/// <summary>Frame timings (game step, drawing, whole frame) and bytes the draw code allocated, printed on exit.</summary>
+/// <summary>
+/// Frame timings (game step, drawing, whole frame) and bytes allocated (by the whole frame and by the draw
+/// code), printed on exit. The first frame is announced at once with a line starting "first frame", so a
+/// benchmark outside can time the start.
+/// </summary>
 public sealed class FrameStats
 {
     private const int Warmup = 30;
@@ -16,14 +20,14 @@ public sealed class FrameStats
     private int _seen;
     private int _count;
     private long _drawBytes;
+    private long _frameBytes;
     private int _items;
 
-    public void Record(double stepMs, double drawMs, double frameMs, long drawBytes, int items)
+    public void Record(double stepMs, double drawMs, double frameMs, long frameBytes, long drawBytes, int items)
     {
         if (_firstFrameMs < 0)
         {
-            // From the start of the process to the end of the first drawn frame.
-            _firstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            _firstFrameMs = AnnounceFirstFrame();
         }
 
         if (++_seen <= Warmup || _count == Capacity)
@@ -37,6 +41,7 @@ public sealed class FrameStats
         _work[_count] = stepMs + drawMs;
         _count++;
         _drawBytes += drawBytes;
+        _frameBytes += frameBytes;
         _items = items;
     }
 
@@ -52,7 +57,19 @@ public sealed class FrameStats
             $"frame stats over {_count} frames, {_items} draw items: median step {Median(_step):0.000} ms, " +
             $"draw {Median(_draw):0.000} ms, whole frame {Median(_frame):0.000} ms (p95 {Percentile(_frame, 0.95):0.000} ms); " +
             $"work (step + draw) median {Median(_work):0.000} ms, p95 {Percentile(_work, 0.95):0.000} ms; " +
-            $"first frame {_firstFrameMs:0} ms after start; draw code allocated {_drawBytes} bytes"));
+            $"first frame {_firstFrameMs:0} ms after start; frames allocated {(double)_frameBytes / _count:0.00} bytes each, " +
+            $"draw code {_drawBytes} bytes in all"));
+    }
+
+    /// <summary>
+    /// Prints "first frame N ms after start" (from the process's start, to 10 ms on Linux) at once and returns N.
+    /// </summary>
+    public static double AnnounceFirstFrame()
+    {
+        var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame {ms:0} ms after start"));
+        Console.Out.Flush();
+        return ms;
     }
 
     private double Median(double[] values) => Percentile(values, 0.5);
