@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Tessarune.Platform;
@@ -6,91 +5,104 @@ namespace Tessarune.Platform;
 /// <summary>Writes save records in the layout described by <see cref="SaveFileFormat"/>.</summary>
 internal static class SaveFileEncoder
 {
-    public static byte[] Encode(IEnumerable<KeyValuePair<string, SaveValue>> records)
+    /// <summary>Type marker, type code, the longest fixed value (a double) and the terminator.</summary>
+    private const int MaxFixedTail = 4 + 1 + 4 + 8 + 1;
+    private const int MaxVarIntBytes = 5;
+
+    /// <summary>The record marker and the key as varint byte count + UTF-8.</summary>
+    public static byte[] RecordHead(string key)
     {
-        var output = new ArrayBufferWriter<byte>();
-        Encode(output, records);
-        return output.WrittenSpan.ToArray();
+        var count = SaveFileFormat.Utf8.GetByteCount(key);
+        var head = new byte[1 + VarInt.Length(count) + count];
+        head[0] = SaveFileFormat.RecordMarker;
+        var at = 1 + VarInt.Write(head.AsSpan(1), count);
+        SaveFileFormat.Utf8.GetBytes(key, head.AsSpan(at));
+        return head;
     }
 
-    public static void Encode(IBufferWriter<byte> output, IEnumerable<KeyValuePair<string, SaveValue>> records)
+    public static byte[] Encode(SaveTable table)
     {
-        foreach (var (key, value) in records)
+        var buffer = Array.Empty<byte>();
+        var length = Encode(table, ref buffer);
+        return buffer.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>Encodes every record of <paramref name="table"/> into <paramref name="buffer"/>, growing it as needed.</summary>
+    /// <returns>The number of bytes written.</returns>
+    public static int Encode(SaveTable table, ref byte[] buffer)
+    {
+        var at = 0;
+        foreach (var record in table.Slots)
         {
-            WriteRecord(output, key, value);
+            if (record.Key is not { } key)
+            {
+                continue;
+            }
+
+            var value = record.Value;
+            var text = value.Type == SaveValueType.String ? value.AsString(key.Name) : null;
+            var most = key.RecordHead.Length + MaxFixedTail
+                + (text is null ? 0 : MaxVarIntBytes + SaveFileFormat.Utf8.GetMaxByteCount(text.Length));
+            if (buffer.Length - at < most)
+            {
+                Array.Resize(ref buffer, Math.Max(buffer.Length * 2, at + most + 4096));
+            }
+
+            at += Write(buffer.AsSpan(at), key, value, text);
         }
+
+        return at;
     }
 
-    public static void WriteRecord(IBufferWriter<byte> output, string key, SaveValue value)
+    private static int Write(Span<byte> output, SaveKey key, SaveValue value, string? text)
     {
-        WriteByte(output, SaveFileFormat.RecordMarker);
-        WriteText(output, key);
-
-        var text = value.Type == SaveValueType.String ? value.AsString(key) : null;
-        var textBytes = text is null ? 0 : SaveFileFormat.Utf8.GetByteCount(text);
-        var valueLength = value.Type switch
-        {
-            SaveValueType.Int or SaveValueType.Float => 4,
-            SaveValueType.Double => 8,
-            SaveValueType.Bool => 1,
-            _ => VarIntLength(textBytes) + textBytes,
-        };
-        WriteInt32(output, SaveFileFormat.FramingLength + valueLength);
-        WriteByte(output, SaveFileFormat.TypeMarker);
-        WriteInt32(output, SaveFileFormat.CodeOf(value.Type));
-
+        key.RecordHead.CopyTo(output);
+        var at = key.RecordHead.Length;
+        var lengthAt = at;
+        at += 4;
+        output[at++] = SaveFileFormat.TypeMarker;
+        BinaryPrimitives.WriteInt32LittleEndian(output[at..], SaveFileFormat.CodeOf(value.Type));
+        at += 4;
+        var valueAt = at;
         switch (value.Type)
         {
             case SaveValueType.Int:
-                WriteInt32(output, value.AsInt(key));
+                BinaryPrimitives.WriteInt32LittleEndian(output[at..], value.AsInt(key.Name));
+                at += 4;
                 break;
             case SaveValueType.Float:
-                BinaryPrimitives.WriteSingleLittleEndian(output.GetSpan(4), value.AsFloat(key));
-                output.Advance(4);
+                BinaryPrimitives.WriteSingleLittleEndian(output[at..], value.AsFloat(key.Name));
+                at += 4;
                 break;
             case SaveValueType.Double:
-                BinaryPrimitives.WriteDoubleLittleEndian(output.GetSpan(8), value.AsDouble(key));
-                output.Advance(8);
+                BinaryPrimitives.WriteDoubleLittleEndian(output[at..], value.AsDouble(key.Name));
+                at += 8;
                 break;
             case SaveValueType.Bool:
-                WriteByte(output, value.AsBool(key) ? (byte)1 : (byte)0);
+                output[at++] = value.AsBool(key.Name) ? (byte)1 : (byte)0;
                 break;
             default:
-                WriteText(output, text!);
+                at += WriteText(output[at..], text!);
                 break;
         }
 
-        WriteByte(output, SaveFileFormat.Terminator);
+        output[at++] = SaveFileFormat.Terminator;
+        BinaryPrimitives.WriteInt32LittleEndian(output[lengthAt..], SaveFileFormat.FramingLength + at - valueAt - 1);
+        return at;
     }
 
-    private static void WriteText(IBufferWriter<byte> output, string text)
+    /// <summary>Varint byte count + UTF-8. A short text (at most 42 chars, so at most 126 bytes) has a one-byte count and is encoded once.</summary>
+    private static int WriteText(Span<byte> output, string text)
     {
-        var count = SaveFileFormat.Utf8.GetByteCount(text);
-        VarInt.Write(output, count);
-        SaveFileFormat.Utf8.GetBytes(text, output.GetSpan(count));
-        output.Advance(count);
-    }
-
-    private static void WriteInt32(IBufferWriter<byte> output, int value)
-    {
-        BinaryPrimitives.WriteInt32LittleEndian(output.GetSpan(4), value);
-        output.Advance(4);
-    }
-
-    private static void WriteByte(IBufferWriter<byte> output, byte value)
-    {
-        output.GetSpan(1)[0] = value;
-        output.Advance(1);
-    }
-
-    private static int VarIntLength(int value)
-    {
-        var length = 1;
-        for (var rest = (uint)value; rest >= 0x80; rest >>= 7)
+        if (text.Length <= 42)
         {
-            length++;
+            var written = SaveFileFormat.Utf8.GetBytes(text, output[1..]);
+            output[0] = (byte)written;
+            return 1 + written;
         }
 
-        return length;
+        var count = SaveFileFormat.Utf8.GetByteCount(text);
+        var at = VarInt.Write(output, count);
+        return at + SaveFileFormat.Utf8.GetBytes(text, output[at..]);
     }
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Tessarune.Platform;
 
 /// <summary>
@@ -26,8 +24,13 @@ namespace Tessarune.Platform;
 public sealed class SaveStore
 {
     private readonly IWallClock _clock;
+    /// <summary>Past this many remembered addresses the memo starts over (a guard; a game has a few thousand keys).</summary>
+    private const int MaxRememberedAddresses = 1 << 16;
+
     private readonly Dictionary<string, SaveTable> _tables = new(StringComparer.Ordinal);
-    private readonly ArrayBufferWriter<byte> _encodeBuffer = new();
+    /// <summary>Key addresses already parsed, with their key and file: a write of a known address parses and allocates nothing.</summary>
+    private readonly Dictionary<string, (SaveKey Key, string File)> _addresses = new(StringComparer.Ordinal);
+    private byte[] _encodeBuffer = [];
     private string? _replacing;
     private readonly HashSet<string> _sealed = new(StringComparer.Ordinal);
 
@@ -135,7 +138,7 @@ public sealed class SaveStore
     public void DeleteFile(string file)
     {
         var path = PathOf(SaveAddress.CheckFile(file));
-        _tables.Remove(file);
+        ForgetTable(file);
         File.Delete(path);
         File.Delete(AtomicFile.TempPathFor(path));
     }
@@ -149,7 +152,7 @@ public sealed class SaveStore
         ArgumentNullException.ThrowIfNull(content);
         var path = PathOf(SaveAddress.CheckFile(file));
         AtomicFile.Write(path, content);
-        _tables.Remove(file);
+        ForgetTable(file);
     }
 
     /// <summary>
@@ -162,7 +165,7 @@ public sealed class SaveStore
         var path = PathOf(SaveAddress.CheckFile(file));
         if (_tables.TryGetValue(file, out var table) && (table.Count > 0 || table.IsDirty))
         {
-            return SaveFileEncoder.Encode(table.Records);
+            return SaveFileEncoder.Encode(table);
         }
 
         try
@@ -196,13 +199,12 @@ public sealed class SaveStore
                 continue;
             }
 
-            _encodeBuffer.ResetWrittenCount();
-            SaveFileEncoder.Encode(_encodeBuffer, table.Records);
+            var length = SaveFileEncoder.Encode(table, ref _encodeBuffer);
             var path = PathOf(file);
             try
             {
                 Directory.CreateDirectory(DataDirectory);
-                AtomicFile.Write(path, _encodeBuffer.WrittenSpan);
+                AtomicFile.Write(path, _encodeBuffer.AsSpan(0, length));
                 table.IsDirty = false;
             }
             catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
@@ -272,6 +274,7 @@ public sealed class SaveStore
         }
 
         _tables.TryGetValue(file, out var previous);
+        ForgetAddressesOf(previous);
         _tables[file] = new SaveTable();
         _replacing = file;
         return new SaveReplacement(this, file, previous);
@@ -282,15 +285,15 @@ public sealed class SaveStore
     internal void CommitReplacement(string file)
     {
         var table = _tables[file];
-        _encodeBuffer.ResetWrittenCount();
-        SaveFileEncoder.Encode(_encodeBuffer, table.Records);
-        AtomicFile.Write(PathOf(file), _encodeBuffer.WrittenSpan);
+        var length = SaveFileEncoder.Encode(table, ref _encodeBuffer);
+        AtomicFile.Write(PathOf(file), _encodeBuffer.AsSpan(0, length));
         table.IsDirty = false;
         _replacing = null;
     }
 
     internal void AbandonReplacement(string file, SaveTable? previous)
     {
+        ForgetAddressesOf(_tables.GetValueOrDefault(file));
         if (previous is not null)
         {
             _tables[file] = previous;
@@ -313,20 +316,63 @@ public sealed class SaveStore
 
     private void Set(string address, SaveValue value)
     {
-        var parsed = SaveAddress.ParseKey(address);
-        if (!_sealed.Contains(parsed.File))
+        var (key, file) = KeyAt(address);
+        if (_sealed.Count == 0 || !_sealed.Contains(file))
         {
-            TableFor(parsed.File).Set(parsed.Key!, value);
+            key.Table.Set(key, value);
         }
     }
 
     private SaveValue Get(string address, out string where)
     {
-        var parsed = SaveAddress.ParseKey(address);
-        where = parsed.ToString();
-        return TableFor(parsed.File).TryGet(parsed.Key!, out var value)
+        var (key, _) = KeyAt(address);
+        where = address;
+        return key.Table.TryGet(key, out var value)
             ? value
             : throw new KeyNotFoundException($"{where} is not saved.");
+    }
+
+    private (SaveKey Key, string File) KeyAt(string address)
+    {
+        if (_addresses.TryGetValue(address, out var known))
+        {
+            return known;
+        }
+
+        var parsed = SaveAddress.ParseKey(address);
+        var found = (TableFor(parsed.File).KeyFor(parsed.Key!), parsed.File);
+        if (_addresses.Count >= MaxRememberedAddresses)
+        {
+            _addresses.Clear();
+        }
+
+        _addresses.Add(address, found);
+        return found;
+    }
+
+    /// <summary>Drops a keyed file's table (it is read again on next use) and every address that led into it.</summary>
+    private void ForgetTable(string file)
+    {
+        if (_tables.Remove(file, out var table))
+        {
+            ForgetAddressesOf(table);
+        }
+    }
+
+    private void ForgetAddressesOf(SaveTable? table)
+    {
+        if (table is null)
+        {
+            return;
+        }
+
+        foreach (var (address, known) in _addresses)
+        {
+            if (known.Key.Table == table)
+            {
+                _addresses.Remove(address);
+            }
+        }
     }
 
     private SaveTable TableFor(string file)

@@ -1,15 +1,21 @@
+using System.Runtime.InteropServices;
+
 namespace Tessarune.Platform;
 
 /// <summary>
 /// The in-memory content of one keyed save file: values by key, kept in file order. Writing a key
-/// moves it to the end, as the file layout requires; every operation is O(1).
+/// moves it to the end, as the file layout requires. Records live in one array in file order; a moved or
+/// removed key leaves a hole that the next growth squeezes out, so every operation is O(1) amortised
+/// and writing a key that is already saved allocates nothing.
 /// </summary>
 internal sealed class SaveTable
 {
-    private readonly LinkedList<KeyValuePair<string, SaveValue>> _order = new();
-    private readonly Dictionary<string, LinkedListNode<KeyValuePair<string, SaveValue>>> _byKey = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SaveKey> _keys = new(StringComparer.Ordinal);
+    private Record[] _records = new Record[64];
+    private int _end;
+    private int _count;
 
-    public int Count => _byKey.Count;
+    public int Count => _count;
 
     /// <summary>True when the table differs from what was last read from or written to disk.</summary>
     public bool IsDirty { get; set; }
@@ -17,53 +23,130 @@ internal sealed class SaveTable
     /// <summary>Null, or why this file must not be written (it exists on disk but could not be read).</summary>
     public string? HeldBack { get; set; }
 
-    public IEnumerable<KeyValuePair<string, SaveValue>> Records => _order;
+    /// <summary>The records in file order, holes included (a hole has no key).</summary>
+    public ReadOnlySpan<Record> Slots => _records.AsSpan(0, _end);
 
-    public IEnumerable<string> Keys
+    public IEnumerable<KeyValuePair<string, SaveValue>> Records
     {
         get
         {
-            foreach (var record in _order)
+            for (var i = 0; i < _end; i++)
             {
-                yield return record.Key;
+                var record = _records[i];
+                if (record.Key is not null)
+                {
+                    yield return new KeyValuePair<string, SaveValue>(record.Key.Name, record.Value);
+                }
             }
         }
     }
 
-    public void Set(string key, SaveValue value)
+    /// <summary>The key's handle, made on first use (it stays valid for the table's life, saved or not).</summary>
+    public SaveKey KeyFor(string name)
     {
-        if (_byKey.TryGetValue(key, out var existing))
-        {
-            _order.Remove(existing);
-        }
-
-        _byKey[key] = _order.AddLast(new KeyValuePair<string, SaveValue>(key, value));
-        IsDirty = true;
+        ref var key = ref CollectionsMarshal.GetValueRefOrAddDefault(_keys, name, out _);
+        return key ??= new SaveKey(this, name);
     }
 
-    public bool Remove(string key)
+    public void Set(string key, SaveValue value) => Set(KeyFor(key), value);
+
+    public void Set(SaveKey key, SaveValue value)
     {
-        if (!_byKey.Remove(key, out var node))
+        IsDirty = true;
+        if (key.Slot >= 0)
+        {
+            if (key.Slot == _end - 1)
+            {
+                // Already the last record: moving it to the end changes nothing.
+                _records[key.Slot].Value = value;
+                return;
+            }
+
+            _records[key.Slot] = default;
+            _count--;
+        }
+
+        if (_end == _records.Length)
+        {
+            MakeRoom();
+        }
+
+        key.Slot = _end;
+        _records[_end++] = new Record(key, value);
+        _count++;
+    }
+
+    public bool Remove(string name)
+    {
+        if (!_keys.TryGetValue(name, out var key) || key.Slot < 0)
         {
             return false;
         }
 
-        _order.Remove(node);
+        _records[key.Slot] = default;
+        key.Slot = -1;
+        _count--;
         IsDirty = true;
         return true;
     }
 
-    public bool ContainsKey(string key) => _byKey.ContainsKey(key);
+    public bool ContainsKey(string name) => _keys.TryGetValue(name, out var key) && key.Slot >= 0;
 
-    public bool TryGet(string key, out SaveValue value)
+    public bool TryGet(string name, out SaveValue value)
     {
-        if (_byKey.TryGetValue(key, out var node))
+        if (_keys.TryGetValue(name, out var key))
         {
-            value = node.Value.Value;
+            return TryGet(key, out value);
+        }
+
+        value = default;
+        return false;
+    }
+
+    public bool TryGet(SaveKey key, out SaveValue value)
+    {
+        if (key.Slot >= 0)
+        {
+            value = _records[key.Slot].Value;
             return true;
         }
 
         value = default;
         return false;
+    }
+
+    /// <summary>Squeezes out the holes; grows the array when that frees less than a quarter of it.</summary>
+    private void MakeRoom()
+    {
+        var records = _count > _records.Length * 3 / 4 ? new Record[_records.Length * 2] : _records;
+        var to = 0;
+        for (var from = 0; from < _end; from++)
+        {
+            var record = _records[from];
+            if (record.Key is null)
+            {
+                continue;
+            }
+
+            record.Key.Slot = to;
+            records[to++] = record;
+        }
+
+        Array.Clear(records, to, records.Length - to);
+        _records = records;
+        _end = to;
+    }
+
+    /// <summary>A key's value at its place in the file; a hole when <see cref="Key"/> is null.</summary>
+    internal struct Record
+    {
+        public Record(SaveKey key, SaveValue value)
+        {
+            Key = key;
+            Value = value;
+        }
+
+        public SaveKey? Key { get; }
+        public SaveValue Value { get; set; }
     }
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Tessarune.Platform;
 
 /// <summary>Unsigned varints: 7-bit groups, lowest first, high bit set while another group follows.</summary>
@@ -7,20 +5,32 @@ internal static class VarInt
 {
     private const int MaxBytes = 5;
 
-    public static void Write(IBufferWriter<byte> output, int value)
+    /// <summary>Writes into a span (room for 5 bytes); returns how many bytes it took.</summary>
+    public static int Write(Span<byte> output, int value)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(value);
-        var span = output.GetSpan(MaxBytes);
         var rest = (uint)value;
         var count = 0;
         while (rest >= 0x80)
         {
-            span[count++] = (byte)(rest | 0x80);
+            output[count++] = (byte)(rest | 0x80);
             rest >>= 7;
         }
 
-        span[count++] = (byte)rest;
-        output.Advance(count);
+        output[count++] = (byte)rest;
+        return count;
+    }
+
+    /// <summary>How many bytes <see cref="Write(Span{byte}, int)"/> takes for a value.</summary>
+    public static int Length(int value)
+    {
+        var length = 1;
+        for (var rest = (uint)value; rest >= 0x80; rest >>= 7)
+        {
+            length++;
+        }
+
+        return length;
     }
 
     /// <summary>Reads a non-negative int; false when the bytes end early or the value does not fit.</summary>
