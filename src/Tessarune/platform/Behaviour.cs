@@ -56,9 +56,9 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null)
+        if (routine is { } handle)
         {
-            Scene.Routines.Stop(routine);
+            Scene.Routines.Stop(handle);
         }
     }
 

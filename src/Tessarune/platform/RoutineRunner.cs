@@ -2,11 +2,15 @@ using System.Collections;
 
 namespace Tessarune.Platform;
 
-/// <summary>Steps every routine of a scene once per frame, resuming those whose wait has passed.</summary>
+/// <summary>
+/// Steps every routine of a scene once per frame, resuming those whose wait has passed. Routine records
+/// are pooled: starting a routine allocates nothing but its body.
+/// </summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _added = new();
+    private readonly List<RoutineSlot> _routines = new();
+    private readonly List<RoutineSlot> _added = new();
+    private readonly Stack<RoutineSlot> _free = new();
     private readonly SceneClock _clock;
     private bool _stepping;
 
@@ -16,18 +20,32 @@ public sealed class RoutineRunner
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var slot = _free.Count > 0 ? _free.Pop() : new RoutineSlot();
+        slot.Owner = owner;
+        slot.Body = body;
+        slot.IsRunning = true;
+        var handle = new Routine(slot);
         // A routine runs to its first wait at once, as a coroutine does.
-        Advance(routine);
-        if (routine.IsRunning)
+        Advance(slot);
+        if (slot.IsRunning)
         {
-            (_stepping ? _added : _routines).Add(routine);
+            (_stepping ? _added : _routines).Add(slot);
+        }
+        else
+        {
+            Free(slot);
         }
 
-        return routine;
+        return handle;
     }
 
-    internal void Stop(Routine routine) => routine.IsRunning = false;
+    internal void Stop(Routine routine)
+    {
+        if (routine.Current is { } slot)
+        {
+            slot.IsRunning = false;
+        }
+    }
 
     internal void StopAll(Behaviour owner)
     {
@@ -64,7 +82,21 @@ public sealed class RoutineRunner
         }
 
         _stepping = false;
-        _routines.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning)
+            {
+                _routines[kept++] = r;
+            }
+            else
+            {
+                Free(r);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
         if (_added.Count > 0)
         {
             foreach (var r in _added)
@@ -73,13 +105,23 @@ public sealed class RoutineRunner
                 {
                     _routines.Add(r);
                 }
+                else
+                {
+                    Free(r);
+                }
             }
 
             _added.Clear();
         }
     }
 
-    private bool IsDue(Routine r)
+    private void Free(RoutineSlot slot)
+    {
+        slot.Release();
+        _free.Push(slot);
+    }
+
+    private bool IsDue(RoutineSlot r)
     {
         if (r.ResumeFrame > _clock.FrameCount)
         {
@@ -91,12 +133,12 @@ public sealed class RoutineRunner
         return now + 1e-6 >= r.ResumeAt;
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineSlot r)
     {
         bool more;
         try
         {
-            more = r.Body.MoveNext();
+            more = r.Body!.MoveNext();
         }
         catch
         {

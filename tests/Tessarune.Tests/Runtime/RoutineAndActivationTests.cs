@@ -116,4 +116,51 @@ public class RoutineAndActivationTests
             r.StartRoutine(r.Frames(1));
         });
     }
+
+    [Theory]
+    [InlineData("ended by itself")]
+    [InlineData("stopped by its owner")]
+    [InlineData("stopped with its hidden owner")]
+    [InlineData("ended before its first wait")]
+    public void AHandleOfAnEndedRoutineCannotStopTheRoutineThatReusesItsRecord(string howItEnded)
+    {
+        using var scene = new Scene();
+        var r = scene.CreateObject("r").AddComponent<Recorder>();
+        var other = scene.CreateObject("other").AddComponent<Recorder>();
+        scene.Boot();
+        var old = r.StartRoutine(howItEnded == "ended before its first wait" ? r.Frames(0) : r.Ticks(new WaitSeconds(0.1f), 2));
+        switch (howItEnded)
+        {
+            case "stopped by its owner":
+                r.StopRoutine(old);
+                break;
+            case "stopped with its hidden owner":
+                r.GameObject.SetActive(false);
+                break;
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        Assert.False(old.IsRunning);
+        // The pool hands the freed record to the next routines, of this owner or another.
+        var next = new List<Routine>();
+        for (var i = 0; i < 3; i++)
+        {
+            next.Add(other.StartRoutine(other.Ticks(new WaitSeconds(0.5f), 1)));
+        }
+
+        r.StopRoutine(old);
+        other.StopRoutine(old);
+        Assert.All(next, n => Assert.True(n.IsRunning));
+        for (var i = 0; i < 31; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        Assert.Equal(3, other.Log.Count(l => l.StartsWith("tick")));
+        Assert.All(next, n => Assert.False(n.IsRunning));
+    }
 }
