@@ -5,6 +5,11 @@ namespace Tessarune.Desktop;
 /// <summary>
 /// Sprite textures by name ("x" is assets/art/x.png), loaded on first use with mipmaps and trilinear
 /// filtering. A missing file is reported once and then drawn as nothing.
+/// <para>
+/// The mipmap levels are built on the CPU from the decoded image and uploaded with it: asking the GL
+/// driver to build them costs a quarter of a second at start under a software renderer (Mesa's llvmpipe),
+/// and a CPU build is as fast as the driver's everywhere else.
+/// </para>
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -55,7 +60,7 @@ public sealed class TextureCache : IDisposable
     private bool Load(string name, out Texture2D texture)
     {
         var path = Path.Combine(_artDirectory, name + ".png");
-        texture = File.Exists(path) ? Raylib.LoadTexture(path) : default;
+        texture = File.Exists(path) ? LoadWithMipmaps(path) : default;
         if (!Raylib.IsTextureValid(texture))
         {
             _missing.Add(name);
@@ -63,16 +68,45 @@ public sealed class TextureCache : IDisposable
             return false;
         }
 
-        texture = Prepare(texture);
+        SetSampling(texture);
         _loaded[name] = texture;
         return true;
     }
 
+    private static Texture2D LoadWithMipmaps(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            return default;
+        }
+
+        try
+        {
+            Raylib.ImageMipmaps(ref image);
+            return Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A texture made in code has one level: its mipmaps come from the driver (the render test only).</summary>
     private static Texture2D Prepare(Texture2D texture)
     {
-        Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
+        SetSampling(texture);
+        return texture;
+    }
+
+    private static void SetSampling(Texture2D texture)
+    {
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 }
