@@ -23,6 +23,7 @@ public static class CommandLine
           --seed N            random seed
           --cheats            enable the test keys
           --mute              no audio at all
+          --unfocused-fps N   frames per second while another window has the focus (default: full rate)
           --help              show this text
         """;
 
@@ -74,6 +75,16 @@ public static class CommandLine
                         o = int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
                             ? o with { Seed = n }
                             : Fail(o, $"--seed wants a whole number, not '{seed}'", out problem);
+                    }
+
+                    break;
+                case "--unfocused-fps":
+                    var fps = Value();
+                    if (fps is not null)
+                    {
+                        o = int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f is >= 1 and <= 240
+                            ? o with { UnfocusedFps = f }
+                            : Fail(o, $"--unfocused-fps wants a whole number from 1 to 240, not '{fps}'", out problem);
                     }
 
                     break;

@@ -22,6 +22,8 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     public bool Cheats { get; init; }
     public bool Mute { get; init; }
+    /// <summary>Frames per second while the window is shown but not focused; 0 keeps the full rate.</summary>
+    public int UnfocusedFps { get; init; }
     /// <summary>Draw a fixed scene with every kind of drawable instead of the game (checks the renderer).</summary>
     public bool RenderTest { get; init; }
     /// <summary>Print frame-time medians and draw-loop allocations on exit.</summary>

@@ -12,9 +12,17 @@ public interface IHostedGame : IDisposable
 
     void Frame(float seconds);
 
-    void GoToBackground();
+    /// <summary>Saves now, as when going to the background, but the game goes on.</summary>
+    void SaveNow();
 
-    void ComeBack();
+    /// <summary>Runs the game by <paramref name="wallSeconds"/> with nothing shown (a few steps a second).</summary>
+    void RunHidden(double wallSeconds);
+
+    /// <summary>The window is shown again: the rest of the hidden time is run.</summary>
+    void EndHidden();
+
+    /// <summary>The machine slept: the time since the last save counts as time away.</summary>
+    void ReturnFromAbsence();
 
     void Quit();
 }

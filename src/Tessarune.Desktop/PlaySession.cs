@@ -68,9 +68,13 @@ public sealed class PlaySession : IHostedGame
 
     public void Frame(float seconds) => _game.Frame(seconds);
 
-    public void GoToBackground() => _game.GoToBackground();
+    public void SaveNow() => _game.SaveNow();
 
-    public void ComeBack() => _game.ComeBack();
+    public void RunHidden(double wallSeconds) => _game.Behind.Advance(wallSeconds);
+
+    public void EndHidden() => _game.Behind.Flush();
+
+    public void ReturnFromAbsence() => _game.ReturnFromAbsence();
 
     /// <summary>The last save; what could not be written is printed, since the window is about to go.</summary>
     public void Quit()

@@ -22,9 +22,13 @@ public sealed class RenderTestSession : IHostedGame
 
     public void Frame(float seconds) => Scene.Step(seconds);
 
-    public void GoToBackground() => Console.WriteLine("lifecycle: background");
+    public void SaveNow() => Console.WriteLine("lifecycle: save");
 
-    public void ComeBack() => Console.WriteLine("lifecycle: back");
+    public void RunHidden(double wallSeconds) => Scene.Step((float)wallSeconds);
+
+    public void EndHidden() => Console.WriteLine("lifecycle: shown");
+
+    public void ReturnFromAbsence() => Console.WriteLine("lifecycle: back");
 
     public void Quit() => Console.WriteLine("lifecycle: quit");
 

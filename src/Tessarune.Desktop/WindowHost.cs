@@ -9,6 +9,7 @@ namespace Tessarune.Desktop;
 public static class WindowHost
 {
     private const float MaxFrameSeconds = 0.25f;
+    private const int TargetFps = 60;
 
     /// <param name="startProblem">Why the game cannot start (already printed): shown in the window instead of the game.</param>
     public static int Run(HostOptions options, string? startProblem = null)
@@ -32,7 +33,7 @@ public static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         if (options.ScreenshotFile is null)
         {
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(TargetFps);
         }
 
         var assets = AssetLocator.Find();
@@ -85,40 +86,44 @@ public static class WindowHost
     {
         var window = new WindowKeeper(() => game.Preferences);
         window.Restore(options.SizeGiven);
-        var lifecycle = new LifecycleWatcher();
+        var state = new WindowStateWatcher();
+        var hidden = new HiddenRun(game);
         using var signal = new CloseSignal();
         while (!Raylib.WindowShouldClose() && !game.QuitRequested && !signal.Raised)
         {
-            if (lifecycle.Poll())
+            if (state.Poll())
             {
-                if (lifecycle.InBackground)
+                if (state.State == WindowState.Hidden)
                 {
-                    game.GoToBackground();
+                    hidden.Begin();
                 }
                 else
                 {
-                    game.ComeBack();
+                    hidden.End();
                 }
 
-                // Losing the focus quiets the sound only when the player wants it (minimised always does).
+                // Hidden is always silent; losing the focus quiets the sound only when the player wants it.
                 var quiet = game.Preferences?.QuietWhenUnfocused ?? true;
-                sound?.SetPaused(lifecycle.InBackground && (quiet || Raylib.IsWindowMinimized()));
+                sound?.SetPaused(state.State == WindowState.Hidden || (state.State == WindowState.Unfocused && quiet));
+                var slow = state.State == WindowState.Unfocused && options.UnfocusedFps > 0;
+                Raylib.SetTargetFPS(slow ? options.UnfocusedFps : TargetFps);
             }
 
-            window.Follow();
-
-            if (Raylib.IsWindowMinimized())
+            if (state.State == WindowState.Hidden)
             {
-                // Nothing to show: keep the events flowing and let the machine sleep.
-                Raylib.WaitTime(0.1);
+                // Nothing to draw: sleep (no busy wait), keep the window's events flowing, and keep the game
+                // running at a few steps a second.
+                Thread.Sleep(HiddenRun.WakeMilliseconds);
                 Raylib.PollInputEvents();
+                hidden.Tick();
                 continue;
             }
 
-            // In the background (unfocused) the game is paused, as on a phone; the last picture stays drawn.
-            frames.Run(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds), step: !lifecycle.InBackground);
+            window.Follow();
+            frames.Run(MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds), step: true);
         }
 
+        hidden.End();
         window.Store();
         game.Quit();
         return 0;

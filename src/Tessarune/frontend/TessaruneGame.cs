@@ -17,6 +17,7 @@ public sealed class TessaruneGame : IDisposable
         Scene = scene;
         Platform = platform;
         Play = play;
+        Behind = new CatchUpStepper(scene);
     }
 
     public GameOptions Options { get; }
@@ -87,6 +88,21 @@ public sealed class TessaruneGame : IDisposable
         Scene.Step(0f);
     }
 
+    /// <summary>
+    /// Keeps the game running while nothing is shown (a minimised window): the host hands in the wall time
+    /// that passed, a few times a second, and the game steps in quarter seconds with its sounds dropped.
+    /// </summary>
+    public CatchUpStepper Behind { get; }
+
+    /// <summary>The flush of going to the background, while the game keeps running (it is not away).</summary>
+    public void SaveNow()
+    {
+        if (!_quit)
+        {
+            Play.SaveLoadData.OnBackground();
+        }
+    }
+
     public void GoToBackground()
     {
         if (_inBackground || _quit)
@@ -106,6 +122,21 @@ public sealed class TessaruneGame : IDisposable
         }
 
         _inBackground = false;
+        Play.SaveLoadData.OnReturn();
+    }
+
+    /// <summary>
+    /// The game ran hidden and the machine slept: the time since the last save counts as time away, as on a
+    /// return from the background (the save was written at most half a minute before the sleep).
+    /// </summary>
+    public void ReturnFromAbsence()
+    {
+        if (_inBackground || _quit)
+        {
+            return;
+        }
+
+        Behind.Flush();
         Play.SaveLoadData.OnReturn();
     }
 
