@@ -15,7 +15,9 @@ public static class WindowHost
     public static int Run(HostOptions options, string? startProblem = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Always-run: left to itself the window library blocks in its event poll while the window is
+        // minimised; the game keeps running then (see HiddenRun), and a quit signal must get through.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.ScreenshotFile is null)
         {
             flags |= ConfigFlags.VSyncHint;
