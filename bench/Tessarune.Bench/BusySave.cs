@@ -7,7 +7,7 @@ namespace Tessarune.Bench;
 /// <summary>Writes a save with busy boards (pieces of many tiers, a few stars) for screenshots and measurements.</summary>
 public static class BusySave
 {
-    public static void Write(string directory, int piecesPerBoard, int best, int kills = 0, int seed = 5, int awayMinutes = 0, double coins = 1.234e9)
+    public static void Write(string directory, int piecesPerBoard, int best, int kills = 0, int seed = 5, int awayMinutes = 0, double coins = 1.234e9, bool endTime = true)
     {
         Directory.CreateDirectory(directory);
         var store = new SaveStore(directory);
@@ -32,7 +32,12 @@ public static class BusySave
         store.Write(tag + "Coin", coins);
         store.Write(tag + "Dia", 520.0);
         store.Write(tag + "BCN", Math.Max(1, (piecesPerBoard + 31) / 32));
-        store.Write(tag + "ET", AwayTime.Format(DateTime.UtcNow.AddMinutes(-awayMinutes)));
+        if (endTime)
+        {
+            // Without it the game starts with no time away: two runs from the same save then match exactly.
+            store.Write(tag + "ET", AwayTime.Format(DateTime.UtcNow.AddMinutes(-awayMinutes)));
+        }
+
         store.Write(tag + "CurMon", kills);
         store.Commit();
     }

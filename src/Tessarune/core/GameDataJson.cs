@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 
 namespace Tessarune.Core;
@@ -11,21 +12,17 @@ namespace Tessarune.Core;
 /// </summary>
 public static partial class GameDataJson
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-    };
+    /// <summary>The generated readers' options (set on <see cref="GameDataJsonContext"/>, where each file's shape is listed).</summary>
+    public static JsonSerializerOptions Options => GameDataJsonContext.Default.Options;
 
     /// <exception cref="GameDataException">The text is not the shape <typeparamref name="T"/> (or is empty).</exception>
     public static T Read<T>(string text, string file) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new GameDataException(file, "the file holds null");
+            var shape = GameDataJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+                ?? throw new InvalidOperationException($"{typeof(T).Name} is not listed in {nameof(GameDataJsonContext)}");
+            return JsonSerializer.Deserialize(text, shape) ?? throw new GameDataException(file, "the file holds null");
         }
         catch (JsonException e)
         {

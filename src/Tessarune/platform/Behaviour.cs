@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 
 namespace Tessarune.Platform;
 
@@ -6,6 +8,7 @@ namespace Tessarune.Platform;
 /// A component with behaviour: Start before its first frame, an optional per-frame Update and timed routines.
 /// Routines stop when the object is hidden, as the game's timers expect.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool _started;
@@ -16,8 +19,21 @@ public abstract class Behaviour : Component
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _overridesUpdate = new();
 
-    protected Behaviour() => WantsUpdate = _overridesUpdate.GetOrAdd(GetType(), static t =>
-        t.GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour));
+    /// <summary>
+    /// Only components that override <see cref="Update"/> are stepped every frame. The class keeps its
+    /// subclasses' non-public methods through trimming (see its attribute), so the lookup works ahead-of-time too.
+    /// </summary>
+    protected Behaviour()
+    {
+        var type = GetType();
+        if (!_overridesUpdate.TryGetValue(type, out var wants))
+        {
+            wants = type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic)?.DeclaringType != typeof(Behaviour);
+            _overridesUpdate.TryAdd(type, wants);
+        }
+
+        WantsUpdate = wants;
+    }
 
     internal bool InUpdateList { get; set; }
 
