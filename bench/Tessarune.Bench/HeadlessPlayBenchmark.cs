@@ -93,6 +93,46 @@ public static class HeadlessPlayBenchmark
         }
     }
 
+    /// <summary>What the play scene allocates, by type, over <paramref name="gameSeconds"/> after the warm-up.</summary>
+    public static void Profile(int gameSeconds, bool full)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessarune-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var sampler = new AllocationSampler();
+            using var game = StartGame(dir, full);
+            var frame = 0L;
+            for (var i = 0; i < 1200; i++)
+            {
+                RunFrame(game, full, ref frame);
+            }
+
+            var frames = gameSeconds * 60;
+            sampler.Start();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                RunFrame(game, full, ref frame);
+            }
+
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var byType = sampler.Stop();
+            Console.WriteLine($"allocations of {(full ? "forge" : "headless play")} over {gameSeconds} game s: {(double)bytes / frames:0.00} bytes per frame; "
+                + "sampled by type (one sample per ~100 KB):");
+            foreach (var (type, sampled) in byType.Take(25))
+            {
+                Console.WriteLine($"  {sampled / (double)frames,10:0.00} B/frame  {type}");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
     private static TessaruneGame StartGame(string dir, bool full)
     {
         if (Directory.Exists(dir))
