@@ -9,34 +9,84 @@ namespace Tessarune.Battle;
 /// </summary>
 public sealed class BattleEvents
 {
+    // Monsters and pets join and leave these as they come and go: lists that allocate nothing (keep the handler in a field).
+    private readonly HandlerList<Action> _attackEvent = new();
+    private readonly HandlerList<WarriorMoveHandler> _moveEvent = new();
+    private readonly HandlerList<PetPowerHandler> _petPowerEvent = new();
+    private readonly HandlerList<AttackStartHandler> _attackStartEvent = new();
+
     /// <summary>The warrior swings.</summary>
-    public event Action? AttackEvent;
+    public event Action? AttackEvent
+    {
+        add => _attackEvent.Add(value);
+        remove => _attackEvent.Remove(value);
+    }
+
     /// <summary>The warrior walks at this speed bonus (0 when he stops).</summary>
-    public event WarriorMoveHandler? MoveEvent;
+    public event WarriorMoveHandler? MoveEvent
+    {
+        add => _moveEvent.Add(value);
+        remove => _moveEvent.Remove(value);
+    }
+
     /// <summary>The pets' damage inputs changed.</summary>
-    public event PetPowerHandler? PetPowerEvent;
+    public event PetPowerHandler? PetPowerEvent
+    {
+        add => _petPowerEvent.Add(value);
+        remove => _petPowerEvent.Remove(value);
+    }
+
     /// <summary>The boss timer ran out: the stage goes back.</summary>
     public event Action? StageBack;
     /// <summary>A monster entered the strip.</summary>
     public event MonsterAppearHandler? MonsterAppearEvent;
     /// <summary>A monster reached the warrior.</summary>
-    public event AttackStartHandler? AttackStartEvent;
+    public event AttackStartHandler? AttackStartEvent
+    {
+        add => _attackStartEvent.Add(value);
+        remove => _attackStartEvent.Remove(value);
+    }
+
     /// <summary>A monster died (true) or was taken away by a lost boss fight (false).</summary>
     public event MonsterDieHandler? MonsterDieEvent;
 
     public static BattleEvents Of(Scene scene) => scene.Services.Get<BattleEvents>();
 
-    public void RaiseAttackEvent() => AttackEvent?.Invoke();
+    public void RaiseAttackEvent()
+    {
+        foreach (var handler in _attackEvent)
+        {
+            handler();
+        }
+    }
 
-    public void RaiseMoveEvent(float moveSpeedTotal) => MoveEvent?.Invoke(moveSpeedTotal);
+    public void RaiseMoveEvent(float moveSpeedTotal)
+    {
+        foreach (var handler in _moveEvent)
+        {
+            handler(moveSpeedTotal);
+        }
+    }
 
-    public void RaisePetPowerEvent(double artifactPower, double bonus) => PetPowerEvent?.Invoke(artifactPower, bonus);
+    public void RaisePetPowerEvent(double artifactPower, double bonus)
+    {
+        foreach (var handler in _petPowerEvent)
+        {
+            handler(artifactPower, bonus);
+        }
+    }
 
     public void RaiseStageBack() => StageBack?.Invoke();
 
     public void RaiseMonsterAppearEvent(MonsterMove monster) => MonsterAppearEvent?.Invoke(monster);
 
-    public void RaiseAttackStartEvent(MonsterDamage monster) => AttackStartEvent?.Invoke(monster);
+    public void RaiseAttackStartEvent(MonsterDamage monster)
+    {
+        foreach (var handler in _attackStartEvent)
+        {
+            handler(monster);
+        }
+    }
 
     public void RaiseMonsterDieEvent(bool dieSuccess, MonsterDamage monster) => MonsterDieEvent?.Invoke(dieSuccess, monster);
 }

@@ -20,13 +20,16 @@ public sealed class MonsterMove : Behaviour
 
     protected override void Awake() => _monsterDamage ??= GameObject.GetComponent<MonsterDamage>();
 
+    /// <summary>The walk handler, made once: a monster joins and leaves the event every time it is pooled.</summary>
+    private WarriorMoveHandler? _onMove;
+
     protected override void OnEnable()
     {
-        Events.MoveEvent += MoveSpeedCalcul;
+        Events.MoveEvent += _onMove ??= MoveSpeedCalcul;
         Events.RaiseMonsterAppearEvent(this);
     }
 
-    protected override void OnDisable() => Events.MoveEvent -= MoveSpeedCalcul;
+    protected override void OnDisable() => Events.MoveEvent -= _onMove;
 
     public void MoveSpeedCalcul(float playerMoveSpeedRate)
     {

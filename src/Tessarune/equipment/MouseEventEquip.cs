@@ -62,10 +62,13 @@ public class MouseEventEquip : Behaviour, ITouchHandler
     /// <summary>How many times this object was shown: tells a piece handed out anew from the one that was merged.</summary>
     public int HandOutCount { get; private set; }
 
+    /// <summary>The pocket-change handler, made once: a piece joins and leaves the event every time it is pooled.</summary>
+    private Action? _onMove;
+
     protected override void OnEnable()
     {
         HandOutCount++;
-        Events.MoveEvent += MoveEvent;
+        Events.MoveEvent += _onMove ??= MoveEvent;
         _mouseButtonDown = false;
         _autoMoving = false;
         _col2D = null;
@@ -74,7 +77,7 @@ public class MouseEventEquip : Behaviour, ITouchHandler
 
     protected override void OnDisable()
     {
-        Events.MoveEvent -= MoveEvent;
+        Events.MoveEvent -= _onMove;
         _autoMoving = false;
         _mouseButtonDown = false;
         GameObject.SortingOrder = 0;

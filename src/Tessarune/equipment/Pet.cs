@@ -66,14 +66,20 @@ public sealed class Pet : Behaviour
         _animator = GameObject.GetComponent<Animator>();
     }
 
+    private WarriorMoveHandler? _onMove;
+    private Action? _onAttack;
+    private AttackStartHandler? _onAttackStart;
+    private PetPowerHandler? _onPetPower;
+
     protected override void OnEnable()
     {
         _PlayerPtState ??= _owner?.GameObject.GetComponent<PlayerPtState>();
         _playerState ??= _owner?._playerState;
-        Events.MoveEvent += MoveEvent;
-        Events.AttackEvent += AttackEvent;
-        Events.AttackStartEvent += AttackStartEvent;
-        Events.PetPowerEvent += PetPowerEvent;
+        // Handlers made once: a pet joins and leaves the events every time it is pooled.
+        Events.MoveEvent += _onMove ??= MoveEvent;
+        Events.AttackEvent += _onAttack ??= AttackEvent;
+        Events.AttackStartEvent += _onAttackStart ??= AttackStartEvent;
+        Events.PetPowerEvent += _onPetPower ??= PetPowerEvent;
         if (_PlayerPtState is not null)
         {
             PetPowerEvent(_PlayerPtState._defaultPower, _PlayerPtState._bonus);
@@ -85,10 +91,10 @@ public sealed class Pet : Behaviour
 
     protected override void OnDisable()
     {
-        Events.MoveEvent -= MoveEvent;
-        Events.AttackEvent -= AttackEvent;
-        Events.AttackStartEvent -= AttackStartEvent;
-        Events.PetPowerEvent -= PetPowerEvent;
+        Events.MoveEvent -= _onMove;
+        Events.AttackEvent -= _onAttack;
+        Events.AttackStartEvent -= _onAttackStart;
+        Events.PetPowerEvent -= _onPetPower;
     }
 
     public void StartAttackCoroutine()

@@ -1,0 +1,121 @@
+namespace Tessarune.Platform;
+
+/// <summary>
+/// The handlers of one event, for events that components join and leave all the time (pieces and monsters
+/// as they are pooled): adding and removing allocate nothing, where a multicast delegate copies its whole
+/// list on every change. Handlers run in the order they were added. One added while the event runs waits
+/// for the next time; one removed while it runs is not called any more.
+/// <para>Callers keep their handler in a field, so that joining again does not make a new delegate.</para>
+/// </summary>
+public sealed class HandlerList<T> where T : Delegate
+{
+    private T?[] _items = new T?[8];
+    private int _end;
+    private int _count;
+    private int _running;
+
+    public int Count => _count;
+
+    public void Add(T? handler)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        if (_end == _items.Length)
+        {
+            MakeRoom();
+        }
+
+        _items[_end++] = handler;
+        _count++;
+    }
+
+    /// <summary>Removes the last-added handler equal to <paramref name="handler"/>, as a delegate's -= does.</summary>
+    public void Remove(T? handler)
+    {
+        if (handler is null)
+        {
+            return;
+        }
+
+        for (var i = _end - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item is not null && (ReferenceEquals(item, handler) || item.Equals(handler)))
+            {
+                _items[i] = null;
+                _count--;
+                while (_running == 0 && _end > 0 && _items[_end - 1] is null)
+                {
+                    _end--;
+                }
+
+                return;
+            }
+        }
+    }
+
+    /// <summary>The handlers now in the list; use with foreach (the list stays still while it runs).</summary>
+    public Runner GetEnumerator() => new(this);
+
+    private void MakeRoom()
+    {
+        if (_running == 0 && _count <= _items.Length / 2)
+        {
+            Squeeze();
+            return;
+        }
+
+        Array.Resize(ref _items, _items.Length * 2);
+    }
+
+    private void Squeeze()
+    {
+        var to = 0;
+        for (var from = 0; from < _end; from++)
+        {
+            if (_items[from] is { } item)
+            {
+                _items[to++] = item;
+            }
+        }
+
+        Array.Clear(_items, to, _end - to);
+        _end = to;
+    }
+
+    /// <summary>Walks the handlers present when the run began, skipping those removed since.</summary>
+    public struct Runner : IDisposable
+    {
+        private readonly HandlerList<T> _list;
+        private readonly int _end;
+        private int _index;
+
+        internal Runner(HandlerList<T> list)
+        {
+            _list = list;
+            _end = list._end;
+            _index = -1;
+            list._running++;
+        }
+
+        public readonly T Current => _list._items[_index]!;
+
+        public bool MoveNext()
+        {
+            while (++_index < _end)
+            {
+                if (_list._items[_index] is not null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        public readonly void Dispose() => _list._running--;
+    }
+}
