@@ -12,7 +12,10 @@ public sealed class SqliteGameStore : SqlGameStore
 {
     public const string FileName = "tessarune-server.db";
 
+    private static readonly object _tunedMark = new();
+
     private readonly string _connectionString;
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> _tuned = new();
 
     public SqliteGameStore(string path)
         : base(signatureWriters: 1)
@@ -46,9 +49,14 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct).ConfigureAwait(false);
-        await using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA synchronous = NORMAL";
-        await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        // The setting lives as long as the database handle, which the pool keeps across opens: set it once per handle.
+        if (connection.Handle is { } handle && _tuned.TryAdd(handle, _tunedMark))
+        {
+            await using var pragma = connection.CreateCommand();
+            pragma.CommandText = "PRAGMA synchronous = NORMAL";
+            await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+
         return connection;
     }
 
