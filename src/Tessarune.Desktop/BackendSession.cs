@@ -15,14 +15,15 @@ public sealed class BackendSession : IDisposable
     private readonly GameServer? _server;
     private readonly HttpTransport _transport;
 
-    private BackendSession(BackendConnection connection, HttpTransport transport, GameServer? server)
+    private BackendSession(BackendConnection? connection, HttpTransport transport, GameServer? server)
     {
         Connection = connection;
         _transport = transport;
         _server = server;
     }
 
-    public BackendConnection Connection { get; }
+    /// <summary>Null when the game's own server could not start: the game then plays offline.</summary>
+    public BackendConnection? Connection { get; }
 
     /// <summary>The hosted server, or null when the game plays against a remote one.</summary>
     public GameServer? HostedServer => _server;
@@ -60,9 +61,23 @@ public sealed class BackendSession : IDisposable
             }
         }
 
-        var keysOfThisInstallation = InstallationKeys.Resolve(dataDirectory);
-        var store = new SqliteGameStore(Path.Combine(dataDirectory, "server", SqliteGameStore.FileName));
-        var server = GameServer.StartAsync(new GameServerOptions { Keys = keysOfThisInstallation, Store = store }).GetAwaiter().GetResult();
+        Setting keysOfThisInstallation;
+        GameServer server;
+        SqliteGameStore? store = null;
+        try
+        {
+            keysOfThisInstallation = InstallationKeys.Resolve(dataDirectory);
+            store = new SqliteGameStore(Path.Combine(dataDirectory, "server", SqliteGameStore.FileName));
+            server = GameServer.StartAsync(new GameServerOptions { Keys = keysOfThisInstallation, Store = store }).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            // The game itself never depends on its server: without one it plays offline and says why.
+            store?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Log($"the game's own server could not start ({e.GetType().Name}: {e.Message}); playing offline");
+            return new BackendSession(null, transport, null);
+        }
+
         var address = server.BaseAddress;
         var description = "this computer (" + address[(address.IndexOf("//", StringComparison.Ordinal) + 2)..] + ")";
         var connection = new BackendConnection(keysOfThisInstallation, new Configure(address, address), transport, description, Log);
