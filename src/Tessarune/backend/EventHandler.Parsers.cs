@@ -126,15 +126,7 @@ public sealed partial class EventHandler
     internal static Dictionary<string, object> ParseRankingOrder(string result) => Parse(result, (data, d) =>
     {
         RequireObject(data);
-        if (ReadList(data, "order", e => Row(
-                ("uuid", JsonRead.Text(e, "uuid")),
-                ("nickname", JsonRead.Text(e, "nickname")),
-                ("country", JsonRead.Text(e, "country")),
-                ("score", JsonRead.Integer(e, "score")),
-                ("player_data", JsonRead.Text(e, "data")))) is { } order)
-        {
-            d["order"] = order;
-        }
+        LiftRankRows(data, d, withSeason: false);
     });
 
     internal static Dictionary<string, object> ParseRankingMy(string result) => Parse(result, (data, d) =>
@@ -168,17 +160,31 @@ public sealed partial class EventHandler
     internal static Dictionary<string, object> ParseRankingTopRecord(string result) => Parse(result, (data, d) =>
     {
         RequireObject(data);
-        if (ReadList(data, "order", e => Row(
-                ("uuid", JsonRead.Text(e, "uuid")),
-                ("nickname", JsonRead.Text(e, "nickname")),
-                ("season", JsonRead.Integer(e, "season")),
-                ("score", JsonRead.Integer(e, "score")),
-                ("country", JsonRead.Text(e, "country")),
-                ("player_data", JsonRead.Text(e, "data")))) is { } order)
+        LiftRankRows(data, d, withSeason: true);
+    });
+
+    /// <summary>The "order" list of a ranking answer; top records also carry each row's season.</summary>
+    private static void LiftRankRows(JsonElement data, Dictionary<string, object> d, bool withSeason)
+    {
+        if (ReadList(data, "order", e =>
+            {
+                var row = Row(
+                    ("uuid", JsonRead.Text(e, "uuid")),
+                    ("nickname", JsonRead.Text(e, "nickname")),
+                    ("score", JsonRead.Integer(e, "score")),
+                    ("country", JsonRead.Text(e, "country")),
+                    ("player_data", JsonRead.Text(e, "data")));
+                if (withSeason)
+                {
+                    row["season"] = JsonRead.Integer(e, "season");
+                }
+
+                return row;
+            }) is { } order)
         {
             d["order"] = order;
         }
-    });
+    }
 
     internal static Dictionary<string, object> ParseRankingSeasonInfo(string result) => Parse(result, (data, d) =>
     {
@@ -191,79 +197,54 @@ public sealed partial class EventHandler
     /// A coupon or gift answer: its item code and count, signed over the service key, the channel, this
     /// player's id and the item code. A missing or wrong signature leaves only the status 105 and its message.
     /// </summary>
-    internal Dictionary<string, object> ParseItemGrant(string result, string? playerId)
+    internal Dictionary<string, object> ParseItemGrant(string result, string? playerId) => ParseSigned(result, (data, dict) =>
     {
-        var dict = OnReceiveController(result, out var document);
-        using (document)
+        var code = JsonRead.Text(data, "item_code");
+        var message = _setting.SERVICE_KEY + Setting.CHANNEL_ID + playerId + code;
+        if (!ValidationHash(message, HashOf(data)))
         {
-            if ((ResultType)dict["status"] != ResultType.SUCCESS)
-            {
-                return dict;
-            }
-
-            var data = (JsonElement)dict["data"];
-            dict.Remove("data");
-            if (data.ValueKind != JsonValueKind.Object)
-            {
-                return Failure(ResultType.HASH, "the answer is not an object");
-            }
-
-            var code = JsonRead.Text(data, "item_code");
-            var message = _setting.SERVICE_KEY + Setting.CHANNEL_ID + playerId + code;
-            if (!ValidationHash(message, HashOf(data)))
-            {
-                return Failure(ResultType.HASH, Configure.MSG_HASH);
-            }
-
-            dict["item_code"] = code;
-            dict["item_count"] = JsonRead.Integer(data, "item_count");
-            return dict;
+            return Failure(ResultType.HASH, Configure.MSG_HASH);
         }
-    }
+
+        dict["item_code"] = code;
+        dict["item_count"] = JsonRead.Integer(data, "item_count");
+        return dict;
+    });
 
     /// <summary>
     /// A storage answer: every member of the stored object as text, signed over the service key, the channel
     /// and this player's id. An empty object (nothing stored) is a success with no members.
     /// </summary>
-    internal Dictionary<string, object> ParseStorageLoad(string result, string? playerId)
+    internal Dictionary<string, object> ParseStorageLoad(string result, string? playerId) => ParseSigned(result, (data, dict) =>
     {
-        var dict = OnReceiveController(result, out var document);
-        using (document)
+        using var members = data.EnumerateObject();
+        if (!members.Any())
         {
-            if ((ResultType)dict["status"] != ResultType.SUCCESS)
-            {
-                return dict;
-            }
-
-            var data = (JsonElement)dict["data"];
-            dict.Remove("data");
-            if (data.ValueKind != JsonValueKind.Object)
-            {
-                return Failure(ResultType.HASH, "the stored value is not an object");
-            }
-
-            using var members = data.EnumerateObject();
-            if (!members.Any())
-            {
-                return dict;
-            }
-
-            if (!ValidationHash(_setting.SERVICE_KEY + Setting.CHANNEL_ID + playerId, HashOf(data)))
-            {
-                return Failure(ResultType.HASH, Configure.MSG_HASH);
-            }
-
-            foreach (var member in data.EnumerateObject())
-            {
-                if (member.Name != "hash")
-                {
-                    dict[member.Name] = JsonRead.Text(member.Value);
-                }
-            }
-
             return dict;
         }
-    }
+
+        if (!ValidationHash(_setting.SERVICE_KEY + Setting.CHANNEL_ID + playerId, HashOf(data)))
+        {
+            return Failure(ResultType.HASH, Configure.MSG_HASH);
+        }
+
+        foreach (var member in data.EnumerateObject())
+        {
+            if (member.Name != "hash")
+            {
+                dict[member.Name] = JsonRead.Text(member.Value);
+            }
+        }
+
+        return dict;
+    });
+
+    /// <summary>
+    /// The skeleton of the signed parsers: classify, and on success hand the answer object to <paramref name="check"/>,
+    /// which returns the dictionary to report. An answer that is not an object fails the check (105).
+    /// </summary>
+    private static Dictionary<string, object> ParseSigned(string result, Func<JsonElement, Dictionary<string, object>, Dictionary<string, object>> check) =>
+        WithData(result, (data, dict) => data.ValueKind == JsonValueKind.Object ? check(data, dict) : Failure(ResultType.HASH, "the answer is not an object"));
 
     private static string? HashOf(JsonElement data) =>
         data.TryGetProperty("hash", out var hash) && hash.ValueKind == JsonValueKind.String ? hash.GetString() : null;

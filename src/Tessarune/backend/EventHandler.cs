@@ -86,7 +86,22 @@ public sealed partial class EventHandler
     /// The parser skeleton: classify, and on success lift the endpoint's fields with <paramref name="lift"/>.
     /// A successful answer of another shape is reported as an error, never dropped.
     /// </summary>
-    private static Dictionary<string, object> Parse(string result, Action<JsonElement, Dictionary<string, object>> lift)
+    private static Dictionary<string, object> Parse(string result, Action<JsonElement, Dictionary<string, object>> lift) =>
+        WithData(result, (data, dict) =>
+        {
+            try
+            {
+                lift(data, dict);
+                return dict;
+            }
+            catch (Exception e) when (e is AnswerShapeException or InvalidOperationException or JsonException)
+            {
+                return Failure(ResultType.ERROR, Configure.MSG_UNKNOWN);
+            }
+        });
+
+    /// <summary>Classifies the answer; on success hands its data (taken out of the dictionary) to <paramref name="read"/>.</summary>
+    private static Dictionary<string, object> WithData(string result, Func<JsonElement, Dictionary<string, object>, Dictionary<string, object>> read)
     {
         var dict = OnReceiveController(result, out var document);
         using (document)
@@ -98,16 +113,7 @@ public sealed partial class EventHandler
 
             var data = (JsonElement)dict["data"];
             dict.Remove("data");
-            try
-            {
-                lift(data, dict);
-            }
-            catch (Exception e) when (e is AnswerShapeException or InvalidOperationException or JsonException)
-            {
-                return Failure(ResultType.ERROR, Configure.MSG_UNKNOWN);
-            }
-
-            return dict;
+            return read(data, dict);
         }
     }
 

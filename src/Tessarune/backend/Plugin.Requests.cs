@@ -88,11 +88,7 @@ public sealed partial class Plugin
 
     public void PostboxItemSend(string itemCode, int itemCount, short itemExpireDay, string? itemMessage, CorvalinkDelegate callback) => Request(
         Endpoints.PostboxItemSend,
-        f => CommonTail(Player(f)
-            .Add("item_code", itemCode)
-            .Add("item_count", Text(itemCount))
-            .AddIfPresent("item_message", itemMessage)
-            .Add("item_expire_day", Text(itemExpireDay))),
+        f => CommonTail(Gift(Player(f), itemCode, itemCount, itemExpireDay, itemMessage)),
         EventHandler.ParseStatusOnly,
         callback);
 
@@ -102,12 +98,7 @@ public sealed partial class Plugin
     public void PostboxFriendItemSend(
         string friendUUID, string itemCode, int itemCount, short itemExpireDay, string? itemMessage, CorvalinkDelegate callback) => Request(
         Endpoints.PostboxFriendItemSend,
-        f => CommonTail(Player(f)
-            .Add("friend_uuid", friendUUID)
-            .Add("item_code", itemCode)
-            .Add("item_count", Text(itemCount))
-            .AddIfPresent("item_message", itemMessage)
-            .Add("item_expire_day", Text(itemExpireDay))),
+        f => CommonTail(Gift(Player(f).Add("friend_uuid", friendUUID), itemCode, itemCount, itemExpireDay, itemMessage)),
         EventHandler.ParseStatusOnly,
         callback);
 
@@ -247,6 +238,13 @@ public sealed partial class Plugin
         callback);
 
     private RequestForm Player(RequestForm form) => form.Add("uuid", _gameUUID).Add("nickname", _gameNickname);
+
+    /// <summary>A gift's fields; the message, when there is one, goes between the count and the expiry.</summary>
+    private static RequestForm Gift(RequestForm form, string itemCode, int itemCount, short itemExpireDay, string? itemMessage) => form
+        .Add("item_code", itemCode)
+        .Add("item_count", Text(itemCount))
+        .AddIfPresent("item_message", itemMessage)
+        .Add("item_expire_day", Text(itemExpireDay));
 
     private RequestForm CommonTail(RequestForm form) => form.Add("version", Text(_versionCode)).Add("platform", _platform);
 }
