@@ -60,7 +60,7 @@ public class PocketAndCombineTests
         // Four tier-1 pieces at the bottom, the other 96 above them.
         var pieces = game.PutPieces(0, Enumerable.Range(0, 100).Select(i => i < 4 ? 1 : 2 + i / 3).ToArray());
         var before = pieces.ToDictionary(p => p, p => p.GameObject.Position);
-        game.GameManager.ClickArrayBtn();
+        game.Tap(game.Find("ArrangeButton"));
 
         Assert.False(game.PopUps._cautionPopUpAni!.GameObject.ActiveSelf);
         var slots = game.GameManager._arryPos;
