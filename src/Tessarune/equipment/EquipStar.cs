@@ -81,6 +81,7 @@ public sealed class EquipStar : EquipWeapon
         piece._oriPos = point;
         piece._movePos = point - ParkOffset;
         star.SetActive(true);
+        Game.Landed(kind, point);
     }
 
     public SceneObject TakeStar()
@@ -162,6 +163,7 @@ public sealed class EquipStar : EquipWeapon
         bag.SetParent(game._tapForder[kind], keepWorldPosition: false);
         bag.Position = game.RandomHammerPoint(kind);
         bag.SetActive(true);
+        game.Landed(kind, bag.Position);
     }
 
     private IEnumerator Yeah()

@@ -115,6 +115,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         ForgetOnTheWay(tier);
         var piece = TakePiece(tier);
         Place(piece, position, Game._curPocket, parkedHere: false);
+        Game.Landed(_type, position);
         Progression.GameStatistics.Find(Scene)?.PieceMade();
         AfterNewPiece();
     }
@@ -138,15 +139,17 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
     protected virtual IEnumerator WaitCheckCoroutine(int kind, Prefab template, Vector2 position, int pocket)
     {
         // The point is a home place when its pocket was shown as the merge happened, a parked place otherwise;
-        // a pocket or kind switched during the wait does not move the result into another pocket.
-        var parkedHere = pocket != Game._curPocket;
+        // a pocket or kind switched during the wait does not move the result into another pocket. A result that
+        // would cover another piece takes the nearest free slot instead.
+        var home = Game.ResultPlace(kind, pocket, pocket == Game._curPocket ? position : position + ParkOffset);
         yield return _showWait;
         _soundManager!.PlayOneShot("boom", 0.6f);
         var tier = TierOfTemplate(template);
         ForgetOnTheWay(tier);
         var piece = TakePiece(tier);
-        Place(piece, position, pocket, parkedHere);
+        Place(piece, home, pocket, parkedHere: false);
         piece.MoveEvent();
+        Game.Landed(kind, home);
         if (tier == 1)
         {
             yield break;

@@ -155,7 +155,7 @@ public class MouseEventEquip : Behaviour, ITouchHandler
             return;
         }
 
-        if (game.NearestFreeSlot(kind, GameObject.Position + _pivot, this, out var slot))
+        if (game.NearestFreeSlot(kind, _pocketNum, GameObject.Position + _pivot, this, out var slot))
         {
             _oriPos = slot - _pivot;
             _movePos = _oriPos - EquipWeapon.ParkOffset;

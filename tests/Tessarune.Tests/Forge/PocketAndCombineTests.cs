@@ -116,6 +116,29 @@ public class PocketAndCombineTests
         Assert.Equal(after, game.Tiers(0));
     }
 
+    /// <summary>Two equal pieces four slots apart meet half way, where another piece lies: the result takes a free slot.</summary>
+    [Fact]
+    public void AnAutomaticMergeResultDoesNotCoverThePieceBetweenItsTwoPieces()
+    {
+        using var game = Quiet();
+        game.Kind(0)._maxMakeTearLevel = 12;
+        var slots = game.GameManager._arryPos;
+        var pieces = game.PutPieces(0, 6, 3, 6);
+        pieces[0]._oriPos = slots[0];
+        pieces[1]._oriPos = slots[2];
+        pieces[2]._oriPos = slots[4];
+        pieces.ForEach(p => p.MoveEvent());
+
+        game.GameManager.Combine(0);
+        game.Advance(1.5f);
+
+        var result = game.Pieces(0).Single(p => p._tearLevel == 7);
+        Assert.Equal(slots[2], pieces[1].GameObject.Position);
+        Assert.Contains(result.GameObject.Position, slots);
+        Assert.True(System.Numerics.Vector2.Distance(result.GameObject.Position, slots[2]) > 0.9f);
+        Assert.Equal(result._oriPos, result.GameObject.Position);
+    }
+
     [Fact]
     public void APieceBeingDraggedIsLeftOutOfCombining()
     {
