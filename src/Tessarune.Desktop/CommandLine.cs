@@ -20,6 +20,7 @@ public static class CommandLine
           --export-save FILE  write the save of --data-dir to FILE as a portable document, then exit
           --import-save FILE  replace the save of --data-dir from the document FILE (checked first; a
                               document that fails leaves the save untouched and exits with code 1)
+          --save-every N      seconds between saves while playing, 10 to 300 (default 30)
           --seed N            random seed
           --cheats            enable the test keys
           --mute              no audio at all
@@ -65,6 +66,16 @@ public static class CommandLine
                         o = double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec > 0 && sec < 1e6
                             ? o with { Seconds = sec }
                             : Fail(o, $"--seconds wants a positive number, not '{s}'", out problem);
+                    }
+
+                    break;
+                case "--save-every":
+                    var every = Value();
+                    if (every is not null)
+                    {
+                        o = float.TryParse(every, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec >= 10 && sec <= 300
+                            ? o with { SaveEverySeconds = sec }
+                            : Fail(o, $"--save-every wants seconds from 10 to 300, not '{every}'", out problem);
                     }
 
                     break;

@@ -20,6 +20,8 @@ public sealed record HostOptions
     /// <summary>Replace the save in the data folder from this document file (checked first), then exit.</summary>
     public string? ImportSaveFile { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Seconds between saves while playing (10 .. 300).</summary>
+    public float SaveEverySeconds { get; init; } = Tessarune.Persistence.SaveLoadData.DefaultFlushSeconds;
     public bool Cheats { get; init; }
     public bool Mute { get; init; }
     /// <summary>Frames per second while the window is shown but not focused; 0 keeps the full rate.</summary>

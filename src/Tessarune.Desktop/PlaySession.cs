@@ -29,6 +29,7 @@ public sealed class PlaySession : IHostedGame
             DataDirectory = dataDirectory,
             Backend = backend?.Connection,
             Cheats = options.Cheats,
+            FlushSeconds = options.SaveEverySeconds,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Clipboard = clipboard,

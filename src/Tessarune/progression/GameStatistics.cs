@@ -215,12 +215,19 @@ public sealed class GameStatistics : Behaviour, ISaveParticipant
                 continue;
             }
 
-            document[key] = snapshot.TypeOf(key) switch
+            // Statistics are whole counts, amounts or texts; a key of any other type is left out.
+            switch (snapshot.TypeOf(key))
             {
-                SaveValueType.Int => DocumentNumbers.Text(snapshot.ReadInt(key)),
-                SaveValueType.Double => DocumentNumbers.Text(snapshot.ReadDouble(key)),
-                _ => snapshot.ReadString(key),
-            };
+                case SaveValueType.Int:
+                    document[key] = DocumentNumbers.Text(snapshot.ReadInt(key));
+                    break;
+                case SaveValueType.Double:
+                    document[key] = DocumentNumbers.Text(snapshot.ReadDouble(key));
+                    break;
+                case SaveValueType.String:
+                    document[key] = snapshot.ReadString(key);
+                    break;
+            }
         }
     }
 
@@ -294,19 +301,18 @@ public sealed class GameStatistics : Behaviour, ISaveParticipant
     }
 
     private static int Count(SaveSnapshot s, string key) =>
-        s.HasKey(key) && s.TypeOf(key) == SaveValueType.Int ? Math.Max(0, s.ReadInt(key)) : 0;
+        s.TryReadInt(key, out var count) ? Math.Max(0, count) : 0;
 
     private static double Amount(SaveSnapshot s, string key)
     {
-        if (!s.HasKey(key) || s.TypeOf(key) != SaveValueType.Double)
+        if (!s.TryReadDouble(key, out var v))
         {
             return 0;
         }
 
-        var v = s.ReadDouble(key);
         return double.IsFinite(v) && v > 0 ? v : 0;
     }
 
     private static string Text(SaveSnapshot s, string key) =>
-        s.HasKey(key) && s.TypeOf(key) == SaveValueType.String ? s.ReadString(key) : "";
+        s.TryReadString(key, out var text) ? text : "";
 }

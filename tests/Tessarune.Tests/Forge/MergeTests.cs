@@ -7,17 +7,7 @@ namespace Tessarune.Tests.Forge;
 
 public class MergeTests
 {
-    private static TestGame Quiet()
-    {
-        var game = TestGame.Start();
-        game.StopAutomatics();
-        game.ClearBoard(0);
-        var w = game.Kind(0);
-        w._makeSaveRate = 0;
-        w._combineStarRate = 0;
-        game.GameManager._makeFastRateUp = 0;
-        return game;
-    }
+    private static TestGame Quiet() => ForgeHelpers.QuietWeaponBoard();
 
     [Fact]
     public void DraggingAPieceOntoAnEqualOneThroughTheTouchPathMergesThem()

@@ -76,6 +76,22 @@ public static class ForgeHelpers
         return placed;
     }
 
+    /// <summary>
+    /// A game whose weapon board merges plainly: no automatics, an empty board 0, and no make-save, star or
+    /// tier-skip chances, so a merge of two tier-n pieces gives one of tier n + 1.
+    /// </summary>
+    public static TestGame QuietWeaponBoard()
+    {
+        var game = TestGame.Start();
+        game.StopAutomatics();
+        game.ClearBoard(0);
+        var w = game.Kind(0);
+        w._makeSaveRate = 0;
+        w._combineStarRate = 0;
+        game.GameManager._makeFastRateUp = 0;
+        return game;
+    }
+
     /// <summary>Stops the auto-make and auto-combine countdowns (tests that count pieces want a still board).</summary>
     public static void StopAutomatics(this TestGame game)
     {

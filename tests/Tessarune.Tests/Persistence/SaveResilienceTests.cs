@@ -14,17 +14,7 @@ namespace Tessarune.Tests.Persistence;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class SaveResilienceTests
 {
-    private static TestGame Quiet()
-    {
-        var game = TestGame.Start();
-        game.StopAutomatics();
-        game.ClearBoard(0);
-        var w = game.Kind(0);
-        w._makeSaveRate = 0;
-        w._combineStarRate = 0;
-        game.GameManager._makeFastRateUp = 0;
-        return game;
-    }
+    private static TestGame Quiet() => ForgeHelpers.QuietWeaponBoard();
 
     /// <summary>What a fresh start would read: the files as they are on disk now, as after a kill.</summary>
     private static SaveSnapshot OnDisk(TestGame game) => new SaveStore(game.Directory).LoadSnapshot("Save.txt");
