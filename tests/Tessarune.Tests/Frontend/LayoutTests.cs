@@ -110,6 +110,8 @@ public class LayoutTests
         game.Advance(0.1f);
         Assert.Equal(2, scene.Camera.Views.Count);
 
+        var window = new Rect(-0.5f, -0.5f, width + 1f, height + 1f);
+
         // The warrior stands left of the middle of the window, the anvil right of it, both inside the window.
         var warrior = game.ScreenOf(game.Find("Warrior0"));
         var anvil = game.ScreenOf(game.Find("Anvil"));
@@ -128,15 +130,27 @@ public class LayoutTests
         Assert.Equal(game.Find("Anvil").Position.X, scene.Camera.ScreenToWorld(anvil, scene.Screen).X, 3);
         Assert.Equal(game.Find("Warrior0").Position.Y, scene.Camera.ScreenToWorld(warrior, scene.Screen).Y, 3);
 
+        // An open menu panel rises over the forge and keeps all its buttons inside the window.
+        game.Tap(game.Find("UpgradeButton"));
+        game.Advance(0.5f);
+        var panel = game.Find("ForgePanel");
+        Assert.True(panel.ActiveInHierarchy);
+        foreach (var w in Widgets(game).Where(w => IsAncestor(panel, w.Object)))
+        {
+            Assert.True(window.Contains(w.Rect.X, w.Rect.Y) && window.Contains(w.Rect.Right, w.Rect.Top),
+                $"{w.Object.Name} at {w.Rect} leaves the {width}x{height} window");
+        }
+
+        Assert.True(game.ScreenOf(panel).X > width * 0.5f, "the panel stands over the forge");
+
         // Every pop-up window fits the window, whichever layer holds it.
         var windows = scene.FindAll<Tessarune.Frontend.PopUpWindow>().ToList();
         Assert.True(windows.Count > 8);
-        var frame = new Rect(-0.5f, -0.5f, width + 1f, height + 1f);
         foreach (var popUp in windows)
         {
-            var window = popUp.GameObject.GetChild(popUp.GameObject.ChildCount > 1 ? 1 : 0);
-            var r = ScreenRect(game, window);
-            Assert.True(frame.Contains(r.X, r.Y) && frame.Contains(r.Right, r.Top), $"{window.Name} at {r} leaves the {width}x{height} window");
+            var frameOf = popUp.GameObject.GetChild(popUp.GameObject.ChildCount > 1 ? 1 : 0);
+            var r = ScreenRect(game, frameOf);
+            Assert.True(window.Contains(r.X, r.Y) && window.Contains(r.Right, r.Top), $"{frameOf.Name} at {r} leaves the {width}x{height} window");
         }
     }
 
