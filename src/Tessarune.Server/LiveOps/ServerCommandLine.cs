@@ -139,7 +139,12 @@ public sealed class ParsedArgs
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h")
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=', StringComparison.Ordinal) is > 2 and var equals)
+            {
+                // "--urls=http://..." as ASP.NET Core writes it.
+                parsed.Flags[arg[..equals]] = arg[(equals + 1)..];
+            }
+            else if (arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h")
             {
                 var name = arg == "-h" ? "--help" : arg;
                 if (_flags.Contains(name))

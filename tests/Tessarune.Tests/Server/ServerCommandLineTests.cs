@@ -68,6 +68,8 @@ public sealed class ServerCommandLineTests
 
         File.WriteAllText(config, "[1, 2]");
         Assert.Equal(2, (await Run(At("config", "set", config))).Code);
+        Assert.Equal("http://127.0.0.1:7000", ParsedArgs.Parse(["--urls=http://127.0.0.1:7000", "players"]).Value("--urls"));
+        Assert.Equal(["players"], ParsedArgs.Parse(["--urls=http://127.0.0.1:7000", "players"]).Words);
         var help = await Run("--help");
         Assert.Contains("coupon add CODE ITEM COUNT", help.Out, StringComparison.Ordinal);
     }
