@@ -197,14 +197,17 @@ public sealed class BadInputTests
     [Fact]
     public async Task One_device_sending_too_fast_is_slowed_with_429_and_the_server_stays_up()
     {
-        await using var h = (await ServerHarness.Start("sqlite", adjust: o => o with { RequestsPerSecondPerDevice = 5, BurstPerDevice = 10 }))!;
+        await using var h = (await ServerHarness.Start("sqlite", adjust: o => o with { RequestsPerSecondPerDevice = 1, BurstPerDevice = 10 }))!;
         using var http = new HttpClient();
         var form = Form(("uuid", "p"), ("nickname", "n"), ("version", "1"), ("platform", "AOS"));
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var started = DateTime.UtcNow;
         var answers = await Task.WhenAll(Enumerable.Range(0, 60).Select(i => Send(http, h.Server.BaseAddress, new Crafted("access/init", form, null, Ts: now - i))));
+        var seconds = (DateTime.UtcNow - started).TotalSeconds;
         Assert.All(answers, a => Assert.InRange(a.Status, 200, 499));
-        var limited = answers.Count(a => a.Status == 429);
-        Assert.InRange(limited, 40, 55);
+        // The burst, plus one a second for as long as the burst took to send.
+        var served = answers.Count(a => a.Status == 200);
+        Assert.InRange(served, 10, 10 + (int)Math.Ceiling(seconds) + 1);
         Assert.All(answers.Where(a => a.Status == 429), a => AssertEnvelope(a.Status, a.Body, 429, "too many requests"));
         // Other devices are not slowed by it.
         var other = await Send(http, h.Server.BaseAddress, new Crafted("access/init", form, null, Device: "quiet-device", Ts: now - 200));
