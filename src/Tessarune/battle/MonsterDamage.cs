@@ -9,8 +9,16 @@ namespace Tessarune.Battle;
 /// A monster's hit points: takes hits from the warrior, his lightning and the pets, shows the damage numbers,
 /// and announces its death exactly once per life.
 /// </summary>
-public sealed class MonsterDamage : Component
+public sealed class MonsterDamage : Component, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_bossTimer, nameof(_bossTimer));
+        required.Need(_bigNumber, nameof(_bigNumber));
+    }
+
     public const int LightningKind = 0;
     public const int SwingKind = 1;
 
@@ -64,7 +72,7 @@ public sealed class MonsterDamage : Component
     public void Damaged(bool cri, double damage, int attackKind, PlayerState? player)
     {
         _curHp -= damage;
-        var bar = IsBoss ? _bossTimer?._bossHpBar : _hpProgressBar;
+        var bar = IsBoss ? _bossTimer!._bossHpBar : _hpProgressBar;
         if (bar is not null)
         {
             bar.FillAmount = (float)Math.Max(0, _curHp / _maxHp);
@@ -80,8 +88,8 @@ public sealed class MonsterDamage : Component
         {
             if (IsBoss)
             {
-                _bossTimer?.GameObject.SetActive(false);
-                _gameManager?.CheckFirstBossKill();
+                _bossTimer!.GameObject.SetActive(false);
+                _gameManager!.CheckFirstBossKill();
             }
 
             _monsterDie = true;
@@ -119,7 +127,7 @@ public sealed class MonsterDamage : Component
         if (damage != _lastDamage || _lastText is null)
         {
             _lastDamage = damage;
-            _lastText = _bigNumber?.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            _lastText = _bigNumber!.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
         }
 
         return _lastText;
@@ -146,7 +154,7 @@ public sealed class MonsterDamage : Component
         }
 
         _monsterDie = true;
-        _bossTimer?.GameObject.SetActive(false);
+        _bossTimer!.GameObject.SetActive(false);
         Events.RaiseMonsterDieEvent(false, this);
     }
 }

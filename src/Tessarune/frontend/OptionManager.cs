@@ -5,8 +5,15 @@ using Tessarune.Platform;
 namespace Tessarune.Frontend;
 
 /// <summary>The player's switches: background music, sound effects and reminders, saved and restored.</summary>
-public sealed class OptionManager : Behaviour, ISaveParticipant
+public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_soundManager, nameof(_soundManager));
+    }
+
     public const int MusicSwitch = 0;
     public const int EffectSwitch = 1;
     public const int NotificationSwitch = 2;
@@ -62,7 +69,7 @@ public sealed class OptionManager : Behaviour, ISaveParticipant
 
     public void OrbekLoad(PortableSaveDocument document)
     {
-        var store = _gameManager?.Store;
+        var store = _gameManager!.Store;
         if (store is null)
         {
             return;
@@ -111,14 +118,14 @@ public sealed class OptionManager : Behaviour, ISaveParticipant
     {
         _xBtnOn[num] = !_xBtnOn[num];
         SetFx(num);
-        _gameManager?.Store.Write(SaveFileName + SaveKeys.OptionSwitch(num), _xBtnOn[num]);
+        _gameManager!.Store.Write(SaveFileName + SaveKeys.OptionSwitch(num), _xBtnOn[num]);
     }
 
     public void SetOnAlram()
     {
         _xBtnOn[NotificationSwitch] = false;
         SetFx(NotificationSwitch);
-        _gameManager?.Store.Write(SaveFileName + "OnOffBtn2", false);
+        _gameManager!.Store.Write(SaveFileName + "OnOffBtn2", false);
     }
 
     private void SetFx(int num)

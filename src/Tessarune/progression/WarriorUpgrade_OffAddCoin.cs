@@ -14,6 +14,14 @@ namespace Tessarune.Progression;
 /// </summary>
 public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_Int
 {
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_generator, nameof(_generator));
+        required.Need(_stageManager, nameof(_stageManager));
+        required.Need(_offLinePopUp, nameof(_offLinePopUp));
+    }
+
     public Generator? _generator;
 
     public WarriorUpgrade_OffAddCoin() => _priceRule = UpgradePrice.Linear(5, 5, 100);
@@ -129,7 +137,7 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_Int
         // An offer still open when the next one comes is kept: the two add up.
         _totalCoin = _offerOpen ? _totalCoin + offer : offer;
         _offerOpen = true;
-        _offLinePopUp?.OffLineRewardPopUp(PriceText(_totalCoin));
+        _offLinePopUp!.OffLineRewardPopUp(PriceText(_totalCoin));
     }
 
     /// <summary>Coins for <paramref name="seconds"/> away at <paramref name="plainCoin"/> coins per kill before bonuses.</summary>
@@ -144,9 +152,9 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_Int
     /// <summary>Coins per kill before bonuses at the best stage of the furthest open chapter.</summary>
     public double PlainCoinPerKill()
     {
-        var best = _generator?._chapterMaxStage;
-        var k = Math.Clamp(_stageManager?._chapNum ?? 1, 1, best?.Length ?? Generator.ChapterCount);
-        var s = best is null ? 0 : best[k - 1];
+        var best = _generator!._chapterMaxStage;
+        var k = Math.Clamp(_stageManager!._chapNum, 1, best.Length);
+        var s = best[k - 1];
         return StageMath.BaseCoin(StageMath.StageLevel(k, s), k);
     }
 
@@ -164,7 +172,7 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_Int
         game.Wallet.Write(Wallet.CoinKind);
         if (game._coinPrefab is not null && game.IsEnabled)
         {
-            var from = Scene.CanvasToWorld(_offLinePopUp?.GameObject.Position ?? System.Numerics.Vector2.Zero);
+            var from = Scene.CanvasToWorld(_offLinePopUp!.GameObject.Position);
             game.StartItemMoveAniCoroutine(ad ? 5 : 3, game._coinPrefab, from, "Move", "LastMove");
         }
         else
@@ -194,11 +202,11 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_Int
     {
         if (!completed)
         {
-            _offLinePopUp?.ShowAdFailed();
+            _offLinePopUp!.ShowAdFailed();
             return;
         }
 
         ClickGet(true);
-        _offLinePopUp?.Close();
+        _offLinePopUp!.Close();
     }
 }

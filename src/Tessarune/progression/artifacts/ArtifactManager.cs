@@ -9,8 +9,16 @@ namespace Tessarune.Progression;
 /// The artifact draw: 15 diamonds raise a random artifact by one level. The warrior level decides how far down
 /// the list a draw can reach; full artifacts are never drawn, and with none left to draw nothing is paid.
 /// </summary>
-public sealed class ArtifactManager : Behaviour
+public sealed class ArtifactManager : Behaviour, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_checkPriceColor, nameof(_checkPriceColor));
+    }
+
     private ForgeEvents? _events;
 
     /// <summary>The scene's forge events.</summary>
@@ -78,9 +86,9 @@ public sealed class ArtifactManager : Behaviour
         }
 
         var artifact = _artifacts[_drawable[Scene.Random.Range(0, _drawable.Count)]];
-        _popUpManager?.ArtifactPopUp(artifact._image, artifact._name);
+        _popUpManager!.ArtifactPopUp(artifact._image, artifact._name);
         artifact.UpgradePublic();
-        _popUpManager?.ArtifactDetail(artifact._note, artifact.LevelLine());
+        _popUpManager!.ArtifactDetail(artifact._note, artifact.LevelLine());
         MaxLevelCheck(null);
     }
 

@@ -11,8 +11,16 @@ namespace Tessarune.Progression;
 /// An artifact: a permanent bonus whose level only rises by draws. This base raises the extra damage of crazy
 /// mode; the other artifacts change only what their level writes and how the value is shown.
 /// </summary>
-public class Artifact_03 : Behaviour, ISaveParticipant
+public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
 {
+    /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
+    public virtual void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_generator, nameof(_generator));
+        required.Need(_playerState, nameof(_playerState));
+    }
+
     public const string MaxText = "Max";
 
     public Generator? _generator;
@@ -113,7 +121,7 @@ public class Artifact_03 : Behaviour, ISaveParticipant
         }
     }
 
-    public void Save() => _gameManager?.Store.Write(_savefileName + LevelKey, _curLevel);
+    public void Save() => _gameManager!.Store.Write(_savefileName + LevelKey, _curLevel);
 
     public virtual void LoadArtifact(SaveSnapshot data)
     {
@@ -140,7 +148,7 @@ public class Artifact_03 : Behaviour, ISaveParticipant
     {
         if (document.Int(LevelKey) is { } level)
         {
-            _gameManager?.Store.Write(_savefileName + LevelKey, level);
+            _gameManager!.Store.Write(_savefileName + LevelKey, level);
         }
     }
 
