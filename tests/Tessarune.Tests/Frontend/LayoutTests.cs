@@ -47,6 +47,16 @@ public class LayoutTests
         return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
+    private static void AllInside(List<Widget> widgets, int width, int height)
+    {
+        var window = new Rect(-0.5f, -0.5f, width + 1f, height + 1f);
+        foreach (var w in widgets)
+        {
+            Assert.True(window.Contains(w.Rect.X, w.Rect.Y) && window.Contains(w.Rect.Right, w.Rect.Top),
+                $"{w.Object.Name} at {w.Rect} leaves the {width}x{height} window");
+        }
+    }
+
     private static bool IsAncestor(SceneObject a, SceneObject b)
     {
         for (var p = b.Parent; p is not null; p = p.Parent)
@@ -76,12 +86,7 @@ public class LayoutTests
         game.Advance(0.1f);
         var widgets = Widgets(game);
         Assert.True(widgets.Count > 15);
-        var window = new Rect(-0.5f, -0.5f, width + 1f, height + 1f);
-        foreach (var w in widgets)
-        {
-            Assert.True(window.Contains(w.Rect.X, w.Rect.Y) && window.Contains(w.Rect.Right, w.Rect.Top),
-                $"{w.Object.Name} at {w.Rect} leaves the {width}x{height} window");
-        }
+        AllInside(widgets, width, height);
 
         for (var i = 0; i < widgets.Count; i++)
         {
@@ -135,11 +140,7 @@ public class LayoutTests
         game.Advance(0.5f);
         var panel = game.Find("ForgePanel");
         Assert.True(panel.ActiveInHierarchy);
-        foreach (var w in Widgets(game).Where(w => IsAncestor(panel, w.Object)))
-        {
-            Assert.True(window.Contains(w.Rect.X, w.Rect.Y) && window.Contains(w.Rect.Right, w.Rect.Top),
-                $"{w.Object.Name} at {w.Rect} leaves the {width}x{height} window");
-        }
+        AllInside(Widgets(game).Where(w => IsAncestor(panel, w.Object)).ToList(), width, height);
 
         Assert.True(game.ScreenOf(panel).X > width * 0.5f, "the panel stands over the forge");
 
