@@ -70,6 +70,9 @@ public sealed partial class Plugin
 
     public bool HasAccessToken => _accessToken.Length > 0;
 
+    /// <summary>Answers that have arrived and wait for the next <see cref="Pump"/>.</summary>
+    internal int Waiting => _answers.Count;
+
     /// <summary>The debug log: warnings and failed hand-overs. It never receives a token, a signature or a key.</summary>
     public Action<string>? Log { get; set; }
 

@@ -105,12 +105,12 @@ public sealed class ClientFlowTests
         var threads = new List<int>();
         client.Plugin.PostboxItem(_ => threads.Add(Environment.CurrentManagedThreadId));
         var stop = DateTime.UtcNow.AddSeconds(5);
-        while (client.Plugin.InFlight > 0 && DateTime.UtcNow < stop && client.Fake.Sent.IsEmpty)
+        while (client.Plugin.Waiting == 0 && DateTime.UtcNow < stop)
         {
             await Task.Delay(1);
         }
 
-        await Task.Delay(50);
+        Assert.Equal(1, client.Plugin.Waiting);
         Assert.Empty(threads);
         Assert.Equal(1, client.Plugin.InFlight);
         var pumpThread = Environment.CurrentManagedThreadId;
