@@ -3,12 +3,15 @@ using Tessarune.Platform;
 
 namespace Tessarune.Core;
 
-/// <summary>Owned warriors, the warrior purchase, kill rewards and the first boss reward.</summary>
+/// <summary>Kill rewards, the first boss reward, and the forwarders of the warrior roster.</summary>
 public sealed partial class GameManager
 {
-    public const double WarriorPrice = 1000;
+    public const double WarriorPrice = WarriorRoster.Price;
 
-    private static readonly string[] _warriorKeys = ["", "", "Mk", "Orc", "Elf", "Monk", "Robot", "Cat"];
+    private WarriorRoster? _roster;
+
+    /// <summary>Which warriors the player owns, and their purchase.</summary>
+    public WarriorRoster Roster => _roster ??= new WarriorRoster(this);
 
     /// <summary>A kill pays the stage's coins; a boss pays five times that.</summary>
     public void MonsterDieEvent(bool boss, Vector2 at)
@@ -43,111 +46,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>Buys the warrior shown in the selection panel for 1,000 diamonds; one already owned is refused.</summary>
-    public void BuyWarriorBtn()
-    {
-        var state = _playerState;
-        if (state is null)
-        {
-            return;
-        }
+    public void BuyWarriorBtn() => Roster.Buy();
 
-        var id = state._selectWarrior;
-        if (state._warriorBuy[id])
-        {
-            return;
-        }
-
-        if (!TrySpendDiamond(WarriorPrice))
-        {
-            return;
-        }
-
-        if (id >= 2)
-        {
-            state._warriorBuy[id] = true;
-            Store.Write(_saveFileName + _warriorKeys[id], true);
-        }
-        else
-        {
-            state._warriorBuy[0] = true;
-            state._warriorBuy[1] = true;
-            Store.Write(_saveFileName + "MG", true);
-        }
-
-        state.RefreshPriceBoxes();
-        SetLimitedWarrior(false);
-    }
-
-    /// <summary>
-    /// Owned warriors as a power multiplier: one per warrior 2..7, one more for both starting ones, at most 7.
-    /// After a purchase (<paramref name="first"/> false) the warrior's power follows at once.
-    /// </summary>
-    public void SetLimitedWarrior(bool first)
-    {
-        var state = _playerState;
-        if (state is null)
-        {
-            return;
-        }
-
-        var n = 0;
-        for (var i = 2; i < 8; i++)
-        {
-            if (state._warriorBuy[i])
-            {
-                n++;
-            }
-        }
-
-        if (state._warriorBuy[0] && state._warriorBuy[1])
-        {
-            n++;
-        }
-
-        state._warriorBuyCount = Math.Min(n, 7);
-        if (!first)
-        {
-            ParentComponent.Of(GameObject)._generator?.StageBonusCalculate();
-        }
-    }
-
-    /// <summary>Which warriors are owned, from the save (the first-chosen one, the pair, and each bought one).</summary>
-    private void LoadWarriors(SaveSnapshot data)
-    {
-        var state = _playerState;
-        if (state is null)
-        {
-            return;
-        }
-
-        if (data.TryReadInt("OID", 0, 1, out var first))
-        {
-            state._oriId = first;
-            if (data.HasKey("MG"))
-            {
-                state._warriorBuy[0] = true;
-                state._warriorBuy[1] = true;
-            }
-            else
-            {
-                state._warriorBuy[state._oriId] = true;
-            }
-        }
-        else
-        {
-            state._oriId = data.TryReadInt("ID", 0, 1, out var chosen) ? chosen : 0;
-            Store.Write(_saveFileName + "OID", state._oriId);
-            state._warriorBuy[state._oriId] = true;
-        }
-
-        for (var i = 2; i < 8; i++)
-        {
-            if (data.HasKey(_warriorKeys[i]))
-            {
-                state._warriorBuy[i] = true;
-            }
-        }
-
-        SetLimitedWarrior(true);
-    }
+    /// <summary>Owned warriors as a power multiplier (see <see cref="WarriorRoster.CountOwned"/>).</summary>
+    public void SetLimitedWarrior(bool first) => Roster.CountOwned(first);
 }

@@ -119,11 +119,11 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant, IRequires
             FirstArray(kind);
         }
 
-        LoadWarriors(data);
+        Roster.Load(data);
     }
 
     /// <summary>Flag keys of the forge carried as "1" when stored: the first-boss reward and the warriors owned.</summary>
-    private static readonly string[] _documentFlags = [SaveKeys.FirstBossKill, SaveKeys.BothStartersOwned, "Mk", "Orc", "Elf", "Monk", "Robot", "Cat"];
+    private static readonly string[] _documentFlags = [SaveKeys.FirstBossKill, SaveKeys.BothStartersOwned, .. SaveKeys.WarriorOwned.Skip(2)];
 
     public void OrbekSave(SaveSnapshot snapshot, PortableSaveDocument document)
     {

@@ -34,6 +34,9 @@ public static class SaveKeys
     public const string DungeonLeft = "SpOutT";
     public const string DungeonRemaining = "SpRT";
 
+    /// <summary>The flag of each warrior 2..7 owned ("Mk", "Orc", "Elf", "Monk", "Robot", "Cat"); 0 and 1 share "MG".</summary>
+    public static readonly IReadOnlyList<string> WarriorOwned = ["", "", "Mk", "Orc", "Elf", "Monk", "Robot", "Cat"];
+
     /// <summary>The address of a key in the keyed save file.</summary>
     public static string Address(string key) => Prefix + key;
 
