@@ -30,6 +30,9 @@ public sealed class AwaySummary : Behaviour
     private int _makeBefore;
     private int _makeAfter;
     private float _lockBefore = -1f;
+    /// <summary>Seconds of a dungeon visit running at the last flush (the player left inside it), else -1.</summary>
+    private float _visitAtFlush = -1f;
+    private float _visitBefore = -1f;
 
     public AwayReport? Last { get; private set; }
 
@@ -45,6 +48,7 @@ public sealed class AwaySummary : Behaviour
         _saves ??= SaveCoordinator.Of(Scene);
         _saves.TimeLoadEvent += Away;
         _saves.PauseOnLoadEvent += Away;
+        _saves.TimeSaveEvent += Flushed;
         if (_popUp is not null)
         {
             _popUp.Shown += Write;
@@ -55,15 +59,21 @@ public sealed class AwaySummary : Behaviour
     {
         _saves!.TimeLoadEvent -= Away;
         _saves.PauseOnLoadEvent -= Away;
+        _saves.TimeSaveEvent -= Flushed;
         if (_popUp is not null)
         {
             _popUp.Shown -= Write;
         }
     }
 
+    /// <summary>A flush (the player is leaving): whether a dungeon visit runs, and how much of it is left.</summary>
+    private void Flushed() =>
+        _visitAtFlush = _stageManager is { } stage && stage._generator is { _special: true } ? stage._specialRemainTime : -1f;
+
     /// <summary>The save store's away-time event: what the save held before the time away was applied.</summary>
     private void Away(SaveSnapshot data, float seconds)
     {
+        _visitBefore = _visitAtFlush;
         _seconds = seconds;
         _makeBefore = data.TryReadInt(SaveKeys.MakeCount, out var makes) ? makes : _gameManager?._curMakeNum ?? 0;
         _makeAfter = _makeBefore;
@@ -129,6 +139,15 @@ public sealed class AwaySummary : Behaviour
         if (stage is null || stage._specialLock is { ActiveSelf: true })
         {
             return null;
+        }
+
+        if (_visitBefore > 0f)
+        {
+            // The player left inside a visit: its real time ran on while away.
+            var passed = Math.Min(_visitBefore, _seconds);
+            return stage._generator is { _special: true } && stage._specialRemainTime > 0
+                ? "Dungeon: " + Duration(passed) + " of the visit passed, " + Duration(stage._specialRemainTime) + " left"
+                : "Dungeon: the visit ran out while you were away";
         }
 
         if (stage._todaySpecial)

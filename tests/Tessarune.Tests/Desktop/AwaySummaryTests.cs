@@ -67,6 +67,38 @@ public class AwaySummaryTests
     }
 
     [Theory]
+    [InlineData(2, true)]
+    [InlineData(30, false)]
+    public void LeavingInsideADungeonVisitTellsHowMuchOfItPassed(int minutesAway, bool stillInside)
+    {
+        // A pet of tier 6 opens the dungeon; the day's free visit is taken.
+        using var game = TestGame.Start(save => save.Write(UpgradeHelpers.Tag + "MMTLv3", 6));
+        game.Advance(1.1f);
+        var stage = game.Game.Play.Hub._stageManager!;
+        stage.ClickDungenBtn();
+        stage.ClickStartDungen();
+        for (var i = 0; i < 600 && !stage._dungenTimer!.GameObject.ActiveSelf; i++)
+        {
+            game.Clock.Advance(TimeSpan.FromSeconds(TestGame.Step));
+            game.Game.Frame(TestGame.Step);
+        }
+
+        Assert.True(stage._generator!._special);
+        var before = stage._specialRemainTime;
+        Assert.True(before > 120f, $"the visit should last more than two minutes, not {before} s");
+
+        game.Game.GoToBackground();
+        game.Clock.Advance(TimeSpan.FromMinutes(minutesAway));
+        game.Game.ComeBack();
+        game.Advance(0.5f);
+        var dungeon = ShownLines(game).Single(l => l.StartsWith("Dungeon", StringComparison.Ordinal));
+        Assert.Equal(stillInside
+            ? $"Dungeon: {minutesAway} min of the visit passed, {AwaySummary.Duration(stage._specialRemainTime)} left"
+            : "Dungeon: the visit ran out while you were away", dungeon);
+        Assert.Equal(stillInside, stage._generator._special);
+    }
+
+    [Theory]
     [InlineData(45f, "45 s")]
     [InlineData(61f, "1 min")]
     [InlineData(3599f, "59 min")]
