@@ -25,7 +25,7 @@ public sealed class BtnAni : Component, IAnimationEventReceiver
     }
 
     public void AniEndEvent() =>
-        (_action ?? throw new InvalidOperationException($"button '{GameObject.Name}' (row {_num}) was never bound to its operation"))();
+        Scene.ActFrom(GameObject, _action ?? throw new InvalidOperationException($"button '{GameObject.Name}' (row {_num}) was never bound to its operation"));
 
     /// <summary>Closes the pop-up the button belongs to; a button on no pop-up closes nothing.</summary>
     public void Close() => _animator?.SetTrigger("Close");

@@ -15,6 +15,8 @@ public static class OfflinePopUpBuilder
     public static OfflineRewardPopUp Build(Scene scene, SceneObject layer)
     {
         var popUp = UiFactory.PopUp(scene, layer, "OffLineRewardPopUp", new Vector2(900, 1080));
+        // The coins are taken or doubled with its buttons: the back key does not throw them away.
+        popUp.GameObject.GetComponent<PopUpWindow>()!.MustAnswer = true;
         var window = popUp.GameObject.GetChild(1);
         var ribbon = UiFactory.Sprite(scene, window, "OffLineRibbon", "label_back", new Vector2(0, 480), new Vector2(600, 100), sliced: true);
         UiFactory.Label(scene, ribbon, "OffLineTitle", "Welcome back!", new Vector2(0, 2), 54, color: UiFactory.Gold);

@@ -44,6 +44,32 @@ public static class PopUpBuilder
         popUps._popUpTotal.Insert(0, popUps._noticePopUp);
         popUps._popUpTotal.Add(popUps._equipPopUp!);
         popUps._popUpTotal.Add(popUps._exitPopUp);
+        LinkWindows(scene, popUps, saveTools);
+    }
+
+    /// <summary>
+    /// The windows reached from another window open on top of it rather than waiting for it to close (a button
+    /// press in an open window does that for any window; these are opened from code and keys as well).
+    /// </summary>
+    private static void LinkWindows(Scene scene, PopUpManager popUps, SaveTools tools)
+    {
+        static PopUpWindow Window(Animator a) => a.GameObject.GetComponent<PopUpWindow>()!;
+        var options = scene.Find("OptionsPopUp")!.GetComponent<Animator>()!;
+        foreach (var page in new[] { DesktopOptionsBuilder.StatisticsPopUpName, SaveToolsBuilder.SavesPopUpName })
+        {
+            Window(scene.Find(page)!.GetComponent<Animator>()!).OpensFrom(options);
+        }
+
+        // The key help answers its key over any window.
+        Window(scene.Find(DesktopOptionsBuilder.KeyHelpPopUpName)!.GetComponent<Animator>()!).OverAny = true;
+        Window(tools._importPopUp!).OpensFrom(tools._savesPopUp!);
+        Window(tools._exportPopUp!).OpensFrom(tools._savesPopUp!);
+        Window(tools._confirmPopUp!).OpensFrom(tools._importPopUp!);
+        Window(tools._confirmPopUp!).OpensFrom(tools._savesPopUp!);
+        foreach (var from in new[] { tools._savesPopUp!, tools._importPopUp!, tools._exportPopUp!, tools._confirmPopUp! })
+        {
+            Window(popUps._noticePopUp!).OpensFrom(from);
+        }
     }
 
     private static void BuildCaution(Scene scene, SceneObject layer, PopUpManager popUps)

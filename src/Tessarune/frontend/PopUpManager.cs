@@ -115,20 +115,19 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
         _soundManager!.PlayOneShot(SoundManager.Error);
     }
 
-    /// <summary>Closes the first shown pop-up of the list; true when one was closed.</summary>
+    /// <summary>
+    /// The back key on the windows: closes the topmost open window (true), or spends the key on one that must
+    /// be answered (true, nothing closes); false when no window is open.
+    /// </summary>
     public bool CheckPopUp()
     {
-        foreach (var p in _popUpTotal)
+        if (!PopUpQueue.Of(Scene).Back())
         {
-            if (p.GameObject.ActiveSelf && p.GameObject.ActiveInHierarchy)
-            {
-                p.SetTrigger("Close");
-                _popUpOpen = true;
-                return true;
-            }
+            return false;
         }
 
-        return false;
+        _popUpOpen = true;
+        return true;
     }
 
     public void ExitPopUp()
@@ -161,7 +160,8 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
             return;
         }
 
-        if (!_noticePopUp.GameObject.ActiveSelf)
+        var pending = _noticePopUp.GameObject.ActiveSelf || PopUpQueue.Of(Scene).IsWaiting(_noticePopUp);
+        if (!pending)
         {
             _saveTools?.HideNoticeRestore();
         }
@@ -169,7 +169,7 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
         if (_noticeText is not null)
         {
             var wrapped = NoticeText.Wrap(text);
-            var joined = _noticePopUp.GameObject.ActiveSelf && _noticeText.Text.Length > 0 ? _noticeText.Text + "\n\n" + wrapped : wrapped;
+            var joined = pending && _noticeText.Text.Length > 0 ? _noticeText.Text + "\n\n" + wrapped : wrapped;
             _noticeText.Text = joined;
             _noticeText.FontSize = NoticeText.FontSizeFor(joined);
         }
@@ -178,11 +178,11 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
         _soundManager!.PlayOneShot(SoundManager.Error);
     }
 
-    public static void Show(Animator popUp, string trigger)
-    {
-        popUp.GameObject.SetActive(true);
-        popUp.SetTrigger(trigger);
-    }
+    /// <summary>
+    /// Shows a window through the scene's queue: at once when no other window is open (or it belongs on top of
+    /// the open one), else when its turn comes. Short warnings ("Caution") always show at once.
+    /// </summary>
+    public static void Show(Animator popUp, string trigger) => PopUpQueue.Of(popUp.Scene).Open(popUp, trigger);
 
     public static void ShowOnly(List<SceneObject> variants, int kind)
     {

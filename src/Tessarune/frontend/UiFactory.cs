@@ -86,7 +86,7 @@ public static class UiFactory
         var animator = root.AddComponent<Animator>();
         animator.Controller = UiClips.PopUp;
         animator.UnscaledTime = true;
-        root.AddComponent<PopUpWindow>();
+        root.AddComponent<PopUpWindow>().Blocking = blocking;
         root.SetActive(false);
         return animator;
     }

@@ -47,7 +47,10 @@ public sealed class Button : Component, IPointerTarget, ITouchHandler
     {
         GameObject.GetComponent<Animator>()?.SetTrigger("Press");
         Scene.Sound.Play("button", 0.6f);
-        Clicked?.Invoke();
+        if (Clicked is { } clicked)
+        {
+            Scene.ActFrom(GameObject, clicked);
+        }
     }
 
     protected override void OnDisable()

@@ -35,6 +35,24 @@ public sealed class Scene : IDisposable
     public TouchRouter Touch { get; }
     /// <summary>The scene's event hubs, save coordinator and pools (see <see cref="SceneServices"/>).</summary>
     public SceneServices Services { get; } = new();
+
+    /// <summary>The object whose button handler is running, while it runs (what a window opened now was opened from).</summary>
+    public SceneObject? Acting { get; private set; }
+
+    /// <summary>Runs a button's handler with <see cref="Acting"/> set to the button.</summary>
+    public void ActFrom(SceneObject source, Action handler)
+    {
+        var outer = Acting;
+        Acting = source;
+        try
+        {
+            handler();
+        }
+        finally
+        {
+            Acting = outer;
+        }
+    }
     public bool Booted { get; private set; }
     /// <summary>Set while the scene is being torn down (scene-wide singletons let go of themselves).</summary>
     public bool IsDisposing { get; private set; }
