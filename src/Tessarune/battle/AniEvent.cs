@@ -3,7 +3,12 @@ using Tessarune.Platform;
 
 namespace Tessarune.Battle;
 
-/// <summary>Receives the named events of the clips on its object and calls the operation each one stands for.</summary>
+/// <summary>
+/// Receives the named events of the clips on its object and calls the operation each one stands for.
+/// One receiver serves many roles (a hammer, a flying icon, the warrior, a pet, the stage curtain), and each
+/// role's builder sets only the references that role's events use: every reference here is optional, and an
+/// event whose reference is absent does nothing.
+/// </summary>
 public sealed class AniEvent : Component, IAnimationEventReceiver
 {
     public const string ItemSoundEvent = "ItemSound";
