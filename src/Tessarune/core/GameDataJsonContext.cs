@@ -18,10 +18,10 @@ namespace Tessarune.Core;
 [JsonSerializable(typeof(ForgeFile))]
 [JsonSerializable(typeof(Dictionary<string, List<string>>), TypeInfoPropertyName = "ForgeNames")]
 [JsonSerializable(typeof(UpgradeFile))]
-[JsonSerializable(typeof(UpgradeFile.Entry), TypeInfoPropertyName = "UpgradeRow")]
+[JsonSerializable(typeof(UpgradeFile.UpgradeRow))]
 [JsonSerializable(typeof(BattleData))]
 [JsonSerializable(typeof(ArtifactData))]
-[JsonSerializable(typeof(ArtifactData.Entry), TypeInfoPropertyName = "ArtifactRow")]
+[JsonSerializable(typeof(ArtifactData.ArtifactRow))]
 internal sealed partial class GameDataJsonContext : JsonSerializerContext
 {
 }

@@ -13,7 +13,7 @@ internal static class UpgradeDataCheck
     {
         var check = new UpgradeEntryCheck(source);
         var require = check.Require;
-        UpgradeEntry Entry(UpgradeFile.Entry? e, string name, int startLevel = 0, bool levels = true, bool wholeStep = true, int kinds = 1, bool step = true) =>
+        UpgradeEntry Entry(UpgradeFile.UpgradeRow? e, string name, int startLevel = 0, bool levels = true, bool wholeStep = true, int kinds = 1, bool step = true) =>
             check.Entry(e, name, startLevel, levels, wholeStep, kinds, step);
 
         var m = forge.Make;

@@ -25,7 +25,7 @@ internal sealed class UpgradeEntryCheck
     /// One entry. <paramref name="kinds"/> upgrades share it with consecutive save numbers; without
     /// <paramref name="levels"/> it is sold once and has no last level.
     /// </summary>
-    public UpgradeEntry Entry(UpgradeFile.Entry? e, string name, int startLevel = 0, bool levels = true, bool wholeStep = true, int kinds = 1, bool step = true)
+    public UpgradeEntry Entry(UpgradeFile.UpgradeRow? e, string name, int startLevel = 0, bool levels = true, bool wholeStep = true, int kinds = 1, bool step = true)
     {
         Require(e is not null, name, "missing");
         Require(!string.IsNullOrWhiteSpace(e!.Comment), name + ".comment", "say what the entry is for");

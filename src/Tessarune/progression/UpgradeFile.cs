@@ -5,37 +5,37 @@ namespace Tessarune.Progression;
 /// <summary>The shape of "upgrades.json" as written; <see cref="UpgradeDataCheck"/> turns it into checked data.</summary>
 internal sealed class UpgradeFile
 {
-    public Entry? MakeTime { get; set; }
-    public Entry? MakeMax { get; set; }
-    public Entry? MaxPut { get; set; }
-    public Entry? DoubleMake { get; set; }
-    public Entry? MakeStar { get; set; }
-    public Entry? MakeFastRate { get; set; }
-    public Entry? MakeBonus { get; set; }
-    public Entry? MakeSave { get; set; }
-    public Entry? CombineStar { get; set; }
-    public Entry? BonusStar { get; set; }
-    public Entry? StartTier { get; set; }
-    public Entry? AutoMake { get; set; }
-    public Entry? AutoCombine { get; set; }
-    public Entry? StarBurst { get; set; }
-    public Entry? OfflineCoin { get; set; }
-    public Entry? WarriorLevel { get; set; }
-    public Entry? FastLevel { get; set; }
-    public Entry? AttackSpeed { get; set; }
-    public Entry? MoveSpeed { get; set; }
-    public Entry? CriRate { get; set; }
-    public Entry? CriDmg { get; set; }
-    public Entry? Magic { get; set; }
-    public Entry? CrazySkill { get; set; }
-    public Entry? LightningSkill { get; set; }
-    public Entry? MakeFullSkill { get; set; }
-    public Entry? AnvilSkill { get; set; }
-    public Entry? GameSpeed { get; set; }
-    public Entry? AddCoin { get; set; }
-    public Entry? Pets { get; set; }
+    public UpgradeRow? MakeTime { get; set; }
+    public UpgradeRow? MakeMax { get; set; }
+    public UpgradeRow? MaxPut { get; set; }
+    public UpgradeRow? DoubleMake { get; set; }
+    public UpgradeRow? MakeStar { get; set; }
+    public UpgradeRow? MakeFastRate { get; set; }
+    public UpgradeRow? MakeBonus { get; set; }
+    public UpgradeRow? MakeSave { get; set; }
+    public UpgradeRow? CombineStar { get; set; }
+    public UpgradeRow? BonusStar { get; set; }
+    public UpgradeRow? StartTier { get; set; }
+    public UpgradeRow? AutoMake { get; set; }
+    public UpgradeRow? AutoCombine { get; set; }
+    public UpgradeRow? StarBurst { get; set; }
+    public UpgradeRow? OfflineCoin { get; set; }
+    public UpgradeRow? WarriorLevel { get; set; }
+    public UpgradeRow? FastLevel { get; set; }
+    public UpgradeRow? AttackSpeed { get; set; }
+    public UpgradeRow? MoveSpeed { get; set; }
+    public UpgradeRow? CriRate { get; set; }
+    public UpgradeRow? CriDmg { get; set; }
+    public UpgradeRow? Magic { get; set; }
+    public UpgradeRow? CrazySkill { get; set; }
+    public UpgradeRow? LightningSkill { get; set; }
+    public UpgradeRow? MakeFullSkill { get; set; }
+    public UpgradeRow? AnvilSkill { get; set; }
+    public UpgradeRow? GameSpeed { get; set; }
+    public UpgradeRow? AddCoin { get; set; }
+    public UpgradeRow? Pets { get; set; }
 
-    internal sealed class Entry
+    internal sealed class UpgradeRow
     {
         public string? Comment { get; set; }
         [JsonRequired]

@@ -74,7 +74,7 @@ internal static class WarriorUpgradeDataCheck
     }
 
     /// <summary>A skill's cool-down: from its start (the forge's, or the entry's own) down by each level to at least its minimum.</summary>
-    private static UpgradeEntry Skill(UpgradeEntryCheck check, UpgradeFile.Entry? e, string name, float? forgeStart, double run)
+    private static UpgradeEntry Skill(UpgradeEntryCheck check, UpgradeFile.UpgradeRow? e, string name, float? forgeStart, double run)
     {
         var entry = check.Entry(e, name, wholeStep: false);
         check.Require(forgeStart is not null || e!.Start is not null, name + ".start", "missing: the cool-down at the first level, in seconds");

@@ -19,7 +19,7 @@ public sealed class ArtifactData
     public double Price { get; set; } = 15;
 
     [JsonRequired]
-    public List<Entry> Artifacts { get; set; } = new();
+    public List<ArtifactRow> Artifacts { get; set; } = new();
 
     public static ArtifactData Default => _cached ??= Load(GameDataFiles.PathOf(FileName));
 
@@ -71,7 +71,7 @@ public sealed class ArtifactData
         }
     }
 
-    public sealed class Entry
+    public sealed class ArtifactRow
     {
         [JsonRequired]
         public string Class { get; set; } = "";
