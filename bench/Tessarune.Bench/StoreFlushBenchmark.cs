@@ -15,7 +15,7 @@ namespace Tessarune.Bench;
 internal static class StoreFlushBenchmark
 {
     private static readonly int[] _keyCounts = [415, 1000, 10_000];
-    private const int Repeats = 21;
+    private const int Repeats = 41;
     private const int ReferenceKeys = 1000;
     private const int ReferenceRepeats = 7;
 
@@ -131,24 +131,36 @@ internal static class StoreFlushBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {label,-58} {figures.Format("0.00", "ms")}  ({size:N0} bytes)"));
     }
 
-    private static object[] ValuesFor(int round, int keys)
+    /// <summary>One key's value, unboxed, so handing it to the store costs the bench nothing.</summary>
+    private readonly record struct KeyValue(int Kind, int Number, float Single, double Real, bool Flag, string? Text);
+
+    private static KeyValue[] ValuesFor(int round, int keys)
     {
-        var values = new object[keys];
+        var values = new KeyValue[keys];
         for (var i = 0; i < keys; i++)
         {
-            values[i] = ValueOf(i, round);
+            values[i] = ValueAt(i, round);
         }
 
         return values;
     }
 
-    private static void FlushAll(SaveStore store, object[] values)
+    private static KeyValue ValueAt(int i, int round) => ValueOf(i, round) switch
+    {
+        int number => new KeyValue(0, number, 0, 0, false, null),
+        float single => new KeyValue(1, 0, single, 0, false, null),
+        double real => new KeyValue(2, 0, 0, real, false, null),
+        bool flag => new KeyValue(3, 0, 0, 0, flag, null),
+        var other => new KeyValue(4, 0, 0, 0, false, (string)other),
+    };
+
+    private static void FlushAll(SaveStore store, KeyValue[] values)
     {
         WriteAll(store, values);
         store.Commit();
     }
 
-    private static void WriteAll(SaveStore store, object[] values)
+    private static void WriteAll(SaveStore store, KeyValue[] values)
     {
         for (var i = 0; i < values.Length; i++)
         {
@@ -160,21 +172,21 @@ internal static class StoreFlushBenchmark
     {
         for (var i = 0; i < keys; i++)
         {
-            WriteKey(store, i, ValueOf(i, round));
+            WriteKey(store, i, ValueAt(i, round));
             store.Commit();
         }
     }
 
-    private static void WriteKey(SaveStore store, int i, object value)
+    private static void WriteKey(SaveStore store, int i, in KeyValue value)
     {
         var address = _addresses[i];
-        switch (value)
+        switch (value.Kind)
         {
-            case int number: store.Write(address, number); break;
-            case float single: store.Write(address, single); break;
-            case double real: store.Write(address, real); break;
-            case bool flag: store.Write(address, flag); break;
-            case string text: store.Write(address, text); break;
+            case 0: store.Write(address, value.Number); break;
+            case 1: store.Write(address, value.Single); break;
+            case 2: store.Write(address, value.Real); break;
+            case 3: store.Write(address, value.Flag); break;
+            default: store.Write(address, value.Text!); break;
         }
     }
 

@@ -115,10 +115,13 @@ internal sealed class SaveTable
         return false;
     }
 
-    /// <summary>Squeezes out the holes; grows the array when that frees less than a quarter of it.</summary>
+    /// <summary>
+    /// Squeezes out the holes; grows the array when they are fewer than half of it. A flush rewrites every key,
+    /// so the array keeps room for about two flushes between squeezes (each squeeze touches every key).
+    /// </summary>
     private void MakeRoom()
     {
-        var records = _count > _records.Length * 3 / 4 ? new Record[_records.Length * 2] : _records;
+        var records = _count > _records.Length / 2 ? new Record[_records.Length * 2] : _records;
         var to = 0;
         for (var from = 0; from < _end; from++)
         {
