@@ -158,12 +158,12 @@ public sealed partial class Generator : Behaviour, ISaveParticipant, IRequiresRe
         {
             if (_chapterMaxStage[i] > 0)
             {
-                store.Write(_saveFileName + SaveKeys.ChapterBestStage(i), _chapterMaxStage[i]);
+                store.Write(SaveKeys.Address(SaveKeys.ChapterBestStage(i)), _chapterMaxStage[i]);
             }
 
             if (_chapterMonCount[i] > 0)
             {
-                store.Write(_saveFileName + SaveKeys.ChapterMonsters(i), _chapterMonCount[i]);
+                store.Write(SaveKeys.Address(SaveKeys.ChapterMonsters(i)), _chapterMonCount[i]);
             }
         }
 

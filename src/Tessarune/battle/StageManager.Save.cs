@@ -9,8 +9,8 @@ public sealed partial class StageManager
 {
     private void Save()
     {
-        Store.Write(_saveFileName + "SpRT", _specialRemainTime);
-        Store.Write(_saveFileName + "SpOutT", Gen._special ? DungeonTime.Format(Now) : _specialOutTime);
+        Store.Write(SaveKeys.Address(SaveKeys.DungeonRemaining), _specialRemainTime);
+        Store.Write(SaveKeys.Address(SaveKeys.DungeonLeft), Gen._special ? DungeonTime.Format(Now) : _specialOutTime);
     }
 
     /// <summary>

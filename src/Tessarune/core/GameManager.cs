@@ -93,7 +93,7 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant, IRequires
     /// <summary>The flush: make counts and coins. Diamonds too, so icons still in flight at a quit are kept.</summary>
     public void Save()
     {
-        Store.Write(_saveFileName + SaveKeys.MakeCount, _curMakeNum);
+        Store.Write(SaveKeys.Address(SaveKeys.MakeCount), _curMakeNum);
         Wallet.Save();
     }
 

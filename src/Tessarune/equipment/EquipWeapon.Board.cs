@@ -55,18 +55,18 @@ public partial class EquipWeapon
     {
         var store = Game.Store;
         CollectTiers(_tiers);
-        store.Write(_saveFilename + SaveKeys.BoardCount(_type), _tiers.Count);
+        store.Write(SaveKeys.Address(SaveKeys.BoardCount(_type)), _tiers.Count);
         var pieces = 0;
         for (var i = 0; i < _tiers.Count; i++)
         {
-            store.Write(_saveFilename + SaveKeys.BoardTier(_type, i), _tiers[i]);
+            store.Write(SaveKeys.Address(SaveKeys.BoardTier(_type, i)), _tiers[i]);
             if (_tiers[i] > 0)
             {
                 pieces++;
             }
         }
 
-        store.Write(_saveFilename + SaveKeys.BoardPieces(_type), pieces);
+        store.Write(SaveKeys.Address(SaveKeys.BoardPieces(_type)), pieces);
         _bagList.Clear();
         var board = Board;
         for (var i = 0; i < board.ChildCount; i++)
@@ -77,10 +77,10 @@ public partial class EquipWeapon
             }
         }
 
-        store.Write(_saveFilename + SaveKeys.BagCount(_type), _bagList.Count);
+        store.Write(SaveKeys.Address(SaveKeys.BagCount(_type)), _bagList.Count);
         for (var i = 0; i < _bagList.Count; i++)
         {
-            store.Write(_saveFilename + SaveKeys.BagTier(_type, i), _bagList[i]._tearLevel);
+            store.Write(SaveKeys.Address(SaveKeys.BagTier(_type, i)), _bagList[i]._tearLevel);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Tessarune.Persistence;
@@ -37,35 +38,44 @@ public static class SaveKeys
     /// <summary>The flag of each warrior 2..7 owned ("Mk", "Orc", "Elf", "Monk", "Robot", "Cat"); 0 and 1 share "MG".</summary>
     public static readonly IReadOnlyList<string> WarriorOwned = ["", "", "Mk", "Orc", "Elf", "Monk", "Robot", "Cat"];
 
-    /// <summary>The address of a key in the keyed save file.</summary>
-    public static string Address(string key) => Prefix + key;
+    // Every flush writes every key again: the texts are made once per key and kept (a few thousand at most;
+    // the tables are shared by every scene of the process, hence thread-safe).
+    private static readonly ConcurrentDictionary<string, string> _addresses = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<(string Head, int A, int B), string> _composed = new();
+
+    /// <summary>The address of a key in the keyed save file (made once per key).</summary>
+    public static string Address(string key) => _addresses.GetOrAdd(key, static k => Prefix + k);
 
     /// <summary>"MMTLv" + kind: the best tier made of a kind.</summary>
-    public static string BestTier(int kind) => "MMTLv" + Num(kind);
+    public static string BestTier(int kind) => Composed("MMTLv", kind);
 
     /// <summary>"LC" + kind: objects on a kind's board.</summary>
-    public static string BoardCount(int kind) => "LC" + Num(kind);
+    public static string BoardCount(int kind) => Composed("LC", kind);
 
     /// <summary>kind + "FLv" + index: the tier of one object on a board (0 is a star).</summary>
-    public static string BoardTier(int kind, int index) => Num(kind) + "FLv" + Num(index);
+    public static string BoardTier(int kind, int index) => Composed("FLv", kind, index);
 
     /// <summary>"CurPN" + kind: pieces (not stars) on a kind's board.</summary>
-    public static string BoardPieces(int kind) => "CurPN" + Num(kind);
+    public static string BoardPieces(int kind) => Composed("CurPN", kind);
 
     /// <summary>"CurGo" + kind: goblin bags on a kind's board.</summary>
-    public static string BagCount(int kind) => "CurGo" + Num(kind);
+    public static string BagCount(int kind) => Composed("CurGo", kind);
 
     /// <summary>kind + "GoFLv" + index: the tier of one goblin bag.</summary>
-    public static string BagTier(int kind, int index) => Num(kind) + "GoFLv" + Num(index);
+    public static string BagTier(int kind, int index) => Composed("GoFLv", kind, index);
 
     /// <summary>"CMS" + chapter index: the best stage reached in a chapter.</summary>
-    public static string ChapterBestStage(int chapter) => "CMS" + Num(chapter);
+    public static string ChapterBestStage(int chapter) => Composed("CMS", chapter);
 
     /// <summary>"CMC" + chapter index: the monster count of a chapter.</summary>
-    public static string ChapterMonsters(int chapter) => "CMC" + Num(chapter);
+    public static string ChapterMonsters(int chapter) => Composed("CMC", chapter);
 
     /// <summary>"OnOffBtn" + switch: an option switch.</summary>
     public static string OptionSwitch(int index) => "OnOffBtn" + Num(index);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>head + n ("LC0"), or with an index, n + head + index ("0FLv12"); made once.</summary>
+    private static string Composed(string head, int n, int index = -1) =>
+        _composed.GetOrAdd((head, n, index), static k => k.B < 0 ? k.Head + Num(k.A) : Num(k.A) + k.Head + Num(k.B));
 }

@@ -193,7 +193,7 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
             return;
         }
 
-        Store.Write(_saveTagName + SaveKeys.EndTime, AwayTime.Format(Platform.Clock.UtcNow));
+        Store.Write(SaveKeys.Address(SaveKeys.EndTime), AwayTime.Format(Platform.Clock.UtcNow));
         Saves.Flush();
         Store.Commit();
         _sinceFlush = 0f;

@@ -203,7 +203,11 @@ public sealed class SaveStore
             var path = PathOf(file);
             try
             {
-                Directory.CreateDirectory(DataDirectory);
+                if (!Directory.Exists(DataDirectory))
+                {
+                    Directory.CreateDirectory(DataDirectory);
+                }
+
                 AtomicFile.Write(path, _encodeBuffer.AsSpan(0, length));
                 table.IsDirty = false;
             }

@@ -48,9 +48,15 @@ public sealed class GameStatistics : Behaviour, ISaveParticipant
     public static readonly string[] CounterKeys =
         ["StMade", "StMerge", "StKill", "StBoss", "StCoinIn", "StCoinOut", "StDiaIn", "StDiaOut", "StPlay", "StAway"];
 
-    public static string BestAtKey(int kind) => Stem + "BestAt" + kind.ToString(CultureInfo.InvariantCulture);
+    // Made once: the flush writes them every half minute.
+    private static readonly string[] _bestAtKeys = [.. Enumerable.Range(0, 4).Select(k => Stem + "BestAt" + k.ToString(CultureInfo.InvariantCulture))];
+    private static readonly string[] _stageKeys = [.. Enumerable.Range(0, Chapters + 1).Select(c => Stem + "Stage" + c.ToString(CultureInfo.InvariantCulture))];
 
-    public static string StageKey(int chapter) => Stem + "Stage" + chapter.ToString(CultureInfo.InvariantCulture);
+    public static string BestAtKey(int kind) =>
+        kind >= 0 && kind < _bestAtKeys.Length ? _bestAtKeys[kind] : Stem + "BestAt" + kind.ToString(CultureInfo.InvariantCulture);
+
+    public static string StageKey(int chapter) =>
+        chapter >= 0 && chapter < _stageKeys.Length ? _stageKeys[chapter] : Stem + "Stage" + chapter.ToString(CultureInfo.InvariantCulture);
 
     public const string FirstStartKey = "StFirst";
 
@@ -179,29 +185,28 @@ public sealed class GameStatistics : Behaviour, ISaveParticipant
             return;
         }
 
-        var p = SaveKeys.Prefix;
-        store.Write(p + "StMade", _made);
-        store.Write(p + "StMerge", _merges);
-        store.Write(p + "StKill", _kills);
-        store.Write(p + "StBoss", _bosses);
-        store.Write(p + "StCoinIn", _coinsEarned);
-        store.Write(p + "StCoinOut", _coinsSpent);
-        store.Write(p + "StDiaIn", _diamondsEarned);
-        store.Write(p + "StDiaOut", _diamondsSpent);
-        store.Write(p + "StPlay", _playSeconds);
-        store.Write(p + "StAway", _awaySeconds);
-        store.Write(p + FirstStartKey, _firstStart);
+        store.Write(SaveKeys.Prefix + "StMade", _made);
+        store.Write(SaveKeys.Prefix + "StMerge", _merges);
+        store.Write(SaveKeys.Prefix + "StKill", _kills);
+        store.Write(SaveKeys.Prefix + "StBoss", _bosses);
+        store.Write(SaveKeys.Prefix + "StCoinIn", _coinsEarned);
+        store.Write(SaveKeys.Prefix + "StCoinOut", _coinsSpent);
+        store.Write(SaveKeys.Prefix + "StDiaIn", _diamondsEarned);
+        store.Write(SaveKeys.Prefix + "StDiaOut", _diamondsSpent);
+        store.Write(SaveKeys.Prefix + "StPlay", _playSeconds);
+        store.Write(SaveKeys.Prefix + "StAway", _awaySeconds);
+        store.Write(SaveKeys.Address(FirstStartKey), _firstStart);
         for (var k = 0; k < _bestAt.Length; k++)
         {
             if (_bestAt[k].Length > 0)
             {
-                store.Write(p + BestAtKey(k), _bestAt[k]);
+                store.Write(SaveKeys.Address(BestAtKey(k)), _bestAt[k]);
             }
         }
 
         for (var c = 0; c < Chapters; c++)
         {
-            store.Write(p + StageKey(c + 1), _stagesCleared[c]);
+            store.Write(SaveKeys.Address(StageKey(c + 1)), _stagesCleared[c]);
         }
     }
 

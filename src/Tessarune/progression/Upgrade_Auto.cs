@@ -128,7 +128,7 @@ public class Upgrade_Auto : WarriorUpgrade
     {
         if (_curLevel >= 1)
         {
-            Store.Write(_saveFileName + RemainKey, Timer._remainTime);
+            Store.Write(SaveKeys.Address(RemainKey), Timer._remainTime);
         }
     }
 

@@ -99,7 +99,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     }
 
     /// <summary>The flush: the lock's seconds left.</summary>
-    public override void Save() => Store.Write(_saveFileName + LevelKey, _delayTime);
+    public override void Save() => Store.Write(SaveKeys.Address(LevelKey), _delayTime);
 
     public void TimeLoad(SaveSnapshot data, float time) => Resume(data, time, countdown: true);
 
