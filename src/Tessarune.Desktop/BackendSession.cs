@@ -12,10 +12,10 @@ namespace Tessarune.Desktop;
 /// </summary>
 public sealed class BackendSession : IDisposable
 {
-    private readonly GameServer? _server;
+    private readonly Task<GameServer?>? _server;
     private readonly HttpTransport _transport;
 
-    private BackendSession(BackendConnection? connection, HttpTransport transport, GameServer? server)
+    private BackendSession(BackendConnection? connection, HttpTransport transport, Task<GameServer?>? server)
     {
         Connection = connection;
         _transport = transport;
@@ -25,8 +25,8 @@ public sealed class BackendSession : IDisposable
     /// <summary>Null when the game's own server could not start: the game then plays offline.</summary>
     public BackendConnection? Connection { get; }
 
-    /// <summary>The hosted server, or null when the game plays against a remote one.</summary>
-    public GameServer? HostedServer => _server;
+    /// <summary>The hosted server once it listens; null while it starts, when it failed, or for a remote one.</summary>
+    public GameServer? HostedServer => _server is { IsCompletedSuccessfully: true } started ? started.Result : null;
 
     /// <exception cref="BackendSetupException">A server is named but the settings lack its keys, or name a bad address.</exception>
     public static BackendSession Open(string dataDirectory, string? serverArgument)
@@ -61,36 +61,63 @@ public sealed class BackendSession : IDisposable
             }
         }
 
-        Setting keysOfThisInstallation;
-        GameServer server;
-        SqliteGameStore? store = null;
+        Setting ownKeys;
         try
         {
-            keysOfThisInstallation = InstallationKeys.Resolve(dataDirectory);
-            store = new SqliteGameStore(Path.Combine(dataDirectory, "server", SqliteGameStore.FileName));
-            server = GameServer.StartAsync(new GameServerOptions { Keys = keysOfThisInstallation, Store = store }).GetAwaiter().GetResult();
+            ownKeys = InstallationKeys.Resolve(dataDirectory);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             // The game itself never depends on its server: without one it plays offline and says why.
-            store?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             Log($"the game's own server could not start ({e.GetType().Name}: {e.Message}); playing offline");
             return new BackendSession(null, transport, null);
         }
 
-        var address = server.BaseAddress;
-        var description = "this computer (" + address[(address.IndexOf("//", StringComparison.Ordinal) + 2)..] + ")";
-        var connection = new BackendConnection(keysOfThisInstallation, new Configure(address, address), transport, description, Log);
-        return new BackendSession(connection, transport, server);
+        // The server starts beside the game's own start; requests made before it listens wait for it.
+        var address = "http://127.0.0.1:" + FreeLoopbackPort();
+        var starting = Task.Run(() => StartOwnServer(dataDirectory, ownKeys, address, Log));
+        var description = "this computer (" + address["http://".Length..] + ")";
+        var connection = new BackendConnection(ownKeys, new Configure(address, address), new WaitingTransport(transport, starting), description, Log);
+        return new BackendSession(connection, transport, starting);
+    }
+
+    private static async Task<GameServer?> StartOwnServer(string dataDirectory, Setting keys, string address, Action<string> log)
+    {
+        SqliteGameStore? store = null;
+        try
+        {
+            store = new SqliteGameStore(Path.Combine(dataDirectory, "server", SqliteGameStore.FileName));
+            return await GameServer.StartAsync(new GameServerOptions { Keys = keys, Store = store, Urls = [address] }).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            if (store is not null)
+            {
+                await store.DisposeAsync().ConfigureAwait(false);
+            }
+
+            log($"the game's own server could not start ({e.GetType().Name}: {e.Message}); playing offline");
+            return null;
+        }
+    }
+
+    /// <summary>A port on 127.0.0.1 that nothing listens on at this moment.</summary>
+    private static int FreeLoopbackPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     public void Dispose()
     {
         _transport.Dispose();
-        if (_server is not null)
+        if (_server?.GetAwaiter().GetResult() is { } server)
         {
-            _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            _server.Options.Store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server.Options.Store.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 }
