@@ -61,6 +61,9 @@ switch (args.Length > 0 ? args[0] : "")
     case "ranking":
         await RankingBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 1_000_000, Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"));
         return 0;
+    case "data-sweep":
+        DataSweepBenchmark.Run();
+        return 0;
     case "kill-save":
         KillSaveBenchmark.Run(args[1], args.Length > 2 ? int.Parse(args[2]) : 200, args.Length > 3 ? int.Parse(args[3]) : 7);
         return 0;
@@ -86,6 +89,7 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  document [mutations] [seed]  the portable document of a busy game: size, build and restore times, mutations at scale");
         Console.Error.WriteLine("  server [seconds]    signed requests/s of the game server at 64 clients against a bare Kestrel \"{}\", p50/p99 (PostgreSQL too with TESSARUNE_POSTGRES)");
         Console.Error.WriteLine("  ranking [players]   my_ranking and the top 50 at a million players, SQLite (and PostgreSQL with TESSARUNE_POSTGRES)");
+        Console.Error.WriteLine("  data-sweep          every field of every data file broken one at a time: clear messages, crashes, accepted");
         Console.Error.WriteLine("  kill-save DESKTOP_DLL [kills] [seed]  kill -9 the headless game at random moments: is the save whole and consistent");
         Console.Error.WriteLine("  all        every benchmark above but server and ranking");
         Console.Error.WriteLine("  busy-save DIR [pieces] [best] [kills] [away minutes] [coins] [--no-end-time]  write a save with busy boards");

@@ -60,7 +60,7 @@ public sealed class BattleData
             Require(!string.IsNullOrWhiteSpace(c.Name), $"chapters[{i}].name", "missing");
             Require(!string.IsNullOrEmpty(c.Background), $"chapters[{i}].background", "missing");
             Require(!string.IsNullOrEmpty(c.Ground), $"chapters[{i}].ground", "missing");
-            Require(c.MonsterSpeed > 0, $"chapters[{i}].monsterSpeed", "must be positive");
+            Require(c.MonsterSpeed is > 0 and <= 100, $"chapters[{i}].monsterSpeed", "world units a second, above 0 and at most 100");
             Require(IsColor(c.Sky), $"chapters[{i}].sky", "six hex digits");
             Require(c.UnlockTier >= 1, $"chapters[{i}].unlockTier", "at least 1");
             Require(c.UnlockWarriorLevel >= 0, $"chapters[{i}].unlockWarriorLevel", "must not be negative");

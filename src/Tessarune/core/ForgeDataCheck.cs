@@ -51,6 +51,13 @@ internal static class ForgeDataCheck
                 k.MakeSaveRate, k.CombineStarRate, tierNames!));
         }
 
+        // The make-save and star-merge upgrades write one chance into every kind, so the kinds start from the same one.
+        for (var i = 1; i < 4; i++)
+        {
+            Require(kinds[i].MakeSaveRate == kinds[0].MakeSaveRate, $"kinds[{i}].makeSaveRate", $"every kind starts from the same chance ({kinds[0].MakeSaveRate}, as kind 0)");
+            Require(kinds[i].CombineStarRate == kinds[0].CombineStarRate, $"kinds[{i}].combineStarRate", $"every kind starts from the same chance ({kinds[0].CombineStarRate}, as kind 0)");
+        }
+
         var m = f.Make;
         Require(m is not null, "make", "missing");
         Require(m!.MakeNum >= 1, "make.makeNum", "at least 1");
@@ -107,7 +114,7 @@ internal static class ForgeDataCheck
         foreach (var p in raw!)
         {
             require(p.Length == 2, field, "each place is [x, y]");
-            require(float.IsFinite(p[0]) && float.IsFinite(p[1]), field, "x and y must be numbers");
+            require(MathF.Abs(p[0]) <= 50 && MathF.Abs(p[1]) <= 50, field, "x and y are world units within 50 of the centre");
             points.Add(new Vector2(p[0], p[1]));
         }
 

@@ -43,6 +43,13 @@ internal sealed class UpgradeEntryCheck
             Require(!wholeStep || e.Step is null || Math.Round(e.Step.Value) == e.Step.Value, name + ".step", "must be a whole number");
         }
 
+        // The optional numbers of an entry: none of them may take anything away.
+        Require(e.PackBonus >= 0, name + ".packBonus", "must not be negative");
+        Require(e.PocketSize >= 0, name + ".pocketSize", "must not be negative");
+        Require(e.Count >= 0, name + ".count", "must not be negative");
+        Require(e.StarterSpeed >= 0, name + ".starterSpeed", "must not be negative");
+        Require(e.StartLevel >= 0, name + ".startLevel", "must not be negative");
+        Require(e.Start is null or >= 0 and <= 1e9, name + ".start", "must lie between 0 and 1,000,000,000");
         var price = Price(e.Price, name + ".price", startLevel, levels ? e.MaxLevel : startLevel + 1);
         return new UpgradeEntry(e.SaveName!, e.SaveNum, e.MaxLevel, e.Step ?? 0, price)
         {

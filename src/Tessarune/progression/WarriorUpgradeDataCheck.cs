@@ -38,7 +38,7 @@ internal static class WarriorUpgradeDataCheck
 
         var criRate = check.Entry(f.CriRate, "criRate");
         require(f.CriRate!.Start is not null, "criRate.start", "missing: the chance at level 0, per 1000");
-        require(criRate.Start >= 0, "criRate.start", "must not be negative");
+        require(criRate.Start is >= 0 and <= 1000, "criRate.start", "a chance per 1000");
         check.Chance(criRate, "criRate", (int)criRate.Start + Longest(artifacts, "Artifact_13", whole: true), 1000);
         var criDmg = check.Entry(f.CriDmg, "criDmg");
         require(f.CriDmg!.Start is not null, "criDmg.start", "missing: the extra damage at level 0, in percent");

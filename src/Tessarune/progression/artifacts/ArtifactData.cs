@@ -13,6 +13,9 @@ public sealed class ArtifactData
         "Artifact_11", "Artifact_12", "Artifact_13", "Artifact_14", "Artifact_15", "Artifact_16", "Artifact_17", "Artifact_18", "Artifact_19",
     ];
 
+    /// <summary>The most any artifact number may be (a percent or seconds a level, or a start value).</summary>
+    private const int MaxValue = 1000;
+
     private static ArtifactData? _cached;
 
     [JsonRequired]
@@ -57,9 +60,9 @@ public sealed class ArtifactData
             Require(!string.IsNullOrWhiteSpace(a.Name), at + ".name", "missing");
             Require(!string.IsNullOrWhiteSpace(a.Image), at + ".image", "missing");
             Require(a.Number >= 0, at + ".number", "must not be negative");
-            Require(a.CalculNum >= 0, at + ".calculNum", "must not be negative");
-            Require(float.IsFinite(a.InitData) && a.InitData >= 0, at + ".initData", "must not be negative");
-            Require(float.IsFinite(a.CalculNumFloat) && a.CalculNumFloat >= 0, at + ".calculNumFloat", "must not be negative");
+            Require(a.CalculNum is >= 0 and <= MaxValue, at + ".calculNum", $"must lie between 0 and {MaxValue}");
+            Require(a.InitData is >= 0 and <= MaxValue, at + ".initData", $"must lie between 0 and {MaxValue}");
+            Require(a.CalculNumFloat is >= 0 and <= MaxValue, at + ".calculNumFloat", $"must lie between 0 and {MaxValue}");
         }
     }
 
