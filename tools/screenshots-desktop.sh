@@ -32,7 +32,7 @@ session() { # data-dir -- then the steps run while the game is up
   local dir=$1; shift
   dotnet "$game" --mute --data-dir "$dir" --seed 3 &
   local pid=$!
-  sleep 4
+  sleep 6
   "$@"
   kill -TERM $pid; wait $pid || true
 }
