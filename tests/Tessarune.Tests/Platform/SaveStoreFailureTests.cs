@@ -140,5 +140,22 @@ public sealed class SaveStoreFailureTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(_dir.File("Save.txt")));
     }
 
+    [Fact]
+    public void PreferencesOnAReadOnlyFolderStayPendingAndAreWrittenWhenItHeals()
+    {
+        var prefs = new PreferenceStore(_dir.Path);
+        prefs.SetInt("Save", 1);
+        using (new ReadOnlyFolder(_dir.Path))
+        {
+            Assert.False(prefs.Save());
+            Assert.Contains(_dir.Path, prefs.WriteProblem);
+            Assert.True(prefs.HasPendingChanges);
+        }
+
+        Assert.True(prefs.Save());
+        Assert.Null(prefs.WriteProblem);
+        Assert.Equal(1, new PreferenceStore(_dir.Path).GetInt("Save"));
+    }
+
     public void Dispose() => _dir.Dispose();
 }
