@@ -71,19 +71,25 @@ internal static class StoreFlushBenchmark
         var writes = new double[Repeats];
         for (var round = 0; round < Repeats; round++)
         {
-            // The values are made before the clock starts: the game's owners hold theirs already.
+            // The values and the bytes are made before the clock starts: the game's owners hold theirs already.
+            // The two take turns going first, so neither always follows the other's disk flush.
             var values = ValuesFor(round, keys);
+            var bytes = File.ReadAllBytes(savePath);
+            if (round % 2 == 1)
+            {
+                replace[round] = TimeReplace(plainPath, bytes);
+            }
+
             var watch = Stopwatch.StartNew();
             WriteAll(store, values);
             writes[round] = watch.Elapsed.TotalMilliseconds;
             store.Commit();
             flush[round] = watch.Elapsed.TotalMilliseconds;
+            if (round % 2 == 0)
+            {
+                replace[round] = TimeReplace(plainPath, bytes);
+            }
 
-            // The same bytes the flush just wrote, read before the clock starts.
-            var bytes = File.ReadAllBytes(savePath);
-            watch.Restart();
-            ReplaceAtomically(plainPath, bytes);
-            replace[round] = watch.Elapsed.TotalMilliseconds;
             ratio[round] = flush[round] / replace[round];
         }
 
@@ -95,6 +101,13 @@ internal static class StoreFlushBenchmark
         Console.WriteLine($"    flush / replace    {Figures.Of(ratio).Format("0.00", "x")}");
         Console.WriteLine($"    of a flush, writes {Figures.Of(writes).Format("0.000", "ms")}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    flush per key      {f.Median * 1000 / keys:0.000} us (median)"));
+    }
+
+    private static double TimeReplace(string path, byte[] bytes)
+    {
+        var watch = Stopwatch.StartNew();
+        ReplaceAtomically(path, bytes);
+        return watch.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>The least an atomic replace can do: temp file, its bytes flushed to disk, rename over, folder flushed.</summary>

@@ -29,7 +29,9 @@ public sealed class SaveStore
 
     private readonly Dictionary<string, SaveTable> _tables = new(StringComparer.Ordinal);
     /// <summary>Key addresses already parsed, with their key and file: a write of a known address parses and allocates nothing.</summary>
-    private readonly Dictionary<string, (SaveKey Key, string File)> _addresses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, KnownAddress> _addresses = new(StringComparer.Ordinal);
+    /// <summary>The address written or read last: owners flush their keys in the same order every time.</summary>
+    private KnownAddress? _lastAddress;
     private byte[] _encodeBuffer = [];
     private string? _replacing;
     private readonly HashSet<string> _sealed = new(StringComparer.Ordinal);
@@ -320,38 +322,59 @@ public sealed class SaveStore
 
     private void Set(string address, SaveValue value)
     {
-        var (key, file) = KeyAt(address);
-        if (_sealed.Count == 0 || !_sealed.Contains(file))
+        var known = KeyAt(address);
+        if (_sealed.Count == 0 || !_sealed.Contains(known.File))
         {
-            key.Table.Set(key, value);
+            known.Key.Table.Set(known.Key, value);
         }
     }
 
     private SaveValue Get(string address, out string where)
     {
-        var (key, _) = KeyAt(address);
+        var key = KeyAt(address).Key;
         where = address;
         return key.Table.TryGet(key, out var value)
             ? value
             : throw new KeyNotFoundException($"{where} is not saved.");
     }
 
-    private (SaveKey Key, string File) KeyAt(string address)
+    /// <summary>
+    /// The key an address names. A flush writes the same addresses (the same string objects, see SaveKeys) in
+    /// the same order as the last one, so the address that followed the last one is tried first, by reference.
+    /// </summary>
+    private KnownAddress KeyAt(string address)
     {
-        if (_addresses.TryGetValue(address, out var known))
+        if (_lastAddress?.Next is { } next && ReferenceEquals(next.Address, address))
         {
-            return known;
+            _lastAddress = next;
+            return next;
         }
 
-        var parsed = SaveAddress.ParseKey(address);
-        var found = (TableFor(parsed.File).KeyFor(parsed.Key!), parsed.File);
-        if (_addresses.Count >= MaxRememberedAddresses)
+        if (!_addresses.TryGetValue(address, out var known))
         {
-            _addresses.Clear();
+            var parsed = SaveAddress.ParseKey(address);
+            known = new KnownAddress(address, TableFor(parsed.File).KeyFor(parsed.Key!), parsed.File);
+            if (_addresses.Count >= MaxRememberedAddresses)
+            {
+                ForgetAllAddresses();
+            }
+
+            _addresses.Add(address, known);
         }
 
-        _addresses.Add(address, found);
-        return found;
+        if (_lastAddress is not null)
+        {
+            _lastAddress.Next = known;
+        }
+
+        _lastAddress = known;
+        return known;
+    }
+
+    private void ForgetAllAddresses()
+    {
+        _addresses.Clear();
+        _lastAddress = null;
     }
 
     /// <summary>Drops a keyed file's table (it is read again on next use) and every address that led into it.</summary>
@@ -377,6 +400,23 @@ public sealed class SaveStore
                 _addresses.Remove(address);
             }
         }
+
+        // No remaining address may lead to a forgotten one.
+        foreach (var known in _addresses.Values)
+        {
+            known.Next = null;
+        }
+
+        _lastAddress = null;
+    }
+
+    /// <summary>A parsed key address: its key, its file, and the address that came after it last time.</summary>
+    private sealed class KnownAddress(string address, SaveKey key, string file)
+    {
+        public string Address { get; } = address;
+        public SaveKey Key { get; } = key;
+        public string File { get; } = file;
+        public KnownAddress? Next { get; set; }
     }
 
     private SaveTable TableFor(string file)

@@ -29,6 +29,59 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void RepeatedFlushesInChangingOrdersKeepTheFileOrderAndEveryValueAcrossReplacesAndDeletes()
+    {
+        // The store remembers addresses and the order they came in; whatever the order, file and values must be
+        // exactly those of writing each key in turn, with a rewritten key moved to the end.
+        var store = new SaveStore(_dir.Path);
+        var addresses = Enumerable.Range(0, 300).Select(i => "Save.txt?tag=K" + i).ToArray();
+        var expected = new List<(string Key, int Value)>();
+        void Write(int i, int value)
+        {
+            store.Write(addresses[i], value);
+            expected.RemoveAll(e => e.Key == "K" + i);
+            expected.Add(("K" + i, value));
+        }
+
+        void AssertOnDisk()
+        {
+            store.Commit();
+            var snapshot = new SaveStore(_dir.Path).LoadSnapshot("Save.txt");
+            Assert.Equal(expected.Select(e => e.Key), snapshot.Keys);
+            Assert.All(expected, e => Assert.Equal(e.Value, snapshot.ReadInt(e.Key)));
+        }
+
+        // A replace or a delete comes right after two flushes in the same order, so the flush after it repeats
+        // the order the store remembers.
+        var random = new Random(9);
+        for (var round = 0; round < 10; round++)
+        {
+            var order = Enumerable.Range(0, addresses.Length).ToArray();
+            if (round is 3 or 7)
+            {
+                random.Shuffle(order);
+            }
+
+            foreach (var i in order.Take(round is 4 or 9 ? 150 : order.Length))
+            {
+                Write(i, round * 1000 + i);
+            }
+
+            AssertOnDisk();
+            if (round == 1)
+            {
+                store.WriteBytes("Save.txt", new SaveStore(_dir.Path).ReadBytes("Save.txt"));
+            }
+
+            if (round == 5)
+            {
+                store.DeleteFile("Save.txt");
+                expected.Clear();
+            }
+        }
+    }
+
+    [Fact]
     public void CommitReplacesTheFileAndLeavesNoTempFile()
     {
         var store = new SaveStore(_dir.Path);
