@@ -53,38 +53,18 @@ public sealed class SaveSnapshot
     public string ReadString(string key) => Get(key, out var where).AsString(where);
 
     /// <returns>False when the key is absent, or holds another type (then it is noted as damage).</returns>
-    public bool TryReadInt(string key, out int value)
-    {
-        var found = TryGet(key, SaveValueType.Int, out var v);
-        value = found ? v.AsInt(key) : 0;
-        return found;
-    }
+    public bool TryReadInt(string key, out int value) => TryRead(key, SaveValueType.Int, static (v, k) => v.AsInt(k), out value);
 
-    public bool TryReadFloat(string key, out float value)
-    {
-        var found = TryGet(key, SaveValueType.Float, out var v);
-        value = found ? v.AsFloat(key) : 0f;
-        return found;
-    }
+    public bool TryReadFloat(string key, out float value) => TryRead(key, SaveValueType.Float, static (v, k) => v.AsFloat(k), out value);
 
-    public bool TryReadDouble(string key, out double value)
-    {
-        var found = TryGet(key, SaveValueType.Double, out var v);
-        value = found ? v.AsDouble(key) : 0d;
-        return found;
-    }
+    public bool TryReadDouble(string key, out double value) => TryRead(key, SaveValueType.Double, static (v, k) => v.AsDouble(k), out value);
 
-    public bool TryReadBool(string key, out bool value)
-    {
-        var found = TryGet(key, SaveValueType.Bool, out var v);
-        value = found && v.AsBool(key);
-        return found;
-    }
+    public bool TryReadBool(string key, out bool value) => TryRead(key, SaveValueType.Bool, static (v, k) => v.AsBool(k), out value);
 
     public bool TryReadString(string key, out string value)
     {
-        var found = TryGet(key, SaveValueType.String, out var v);
-        value = found ? v.AsString(key) : "";
+        var found = TryRead(key, SaveValueType.String, static (v, k) => v.AsString(k), out var text);
+        value = text ?? "";
         return found;
     }
 
@@ -98,21 +78,22 @@ public sealed class SaveSnapshot
         _damage.TryAdd(key, reason);
     }
 
-    private bool TryGet(string key, SaveValueType wanted, out SaveValue value)
+    private bool TryRead<T>(string key, SaveValueType wanted, Func<SaveValue, string, T> read, out T? value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!_values.TryGetValue(key, out value))
+        value = default;
+        if (!_values.TryGetValue(key, out var stored))
         {
             return false;
         }
 
-        if (value.Type != wanted)
+        if (stored.Type != wanted)
         {
-            MarkDamaged(key, $"holds a {value.Type} value where a {wanted} is expected");
-            value = default;
+            MarkDamaged(key, $"holds a {stored.Type} value where a {wanted} is expected");
             return false;
         }
 
+        value = read(stored, key);
         return true;
     }
 
