@@ -59,6 +59,7 @@ public sealed class ParserTests
             $$"""{"uuid":"player-2","item_code":"GEM","item_count":3,"hash":"{{GrantHash("player-2", "GEM")}}"}""",
             // The code was changed on the way.
             $$"""{"uuid":"player-1","item_code":"GOLD","item_count":3,"hash":"{{hash}}"}""",
+            """{"uuid":"player-1","item_code":"GEM","item_count":3,"hash":12345}""",
         ];
         foreach (var body in refused)
         {
@@ -81,6 +82,7 @@ public sealed class ParserTests
     [InlineData("\"many\"", 0)]
     [InlineData("null", 0)]
     [InlineData("1e40", int.MaxValue)]
+    [InlineData("\"1e400\"", 0)]
     public void Item_count_is_read_leniently_and_truncated(string count, int expected)
     {
         var body = $$"""{"item_code":"GOLD","item_count":{{count}},"hash":"{{GrantHash("player-1", "GOLD")}}"}""";
@@ -120,6 +122,8 @@ public sealed class ParserTests
             """{"item":[{"uid":"a","message":"hi","item_code":"GOLD","item_count":"100","expire_sec":90061.9},{"uid":"b","item_code":"GEM"}]}""");
         var items = (List<Dictionary<string, object>>)postbox["item"];
         Assert.Equal(["a", "b"], items.Select(i => i["uid"]));
+        Assert.Equal(["GOLD", "GEM"], items.Select(i => i["item_code"]));
+        Assert.Equal("hi", items[0]["message"]);
         Assert.Equal(100, items[0]["item_count"]);
         Assert.Equal(90061, items[0]["expire_sec"]);
         Assert.Equal("", items[1]["message"]);
@@ -128,18 +132,25 @@ public sealed class ParserTests
 
         var order = EventHandler.ParseRankingOrder("""{"order":[{"uuid":"u","nickname":"n","country":"KR","score":1e20,"data":"{}"}]}""");
         var row = ((List<Dictionary<string, object>>)order["order"]).Single();
+        Assert.Equal(("u", "n", "KR"), ((string)row["uuid"], (string)row["nickname"], (string)row["country"]));
+        Assert.False(row.ContainsKey("season"));
         Assert.Equal(int.MaxValue, row["score"]);
         Assert.Equal("{}", row["player_data"]);
 
         var my = EventHandler.ParseRankingMy("""{"ranking":7,"nickname":"n","score":12.5,"data":"d","total_player":1000000}""");
         Assert.Equal(7, my["ranking"]);
+        Assert.Equal("n", my["nickname"]);
         Assert.Equal(12, my["score"]);
         Assert.Equal("d", my["player_data"]);
         Assert.Equal(1000000, my["total_player"]);
         Assert.False(my.ContainsKey("country"));
 
-        var top = EventHandler.ParseRankingTopRecord("""{"order":[{"uuid":"u","season":"3","score":9}]}""");
-        Assert.Equal(3, ((List<Dictionary<string, object>>)top["order"])[0]["season"]);
+        var top = EventHandler.ParseRankingTopRecord("""{"order":[{"uuid":"u","nickname":"n","country":"JP","season":"3","score":9}]}""");
+        var first = ((List<Dictionary<string, object>>)top["order"])[0];
+        Assert.Equal((3, "u", "n", "JP"), ((int)first["season"], (string)first["uuid"], (string)first["nickname"], (string)first["country"]));
+
+        var season = EventHandler.ParseRankingSeasonInfo("""{"season":202612,"expire_sec":"86400.9"}""");
+        Assert.Equal((202612, 86400), ((int)season["season"], (int)season["expire_sec"]));
 
         var forum = EventHandler.ParseForumThread("""[{"title":"Welcome","url":"https://x"}]""");
         Assert.Equal("Welcome", ((JsonArray)forum["thread"])[0]!["title"]!.GetValue<string>());
@@ -164,9 +175,21 @@ public sealed class ParserTests
         Assert.Equal(3600.5, ((List<Dictionary<string, object>>)full["postbox_subscription"])[0]["ttl"]);
         Assert.False(full.ContainsKey("forum_notification"));
 
+        // The event form leaves the notices out, the callback form lifts them.
+        const string WithNotices = """{"token":"t3","time":1,"forum_notification":[{"language":"ko_KR","id":"7"}]}""";
+        Dictionary<string, object>? viaEvent = null;
+        handler.OnAccessDelegate = r => viaEvent = r;
+        handler.OnInitReceive(WithNotices);
+        Assert.False(viaEvent!.ContainsKey("forum_notification"));
+        Dictionary<string, object>? viaCallback = null;
+        handler.OnInitReceive(WithNotices, r => viaCallback = r);
+        Assert.Equal("7", ((List<Dictionary<string, object>>)viaCallback!["forum_notification"])[0]["id"]);
+        Assert.Equal("ko_KR", ((List<Dictionary<string, object>>)viaCallback["forum_notification"])[0]["language"]);
+        Assert.Equal("t3", token);
+
         var failed = handler.ParseInit("""{"error":{"http_code":401,"message_code":"bad_hash"}}""", true);
         Assert.Equal(ResultType.ERROR, failed["status"]);
-        Assert.Equal("t2", token);
+        Assert.Equal("t3", token);
     }
 
     [Theory]
