@@ -14,6 +14,7 @@ public sealed class BattleEvents
     private readonly HandlerList<WarriorMoveHandler> _moveEvent = new();
     private readonly HandlerList<PetPowerHandler> _petPowerEvent = new();
     private readonly HandlerList<AttackStartHandler> _attackStartEvent = new();
+    private readonly HandlerList<Action> _stageBack = new();
 
     /// <summary>The warrior swings.</summary>
     public event Action? AttackEvent
@@ -37,7 +38,12 @@ public sealed class BattleEvents
     }
 
     /// <summary>The boss timer ran out: the stage goes back.</summary>
-    public event Action? StageBack;
+    public event Action? StageBack
+    {
+        add => _stageBack.Add(value);
+        remove => _stageBack.Remove(value);
+    }
+
     /// <summary>A monster entered the strip.</summary>
     public event MonsterAppearHandler? MonsterAppearEvent;
     /// <summary>A monster reached the warrior.</summary>
@@ -76,7 +82,13 @@ public sealed class BattleEvents
         }
     }
 
-    public void RaiseStageBack() => StageBack?.Invoke();
+    public void RaiseStageBack()
+    {
+        foreach (var handler in _stageBack)
+        {
+            handler();
+        }
+    }
 
     public void RaiseMonsterAppearEvent(MonsterMove monster) => MonsterAppearEvent?.Invoke(monster);
 

@@ -44,9 +44,12 @@ public sealed class MonsterDamage : Component, IRequiresReferences
 
     public bool IsBoss => GameObject.Tag == "Boss";
 
+    /// <summary>The lost-boss handler, made once: a monster joins and leaves the event every time it is pooled.</summary>
+    private Action? _onStageBack;
+
     protected override void OnEnable()
     {
-        Events.StageBack += StageBack;
+        Events.StageBack += _onStageBack ??= StageBack;
         if (!IsBoss && _hpProgressBar is not null)
         {
             _hpProgressBar.FillAmount = 1f;
@@ -56,7 +59,7 @@ public sealed class MonsterDamage : Component, IRequiresReferences
         _monsterAnimator?.Play("Walk");
     }
 
-    protected override void OnDisable() => Events.StageBack -= StageBack;
+    protected override void OnDisable() => Events.StageBack -= _onStageBack;
 
     public void BossTimerStart()
     {

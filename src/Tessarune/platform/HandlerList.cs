@@ -3,16 +3,20 @@ namespace Tessarune.Platform;
 /// <summary>
 /// The handlers of one event, for events that components join and leave all the time (pieces and monsters
 /// as they are pooled): adding and removing allocate nothing, where a multicast delegate copies its whole
-/// list on every change. Handlers run in the order they were added. One added while the event runs waits
-/// for the next time; one removed while it runs is not called any more.
+/// list on every change. It behaves as the delegate did: handlers run in the order they were added; a run
+/// calls the handlers present when it began, so one added during the run waits for the next, and one
+/// removed during the run is still called this time.
 /// <para>Callers keep their handler in a field, so that joining again does not make a new delegate.</para>
 /// </summary>
 public sealed class HandlerList<T> where T : Delegate
 {
     private T?[] _items = new T?[8];
+    /// <summary>Removed during a run: still called by that run, gone once no run is going on.</summary>
+    private bool[] _leaving = new bool[8];
     private int _end;
     private int _count;
     private int _running;
+    private int _leavingCount;
 
     public int Count => _count;
 
@@ -43,22 +47,57 @@ public sealed class HandlerList<T> where T : Delegate
         for (var i = _end - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (item is not null && (ReferenceEquals(item, handler) || item.Equals(handler)))
+            if (item is null || _leaving[i] || !(ReferenceEquals(item, handler) || item.Equals(handler)))
+            {
+                continue;
+            }
+
+            _count--;
+            if (_running > 0)
+            {
+                _leaving[i] = true;
+                _leavingCount++;
+            }
+            else
             {
                 _items[i] = null;
-                _count--;
-                while (_running == 0 && _end > 0 && _items[_end - 1] is null)
-                {
-                    _end--;
-                }
-
-                return;
+                TrimEnd();
             }
+
+            return;
         }
     }
 
     /// <summary>The handlers now in the list; use with foreach (the list stays still while it runs).</summary>
     public Runner GetEnumerator() => new(this);
+
+    private void EndRun()
+    {
+        if (--_running > 0 || _leavingCount == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _end; i++)
+        {
+            if (_leaving[i])
+            {
+                _leaving[i] = false;
+                _items[i] = null;
+            }
+        }
+
+        _leavingCount = 0;
+        TrimEnd();
+    }
+
+    private void TrimEnd()
+    {
+        while (_end > 0 && _items[_end - 1] is null)
+        {
+            _end--;
+        }
+    }
 
     private void MakeRoom()
     {
@@ -69,6 +108,7 @@ public sealed class HandlerList<T> where T : Delegate
         }
 
         Array.Resize(ref _items, _items.Length * 2);
+        Array.Resize(ref _leaving, _items.Length);
     }
 
     private void Squeeze()
@@ -86,7 +126,7 @@ public sealed class HandlerList<T> where T : Delegate
         _end = to;
     }
 
-    /// <summary>Walks the handlers present when the run began, skipping those removed since.</summary>
+    /// <summary>Walks the handlers present when the run began.</summary>
     public struct Runner : IDisposable
     {
         private readonly HandlerList<T> _list;
@@ -116,6 +156,6 @@ public sealed class HandlerList<T> where T : Delegate
             return false;
         }
 
-        public readonly void Dispose() => _list._running--;
+        public readonly void Dispose() => _list.EndRun();
     }
 }

@@ -49,24 +49,29 @@ public class HandlerListTests
     }
 
     [Fact]
-    public void WhileRunningALateJoinerWaitsForTheNextRunAndOneThatLeftIsNotCalled()
+    public void ARunCallsThosePresentWhenItBeganAsADelegateDoes()
     {
         var log = new List<string>();
         var list = new HandlerList<Action>();
         Action late = () => log.Add("late");
         Action second = () => log.Add("second");
+        Action third = () => log.Add("third");
         list.Add(() =>
         {
             log.Add("first");
             list.Add(late);
             list.Remove(second);
+            list.Remove(third);
+            list.Add(third);
         });
         list.Add(second);
+        list.Add(third);
         Raise(list);
-        Assert.Equal(["first"], log);
+        Assert.Equal(["first", "second", "third"], log);
+        Assert.Equal(3, list.Count);
 
         log.Clear();
         Raise(list);
-        Assert.Equal(["first", "late"], log);
+        Assert.Equal(["first", "late", "third"], log);
     }
 }
