@@ -1,5 +1,6 @@
 using System.Collections;
 using Tessarune.Equipment;
+using Tessarune.Platform;
 
 namespace Tessarune.Battle;
 
@@ -141,16 +142,22 @@ public sealed partial class PlayerState
         }
     }
 
-    /// <summary>The swing's "Attack" event: one to four hits, 0.1 s apart.</summary>
-    public void Attack() => StartRoutine(AttackCoroutine());
+    private RoutineStep<int>? _attackStep;
 
-    private IEnumerator AttackCoroutine()
+    /// <summary>The swing's "Attack" event: one to four hits, 0.1 s apart.</summary>
+    public void Attack() => StartSteps(_attackStep ??= AttackStep, 0);
+
+    /// <summary>One hit of a swing; <paramref name="hits"/> counts those already struck.</summary>
+    private Wait? AttackStep(ref int hits)
     {
-        for (var i = 0; i < _attackCountNum; i++)
+        if (hits >= _attackCountNum)
         {
-            StartAttack();
-            yield return _attackCoroutineTime;
+            return null;
         }
+
+        hits++;
+        StartAttack();
+        return _attackCoroutineTime;
     }
 
     private void StartAttack()

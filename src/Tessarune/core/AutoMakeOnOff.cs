@@ -53,25 +53,29 @@ public class AutoMakeOnOff : Behaviour
 
     protected override void Awake() => _gameManager ??= GameObject.GetComponentInParent<ParentComponent>()?._gameManager;
 
-    protected override void OnEnable() => StartRoutine(Countdown());
+    private RoutineStep<bool>? _countdownStep;
+
+    protected override void OnEnable() => StartSteps(_countdownStep ??= CountdownStep, false);
 
     /// <summary>What the icon does at zero.</summary>
     protected virtual void AutoAction() => Manager.AutoMakeButton(Manager._curTap);
 
-    /// <summary>Shows the rest, counts one second down and waits it out, until less than a second is left.</summary>
-    protected virtual IEnumerator Countdown()
+    /// <summary>
+    /// Shows the rest, counts one second down and waits it out, until less than a second is left; then acts.
+    /// <paramref name="counted"/> is false before the first second.
+    /// </summary>
+    private Wait? CountdownStep(ref bool counted)
     {
-        while (true)
+        if (counted && _remainTime < 1f)
         {
-            ShowRemain();
-            _remainTime -= 1f;
-            yield return _secondWait;
-            if (_remainTime < 1f)
-            {
-                AutoStart();
-                yield break;
-            }
+            AutoStart();
+            return null;
         }
+
+        counted = true;
+        ShowRemain();
+        _remainTime -= 1f;
+        return _secondWait;
     }
 
     /// <summary>Writes the rest into the timer label.</summary>

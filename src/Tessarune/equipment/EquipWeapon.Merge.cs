@@ -78,7 +78,7 @@ public partial class EquipWeapon
         result = Math.Min(result, _maxTearLevel);
         _soundManager!.PlayOneShot("levelup", 0.5f);
         _onTheWay.Add(result);
-        StartRoutine(WaitCheckCoroutine(kind, _objects[result - 1], at, pocket));
+        StartPlaceResult(kind, _objects[result - 1], at, pocket);
         if (random.Range(0, 1000) < _combineStarRate && (!auto || game._anvilSkill))
         {
             _equipStar?.CreateDefultEquip(kind, 2);

@@ -105,12 +105,30 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         Game.StartObjPool(Game._boomPrefab!, position, Board, null);
         var tier = _defaultTearLevel;
         _onTheWay.Add(tier);
-        StartRoutine(WaitCoroutine(position, tier));
+        StartSteps(_newPieceStep ??= NewPieceStep, new PieceToPlace(null, position, _type, tier, 0, false));
     }
 
-    protected virtual IEnumerator WaitCoroutine(Vector2 position, int tier)
+    /// <summary>What a piece-placing routine holds: the result's template (merges), where, its kind, tier and pocket.</summary>
+    private record struct PieceToPlace(Prefab? Template, Vector2 Position, int Kind, int Tier, int Pocket, bool Waited);
+
+    private RoutineStep<PieceToPlace>? _newPieceStep;
+    private RoutineStep<PieceToPlace>? _resultStep;
+
+    /// <summary>A made piece appears after its boom.</summary>
+    private Wait? NewPieceStep(ref PieceToPlace p)
     {
-        yield return _showWait;
+        if (!p.Waited)
+        {
+            p.Waited = true;
+            return _showWait;
+        }
+
+        PlaceNewPiece(p.Position, p.Tier);
+        return null;
+    }
+
+    private void PlaceNewPiece(Vector2 position, int tier)
+    {
         _soundManager!.PlayOneShot("boom", 0.6f);
         ForgetOnTheWay(tier);
         var piece = TakePiece(tier);
@@ -133,16 +151,34 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
     public virtual void StartWaitCheckCoroutine(int kind, Prefab template, Vector2 position, int pocket)
     {
         _onTheWay.Add(TierOfTemplate(template));
-        StartRoutine(WaitCheckCoroutine(kind, template, position, pocket));
+        StartPlaceResult(kind, template, position, pocket);
     }
 
-    protected virtual IEnumerator WaitCheckCoroutine(int kind, Prefab template, Vector2 position, int pocket)
+    /// <summary>A merge result (or a star's, or a bag's) appears at the point after its short wait.</summary>
+    protected void StartPlaceResult(int kind, Prefab template, Vector2 position, int pocket)
     {
         // The point is a home place when its pocket was shown as the merge happened, a parked place otherwise;
         // a pocket or kind switched during the wait does not move the result into another pocket. A result that
         // would cover another piece takes the nearest free slot instead.
         var home = Game.ResultPlace(kind, pocket, pocket == Game._curPocket ? position : position + ParkOffset);
-        yield return _showWait;
+        StartSteps(_resultStep ??= ResultStep, new PieceToPlace(template, home, kind, 0, pocket, false));
+    }
+
+    /// <summary>The result's wait, then its placing.</summary>
+    private Wait? ResultStep(ref PieceToPlace p)
+    {
+        if (!p.Waited)
+        {
+            p.Waited = true;
+            return _showWait;
+        }
+
+        PlaceResult(p.Kind, p.Template!, p.Position, p.Pocket);
+        return null;
+    }
+
+    private void PlaceResult(int kind, Prefab template, Vector2 home, int pocket)
+    {
         _soundManager!.PlayOneShot("boom", 0.6f);
         var tier = TierOfTemplate(template);
         ForgetOnTheWay(tier);
@@ -152,7 +188,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         Game.Landed(kind, home);
         if (tier == 1)
         {
-            yield break;
+            return;
         }
 
         AfterPlacedResult(piece, tier);

@@ -70,6 +70,21 @@ public abstract class Behaviour : Component
         return Scene.Routines.Start(this, body);
     }
 
+    /// <summary>
+    /// Starts a routine written as a step method: <paramref name="step"/> runs now and then again after each
+    /// wait it returns, until it returns null. Unlike an iterator method it allocates nothing once warm; keep
+    /// the step delegate in a field.
+    /// </summary>
+    public Routine StartSteps<TState>(RoutineStep<TState> step, TState state)
+    {
+        if (!IsEnabled)
+        {
+            throw new InvalidOperationException($"cannot start a routine on hidden '{GameObject.Name}'");
+        }
+
+        return Scene.Routines.StartSteps(this, step, state);
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is { } handle)

@@ -11,6 +11,8 @@ public sealed class RoutineRunner
     private readonly List<RoutineSlot> _routines = new();
     private readonly List<RoutineSlot> _added = new();
     private readonly Stack<RoutineSlot> _free = new();
+    /// <summary>Pools of step routine bodies, one per state type.</summary>
+    private readonly Dictionary<Type, object> _stepPools = new();
     private readonly SceneClock _clock;
     private bool _stepping;
 
@@ -37,6 +39,20 @@ public sealed class RoutineRunner
         }
 
         return handle;
+    }
+
+    internal Routine StartSteps<TState>(Behaviour owner, RoutineStep<TState> step, TState state)
+    {
+        if (!_stepPools.TryGetValue(typeof(TState), out var found))
+        {
+            found = new Stack<StepRoutine<TState>>();
+            _stepPools.Add(typeof(TState), found);
+        }
+
+        var pool = (Stack<StepRoutine<TState>>)found;
+        var body = pool.Count > 0 ? pool.Pop() : new StepRoutine<TState>(pool);
+        body.Begin(step, state);
+        return Start(owner, body);
     }
 
     internal void Stop(Routine routine)
@@ -117,6 +133,7 @@ public sealed class RoutineRunner
 
     private void Free(RoutineSlot slot)
     {
+        (slot.Body as IRecycledRoutine)?.Recycle();
         slot.Release();
         _free.Push(slot);
     }

@@ -163,4 +163,39 @@ public class RoutineAndActivationTests
         Assert.Equal(3, other.Log.Count(l => l.StartsWith("tick")));
         Assert.All(next, n => Assert.False(n.IsRunning));
     }
+
+    [Fact]
+    public void AStepRoutineKeepsItsStateAcrossWaitsAndAReusedBodyStartsFromItsNewState()
+    {
+        using var scene = new Scene();
+        var r = scene.CreateObject("r").AddComponent<Recorder>();
+        scene.Boot();
+        var wait = new WaitSeconds(0.25f);
+        var log = new List<string>();
+        RoutineStep<(string Name, int Left)> step = (ref (string Name, int Left) s) =>
+        {
+            log.Add($"{s.Name}{s.Left}@{scene.Clock.Time:0.##}");
+            return --s.Left > 0 ? wait : null;
+        };
+
+        var stopped = r.StartSteps(step, ("a", 5));
+        Assert.Equal(["a5@0"], log);
+        for (var i = 0; i < 16; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        r.StopRoutine(stopped);
+        scene.Step(Frame);
+        // The stopped routine's body (and record) go to the next routine, which starts from its own state.
+        var next = r.StartSteps(step, ("b", 2));
+        r.StopRoutine(stopped);
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step(Frame);
+        }
+
+        Assert.Equal(["a5@0", "a4@0.25", "b2@0.28", "b1@0.53"], log);
+        Assert.False(next.IsRunning);
+    }
 }
