@@ -6,6 +6,8 @@ public sealed record HostOptions
     public const double DefaultSeconds = 3.0;
 
     public bool Headless { get; init; }
+    /// <summary>Start at the intro even for --screenshot and --headless (which otherwise start in play).</summary>
+    public bool Intro { get; init; }
     public string? ScreenshotFile { get; init; }
     public double Seconds { get; init; } = DefaultSeconds;
     public int Width { get; init; } = 540;

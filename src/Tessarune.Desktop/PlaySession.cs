@@ -17,7 +17,7 @@ public sealed class PlaySession : IHostedGame
 
     public Scene Scene => _game.Scene;
     public bool QuitRequested => _game.QuitRequested;
-    public PlayerPreferences? Preferences => _game.Play.Hub._preferences;
+    public PlayerPreferences? Preferences => _game.Preferences;
 
     /// <param name="clipboard">The window's clipboard; null keeps one in memory (headless).</param>
     public static PlaySession Start(HostOptions options, IClipboard? clipboard = null)
@@ -33,6 +33,10 @@ public sealed class PlaySession : IHostedGame
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
             Clipboard = clipboard,
+            // The window starts at the intro; scripted runs start in play unless they ask for the intro.
+            FrontEnd = options.Intro || (options.ScreenshotFile is null && !options.Headless),
+            DeviceLanguage = DesktopLanguage(),
+            Links = options.ScreenshotFile is null && !options.Headless ? new DesktopLinkOpener() : null,
         };
         if (options.Seed is { } seed)
         {
@@ -48,6 +52,20 @@ public sealed class PlaySession : IHostedGame
             backend?.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The desktop's language: the locale variables in their order of precedence.</summary>
+    private static string? DesktopLanguage()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } value && value != "C" && value != "POSIX")
+            {
+                return value;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

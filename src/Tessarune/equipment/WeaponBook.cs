@@ -12,7 +12,13 @@ public sealed class WeaponBook : Behaviour
     {
         if (index >= 0 && index < maxTearLevel)
         {
-            _known.Add(index);
+            if (_known.Add(index))
+            {
+                TierOpened?.Invoke(index + 1);
+            }
         }
     }
+
+    /// <summary>A tier's entry opened for the first time (the tier, from 1).</summary>
+    public event Action<int>? TierOpened;
 }

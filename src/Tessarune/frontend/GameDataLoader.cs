@@ -21,6 +21,7 @@ public static class GameDataLoader
         _ = BattleData.Default;
         _ = WarriorAnchors.Default;
         _ = StarTable.LoadGameData();
+        StringTables.LoadAll();
     }
 
     /// <summary>Reads and checks the files of another data folder (an edited copy), in the order they depend on each other.</summary>

@@ -16,6 +16,17 @@ public sealed record GameOptions
     public IClipboard? Clipboard { get; init; }
     /// <summary>The backend the game talks to (cloud save, postbox, coupons, rankings); null plays offline.</summary>
     public Backend.BackendConnection? Backend { get; init; }
+    /// <summary>
+    /// Start at the intro (identity, consent, the first-run scenes) rather than straight in the play scene. The
+    /// app does; tests of the play scene and the save commands start in play.
+    /// </summary>
+    public bool FrontEnd { get; init; }
+    /// <summary>The desktop's language as a culture name; null asks the system.</summary>
+    public string? DeviceLanguage { get; init; }
+    /// <summary>The privacy terms the consent window links to.</summary>
+    public string PrivacyPolicyUrl { get; init; } = "https://tessarune.org/privacy";
+    /// <summary>Opens web pages; null keeps a recording stand-in (no browser).</summary>
+    public ILinkOpener? Links { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

@@ -40,6 +40,7 @@ public static class PlaySceneBuilder
         hub._artifactManager = Progression.ArtifactBuilder.Build(scene, root, hub);
         Progression.ProgressionBuilder.Build(scene, canvas, hub);
         scene.CreateObject("Statistics", root).AddComponent<Progression.GameStatistics>();
+        var guide = PlayFirstBuilder.Build(scene, root, canvas, hub);
         PopUpBuilder.Build(scene, canvas, hub);
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);
         if (options.Cheats)
@@ -50,6 +51,7 @@ public static class PlaySceneBuilder
         // Last of the interface: every widget is placed for the window's shape from here on.
         scene.CreateObject("SafeArea", root).AddComponent<SafeAreaController>().AnchorCanvas(canvas, skip: "PopUps");
 
+        PlayFirstBuilder.CollectButtons(guide, canvas);
         ButtonDispatcher.BindAll(scene, hub);
         var save = scene.CreateObject("SaveLoadData", root).AddComponent<SaveLoadData>();
         save._orbekManager = orbek;

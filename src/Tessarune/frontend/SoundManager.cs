@@ -19,6 +19,8 @@ public sealed class SoundManager : Behaviour
     public const string Coin = "coin";
     public const string Diamond = "diamond";
     public const string PopUp = "popup";
+    public const string Button = "button";
+    public const string Boom = "boom";
     public const string Error = "error";
     public const string Yeah = "yeah";
     public const string Music = "music_forge";

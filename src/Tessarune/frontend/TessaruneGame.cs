@@ -11,19 +11,34 @@ public sealed class TessaruneGame : IDisposable
     private bool _inBackground;
     private bool _quit;
 
-    private TessaruneGame(GameOptions options, Scene scene, GamePlatform platform, PlayScene play)
+    private PlayScene? _play;
+
+    private TessaruneGame(GameOptions options, Scene scene, GamePlatform platform, PlayScene? play, string sceneName)
     {
         Options = options;
         Scene = scene;
         Platform = platform;
-        Play = play;
+        _play = play;
+        SceneName = sceneName;
         Behind = new CatchUpStepper(scene);
     }
 
     public GameOptions Options { get; }
     public Scene Scene { get; private set; }
     public GamePlatform Platform { get; private set; }
-    public PlayScene Play { get; private set; }
+
+    /// <summary>The play scene; only once the player is in it (see <see cref="InPlay"/>).</summary>
+    public PlayScene Play => _play ?? throw new InvalidOperationException($"the play scene is not loaded: the game shows '{SceneName}'");
+
+    public bool InPlay => _play is not null;
+
+    /// <summary>The scene shown: "Intro", "Story", "Select", "Tutorial" or "Play".</summary>
+    public string SceneName { get; private set; }
+
+    /// <summary>The player's preferences of this machine, in any scene.</summary>
+    public PlayerPreferences Preferences => _play?.Hub._preferences ?? (_preferences ??= new PlayerPreferences(Platform.Preferences));
+
+    private PlayerPreferences? _preferences;
 
     /// <summary>How many times the play scene was started again on a restored save.</summary>
     public int Restarts { get; private set; }
@@ -34,11 +49,65 @@ public sealed class TessaruneGame : IDisposable
     public static TessaruneGame Start(GameOptions options)
     {
         // A folder that cannot be made is the store's to report: the game still starts and runs from memory.
-        var platform = new GamePlatform(options.DataDirectory, options.Clock ?? new TamperResistantClock(), options.Clipboard);
+        var platform = NewPlatform(options, options.Clock ?? new TamperResistantClock(), options.Clipboard);
+        if (options.FrontEnd)
+        {
+            var intro = BuildFrontEnd(options, platform, FrontEndScenes.Intro, options.ScreenWidth, options.ScreenHeight);
+            var first = new TessaruneGame(options, intro, platform, null, FrontEndScenes.Intro);
+            first.Boot();
+            return first;
+        }
+
         var (scene, play) = BuildScene(options, platform, options.ScreenWidth, options.ScreenHeight);
-        var game = new TessaruneGame(options, scene, platform, play);
+        var game = new TessaruneGame(options, scene, platform, play, FrontEndScenes.Play);
         game.Boot();
         return game;
+    }
+
+    private static GamePlatform NewPlatform(GameOptions options, IWallClock clock, IClipboard? clipboard)
+    {
+        var platform = new GamePlatform(options.DataDirectory, clock, clipboard, options.Links);
+        if (options.DeviceLanguage is { } language)
+        {
+            platform.DeviceLanguage = language;
+        }
+
+        return platform;
+    }
+
+    private static Scene BuildFrontEnd(GameOptions options, GamePlatform platform, string name, int width, int height)
+    {
+        var scene = new Scene(options.Seed);
+        scene.Screen.Resize(width, height);
+        FrontEndBuilder.Build(scene, new FrontEndContext(platform, options), name);
+        return scene;
+    }
+
+    /// <summary>
+    /// Changes to the scene the loader asked for: what the old scene wrote is on disk first; the play scene
+    /// then loads the save as any start does.
+    /// </summary>
+    private void ChangeScene(string name)
+    {
+        Platform.SceneRequested = null;
+        var width = Scene.Screen.Width;
+        var height = Scene.Screen.Height;
+        Platform.Store.Commit();
+        Platform.Preferences.Save();
+        Scene.FrameEnded -= CommitStore;
+        Scene.Dispose();
+        SceneName = name;
+        if (name == FrontEndScenes.Play)
+        {
+            (Scene, var play) = BuildScene(Options, Platform, width, height);
+            _play = play;
+        }
+        else
+        {
+            Scene = BuildFrontEnd(Options, Platform, name, width, height);
+        }
+
+        Boot();
     }
 
     /// <summary>Runs one frame of the given length in seconds; a restore asked for during it restarts the play scene.</summary>
@@ -48,6 +117,10 @@ public sealed class TessaruneGame : IDisposable
         if (Platform.RestartRequested && !_quit)
         {
             Restart();
+        }
+        else if (Platform.SceneRequested is { } next && !_quit)
+        {
+            ChangeScene(next);
         }
     }
 
@@ -63,8 +136,11 @@ public sealed class TessaruneGame : IDisposable
         Platform.Preferences.Save();
         Scene.FrameEnded -= CommitStore;
         Scene.Dispose();
-        Platform = new GamePlatform(Options.DataDirectory, Platform.Clock, Platform.Clipboard) { NoticeAfterRestart = notice };
-        (Scene, Play) = BuildScene(Options, Platform, width, height);
+        Platform = NewPlatform(Options, Platform.Clock, Platform.Clipboard);
+        Platform.NoticeAfterRestart = notice;
+        (Scene, var play) = BuildScene(Options, Platform, width, height);
+        _play = play;
+        SceneName = FrontEndScenes.Play;
         _inBackground = false;
         Restarts++;
         Boot();
@@ -79,6 +155,11 @@ public sealed class TessaruneGame : IDisposable
 
     private void Boot()
     {
+        if (!ReferenceEquals(Behind.Scene, Scene))
+        {
+            Behind = new CatchUpStepper(Scene);
+        }
+
         // Writes made during a frame reach the disk once, before the frame ends, with everything they belong with.
         Scene.FrameEnded += CommitStore;
         Scene.Boot();
@@ -92,15 +173,23 @@ public sealed class TessaruneGame : IDisposable
     /// Keeps the game running while nothing is shown (a minimised window): the host hands in the wall time
     /// that passed, a few times a second, and the game steps in quarter seconds with its sounds dropped.
     /// </summary>
-    public CatchUpStepper Behind { get; }
+    public CatchUpStepper Behind { get; private set; }
 
     /// <summary>The flush of going to the background, while the game keeps running (it is not away).</summary>
     public void SaveNow()
     {
-        if (!_quit)
+        if (_quit)
         {
-            Play.SaveLoadData.OnBackground();
+            return;
         }
+
+        if (_play is null)
+        {
+            Platform.Store.Commit();
+            return;
+        }
+
+        _play.SaveLoadData.OnBackground();
     }
 
     public void GoToBackground()
@@ -111,7 +200,14 @@ public sealed class TessaruneGame : IDisposable
         }
 
         _inBackground = true;
-        Play.SaveLoadData.OnBackground();
+        if (_play is null)
+        {
+            Platform.Store.Commit();
+            Platform.Preferences.Save();
+            return;
+        }
+
+        _play.SaveLoadData.OnBackground();
     }
 
     public void ComeBack()
@@ -122,7 +218,7 @@ public sealed class TessaruneGame : IDisposable
         }
 
         _inBackground = false;
-        Play.SaveLoadData.OnReturn();
+        _play?.SaveLoadData.OnReturn();
     }
 
     /// <summary>
@@ -137,7 +233,7 @@ public sealed class TessaruneGame : IDisposable
         }
 
         Behind.Flush();
-        Play.SaveLoadData.OnReturn();
+        _play?.SaveLoadData.OnReturn();
     }
 
     /// <summary>The app quits: the last flush and the backup. Safe to call more than once.</summary>
@@ -149,7 +245,7 @@ public sealed class TessaruneGame : IDisposable
         }
 
         _quit = true;
-        Play.SaveLoadData.OnQuit();
+        _play?.SaveLoadData.OnQuit();
         Platform.Store.Commit();
         Platform.Preferences.Save();
     }
@@ -165,7 +261,7 @@ public sealed class TessaruneGame : IDisposable
                 problems.Add("the save could not be written: " + save);
             }
 
-            if (Play.SaveLoadData.BackupProblem is { } backup)
+            if (_play?.SaveLoadData.BackupProblem is { } backup)
             {
                 problems.Add("no backup was made: " + backup);
             }
@@ -185,5 +281,11 @@ public sealed class TessaruneGame : IDisposable
         Scene.Dispose();
     }
 
-    private void CommitStore() => Play.SaveLoadData.SaveWrites();
+    private void CommitStore()
+    {
+        if (_play is not null)
+        {
+            _play.SaveLoadData.SaveWrites();
+        }
+    }
 }

@@ -33,7 +33,8 @@ public static class UiFactory
         var o = Node(scene, parent, name, position);
         o.Size = new Vector2(fontSize * Math.Max(1, text.Length) * 0.6f, fontSize);
         var label = o.AddComponent<TextLabel>();
-        label.Text = text;
+        // Texts of the string tables follow the scene's language; others (numbers, names) are shown as given.
+        Localization.Of(scene).Set(label, text);
         label.FontSize = fontSize;
         label.Align = align;
         label.Color = color ?? Cream;

@@ -26,6 +26,8 @@ public static class SaveKeys
     public const string Warrior = "ID";
     public const string NewNumbers = "NewNum";
     public const string Review = "Review";
+    /// <summary>The device preference (not a save key) that marks earlier play once the review was answered.</summary>
+    public const string ReviewPreference = "Save";
 
     public const string CurrentChapter = "CurCp";
     public const string CurrentStage = "CurSg";

@@ -15,6 +15,9 @@ public sealed class CatchUpStepper
 
     public CatchUpStepper(Scene scene) => _scene = scene;
 
+    /// <summary>The scene it steps.</summary>
+    public Scene Scene => _scene;
+
     /// <summary>Wall seconds handed in but not stepped yet (less than one step).</summary>
     public double Pending { get; private set; }
 

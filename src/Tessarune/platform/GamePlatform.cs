@@ -3,8 +3,10 @@ namespace Tessarune.Platform;
 /// <summary>The facilities of the machine the game runs on, handed to the scene by its host.</summary>
 public sealed class GamePlatform
 {
-    public GamePlatform(string dataDirectory, IWallClock clock, IClipboard? clipboard = null)
+    public GamePlatform(string dataDirectory, IWallClock clock, IClipboard? clipboard = null, ILinkOpener? links = null, ISignIn? signIn = null)
     {
+        Links = links ?? new RecordingLinkOpener();
+        SignIn = signIn ?? new LocalSignIn();
         DataDirectory = dataDirectory;
         Clock = clock;
         Clipboard = clipboard ?? new MemoryClipboard();
@@ -17,6 +19,15 @@ public sealed class GamePlatform
     public SaveStore Store { get; }
     public PreferenceStore Preferences { get; }
     public IClipboard Clipboard { get; }
+    /// <summary>Opens web pages (the desktop's browser; a recording stand-in headless).</summary>
+    public ILinkOpener Links { get; }
+    public ISignIn SignIn { get; }
+
+    /// <summary>The desktop's language as a culture name ("ko-KR"); set by the host.</summary>
+    public string DeviceLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.Name;
+
+    /// <summary>Set by the scene loader: the scene to change to at the end of the frame ("Story", "Select", "Tutorial", "Play").</summary>
+    public string? SceneRequested { get; set; }
 
     /// <summary>The backup password, resolved on first use (a setting, or one made for this installation).</summary>
     public string BackupPassword => _backupPassword ??= BackupPasswordSetting.Resolve(DataDirectory);

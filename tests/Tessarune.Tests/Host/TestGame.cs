@@ -15,12 +15,57 @@ public sealed class TestGame : IDisposable
 
     private readonly bool _ownsDirectory;
 
-    private TestGame(string directory, ManualWallClock clock, int seed, bool ownsDirectory, bool cheats)
+    private readonly GameOptions _options;
+
+    private TestGame(string directory, ManualWallClock clock, int seed, bool ownsDirectory, bool cheats, bool frontEnd = false, string? language = null)
     {
         Directory = directory;
         Clock = clock;
         _ownsDirectory = ownsDirectory;
-        Game = TessaruneGame.Start(new GameOptions { DataDirectory = directory, Clock = clock, Seed = seed, Cheats = cheats });
+        _options = new GameOptions
+        {
+            DataDirectory = directory, Clock = clock, Seed = seed, Cheats = cheats, FrontEnd = frontEnd,
+            DeviceLanguage = language ?? "en-GB", Links = Links,
+        };
+        Game = TessaruneGame.Start(_options);
+    }
+
+    /// <summary>The pages the game asked the browser to open.</summary>
+    public RecordingLinkOpener Links { get; } = new();
+
+    /// <summary>
+    /// Starts the app as the window does, at the intro, on a fresh folder (or a save written by
+    /// <paramref name="save"/>), with the desktop language <paramref name="language"/>.
+    /// </summary>
+    public static TestGame StartAtIntro(Action<SaveStore>? save = null, string language = "en-GB", Action<PreferenceStore>? preferences = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessarune-test-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(dir);
+        var clock = new ManualWallClock(Epoch);
+        if (save is not null)
+        {
+            var store = new SaveStore(dir, clock);
+            save(store);
+            store.Commit();
+        }
+
+        if (preferences is not null)
+        {
+            var prefs = new PreferenceStore(dir, clock: clock);
+            preferences(prefs);
+            prefs.Save();
+        }
+
+        return new TestGame(dir, clock, 7, ownsDirectory: true, cheats: false, frontEnd: true, language);
+    }
+
+    /// <summary>Closes the app the way a player does and opens it again at the intro, on the same files.</summary>
+    public TestGame Reopen()
+    {
+        Game.Quit();
+        Game.Dispose();
+        Game = TessaruneGame.Start(_options);
+        return this;
     }
 
     public string Directory { get; }
