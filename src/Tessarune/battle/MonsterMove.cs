@@ -45,29 +45,29 @@ public sealed class MonsterMove : Behaviour
     {
         Arrived = false;
         _moveSpeed = (playerMoveSpeedRate * 0.01f + 1f) * _oriMoveSpeed;
-        StartRoutine(MoveCoroutine());
+        StartSteps(_walkStep ??= WalkStep, 0);
     }
 
-    private IEnumerator MoveCoroutine()
-    {
-        while (true)
-        {
-            var p = GameObject.Position;
-            GameObject.Position = new Vector2(p.X - _moveSpeed * Scene.Clock.DeltaTime, p.Y);
-            if (GameObject.Position.X < _stopX)
-            {
-                _moveSpeed = 0f;
-                Arrived = true;
-                Events.RaiseAttackStartEvent(_monsterDamage!);
-                if (GameObject.Tag == "Boss")
-                {
-                    _monsterDamage!.BossTimerStart();
-                }
+    private RoutineStep<int>? _walkStep;
 
-                yield break;
+    /// <summary>One frame of the walk towards the warrior; at the stop the fight starts.</summary>
+    private Wait? WalkStep(ref int unused)
+    {
+        var p = GameObject.Position;
+        GameObject.Position = new Vector2(p.X - _moveSpeed * Scene.Clock.DeltaTime, p.Y);
+        if (GameObject.Position.X < _stopX)
+        {
+            _moveSpeed = 0f;
+            Arrived = true;
+            Events.RaiseAttackStartEvent(_monsterDamage!);
+            if (GameObject.Tag == "Boss")
+            {
+                _monsterDamage!.BossTimerStart();
             }
 
-            yield return Wait.Frame;
+            return null;
         }
+
+        return Wait.Frame;
     }
 }

@@ -117,15 +117,24 @@ public sealed partial class GameManager
 
     /// <summary>Flies <paramref name="num"/> icons, 0.1 s apart; the last one's flight ends in GetItem.</summary>
     public void StartItemMoveAniCoroutine(int num, Prefab template, Vector2 position, string aniName, string lastAniName) =>
-        StartRoutine(ItemMove(num, template, position, aniName, lastAniName));
+        StartSteps(_iconStep ??= IconStep, new IconFlight(num, template, position, aniName, lastAniName, 0, false));
 
-    private IEnumerator ItemMove(int num, Prefab template, Vector2 position, string aniName, string lastAniName)
+    /// <summary>A run of flying icons: how many, which, from where, their animations, how many have flown.</summary>
+    private record struct IconFlight(int Count, Prefab Template, Vector2 Position, string AniName, string LastAniName, int Flown, bool Waited);
+
+    private RoutineStep<IconFlight>? _iconStep;
+
+    /// <summary>Waits 0.1 s, then flies the next icon, until all have flown.</summary>
+    private Wait? IconStep(ref IconFlight f)
     {
-        for (var i = 0; i < num; i++)
+        if (f.Waited)
         {
-            yield return _iconWait;
-            StartObjPool(template, position, null, i == num - 1 ? lastAniName : aniName);
+            StartObjPool(f.Template, f.Position, null, f.Flown == f.Count - 1 ? f.LastAniName : f.AniName);
+            f.Flown++;
         }
+
+        f.Waited = true;
+        return f.Flown < f.Count ? _iconWait : null;
     }
 
     /// <summary>Takes an effect from the pool, places it, shows it and starts its animation.</summary>

@@ -226,25 +226,35 @@ public sealed partial class GameManager
                 t2.NoAniMove(t1, t1._mouseButtonDown);
             }
 
-            StartRoutine(ReleaseAutoMoving(t1, t2));
+            StartSteps(_releaseStep ??= ReleaseStep, new AutoMergePair(t1, t1.HandOutCount, t2, t2.HandOutCount, false));
             return;
         }
     }
 
+    /// <summary>The two pieces of an automatic merge, each with how often it had been handed out when it began.</summary>
+    private record struct AutoMergePair(MouseEventEquip T1, int Out1, MouseEventEquip T2, int Out2, bool Waited);
+
+    private RoutineStep<AutoMergePair>? _releaseStep;
+
     /// <summary>A second after an automatic merge began, its two pieces are free again, unless pooled and handed out anew.</summary>
-    private IEnumerator ReleaseAutoMoving(MouseEventEquip t1, MouseEventEquip t2)
+    private Wait? ReleaseStep(ref AutoMergePair pair)
     {
-        var out1 = t1.HandOutCount;
-        var out2 = t2.HandOutCount;
-        yield return _autoMergeWait;
-        if (t1.HandOutCount == out1 && t1.IsEnabled)
+        if (!pair.Waited)
         {
-            t1._autoMoving = false;
+            pair.Waited = true;
+            return _autoMergeWait;
         }
 
-        if (t2.HandOutCount == out2 && t2.IsEnabled)
+        if (pair.T1.HandOutCount == pair.Out1 && pair.T1.IsEnabled)
         {
-            t2._autoMoving = false;
+            pair.T1._autoMoving = false;
         }
+
+        if (pair.T2.HandOutCount == pair.Out2 && pair.T2.IsEnabled)
+        {
+            pair.T2._autoMoving = false;
+        }
+
+        return null;
     }
 }

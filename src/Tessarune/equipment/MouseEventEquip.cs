@@ -186,7 +186,34 @@ public class MouseEventEquip : Behaviour, ITouchHandler
         GameObject.Position = _pocketNum == _gameManager!._curPocket ? _oriPos : _movePos;
 
     /// <summary>Both pieces run to their midpoint and merge there.</summary>
-    public void CurMove(MouseEventEquip delObj, bool delObjMouseDown) => StartRoutine(CurMoveRoutine(delObj, delObjMouseDown));
+    public void CurMove(MouseEventEquip delObj, bool delObjMouseDown) =>
+        StartSteps(_curMoveStep ??= CurMoveStep, new MergeRun(delObj, delObjMouseDown, (GameObject.Position + delObj.GameObject.Position) * 0.5f));
+
+    /// <summary>A merge run: the other piece, whether it was held when the run began, and the meeting point.</summary>
+    private readonly record struct MergeRun(MouseEventEquip Other, bool OtherDown, Vector2 Mid);
+
+    private RoutineStep<MergeRun>? _curMoveStep;
+
+    /// <summary>One frame of both pieces running to their midpoint; there they merge.</summary>
+    private Wait? CurMoveStep(ref MergeRun run)
+    {
+        var other = run.Other;
+        if (!other.IsEnabled || Interrupted(other, run.OtherDown))
+        {
+            return null;
+        }
+
+        var step = AutoMergeSpeed * Scene.Clock.DeltaTime;
+        GameObject.Position = MoveTowards(GameObject.Position, run.Mid, step);
+        other.GameObject.Position = MoveTowards(other.GameObject.Position, run.Mid, step);
+        if (Vector2.DistanceSquared(GameObject.Position, other.GameObject.Position) < 1e-10f)
+        {
+            _equip!.DeleteObject(_typeNum, _tearLevel, this, other, run.Mid, true);
+            return null;
+        }
+
+        return Wait.Frame;
+    }
 
     /// <summary>This hidden piece flies to the shown one and merges on it.</summary>
     public void PocketMove(MouseEventEquip delObj, bool delObjMouseDown) => StartRoutine(PocketMoveRoutine(delObj, delObjMouseDown));
@@ -204,29 +231,6 @@ public class MouseEventEquip : Behaviour, ITouchHandler
         _autoMoving = false;
         other._autoMoving = false;
         return true;
-    }
-
-    private IEnumerator CurMoveRoutine(MouseEventEquip other, bool otherDown)
-    {
-        var mid = (GameObject.Position + other.GameObject.Position) * 0.5f;
-        while (other.IsEnabled)
-        {
-            if (Interrupted(other, otherDown))
-            {
-                yield break;
-            }
-
-            var step = AutoMergeSpeed * Scene.Clock.DeltaTime;
-            GameObject.Position = MoveTowards(GameObject.Position, mid, step);
-            other.GameObject.Position = MoveTowards(other.GameObject.Position, mid, step);
-            if (Vector2.DistanceSquared(GameObject.Position, other.GameObject.Position) < 1e-10f)
-            {
-                _equip!.DeleteObject(_typeNum, _tearLevel, this, other, mid, true);
-                yield break;
-            }
-
-            yield return Wait.Frame;
-        }
     }
 
     private IEnumerator PocketMoveRoutine(MouseEventEquip other, bool otherDown)

@@ -15,25 +15,25 @@ public sealed class PetAttackMove : Behaviour
     protected override void OnEnable()
     {
         GameObject.LocalPosition = _oriPos;
-        StartRoutine(Fly());
+        StartSteps(_flyStep ??= FlyStep, 0);
     }
 
-    private IEnumerator Fly()
-    {
-        while (true)
-        {
-            var p = GameObject.Position;
-            var d = _targetPos - p;
-            var step = _moveSpeed * Scene.Clock.DeltaTime;
-            GameObject.Position = d.LengthSquared() <= step * step ? _targetPos : p + Vector2.Normalize(d) * step;
-            if (Vector2.DistanceSquared(GameObject.Position, _targetPos) < 1e-10f)
-            {
-                GameObject.LocalPosition = _oriPos;
-                _pet?.PetAttack();
-                yield break;
-            }
+    private RoutineStep<int>? _flyStep;
 
-            yield return Wait.Frame;
+    /// <summary>One frame of the flight; at the target the shot hits.</summary>
+    private Wait? FlyStep(ref int unused)
+    {
+        var p = GameObject.Position;
+        var d = _targetPos - p;
+        var step = _moveSpeed * Scene.Clock.DeltaTime;
+        GameObject.Position = d.LengthSquared() <= step * step ? _targetPos : p + Vector2.Normalize(d) * step;
+        if (Vector2.DistanceSquared(GameObject.Position, _targetPos) < 1e-10f)
+        {
+            GameObject.LocalPosition = _oriPos;
+            _pet?.PetAttack();
+            return null;
         }
+
+        return Wait.Frame;
     }
 }
