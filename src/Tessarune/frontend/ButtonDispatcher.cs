@@ -105,8 +105,16 @@ public static class ButtonDispatcher
             }
 
             case DoubleOffline:
-                // Closes itself once the video was watched; otherwise the offer stays on screen.
-                return Offline(button).OffLineClickYes;
+            {
+                // Through the rewarded-ad path: the window closes once the video was watched; otherwise the offer stays.
+                var offline = Offline(button);
+                if (button.Scene.FindAll<Shop.AdManager>().FirstOrDefault() is { } ads)
+                {
+                    return ads.OffLineClickYes;
+                }
+
+                return offline.OffLineClickYes;
+            }
             case >= FirstMenu and <= LastMenu:
             {
                 var game = Need(hub._gameManager, button, "the game manager");

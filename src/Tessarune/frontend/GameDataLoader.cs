@@ -22,6 +22,7 @@ public static class GameDataLoader
         _ = WarriorAnchors.Default;
         _ = StarTable.LoadGameData();
         StringTables.LoadAll();
+        _ = Shop.ShopData.Default;
     }
 
     /// <summary>Reads and checks the files of another data folder (an edited copy), in the order they depend on each other.</summary>
@@ -35,5 +36,6 @@ public static class GameDataLoader
         BattleData.Parse(File.ReadAllText(PathOf(BattleData.FileName)), upgrades.Warrior.Level.RootEvery);
         WarriorAnchors.Load(PathOf(WarriorAnchors.FileName));
         StarTable.Load(PathOf(StarTable.FileName));
+        Shop.ShopData.Load(PathOf(Shop.ShopData.FileName));
     }
 }

@@ -36,8 +36,7 @@ public static class MenuPanelsBuilder
         var forge = UpgradePanelBuilder.Build(scene, layer, "ForgePanel", "FORGE", "icon_anvil", "Anvil", "Board", "Luck");
         var warrior = UpgradePanelBuilder.Build(scene, layer, "WarriorPanel", "WARRIOR", "icon_warrior", "Warrior", "Skills", "Bonus", "Heroes");
         var artifact = UpgradePanelBuilder.Build(scene, layer, "ArtifactPanel", "ARTIFACTS", "icon_artifact");
-        var shop = UpgradePanelBuilder.Build(scene, layer, "ShopPanel", "SHOP", "icon_shop");
-        UpgradePanelBuilder.ComingSoon(scene, shop, 0, "icon_gift", "The merchants are still unpacking.\nCome back for boosts and treasure!");
+        var shop = UpgradePanelBuilder.Build(scene, layer, "ShopPanel", "SHOP", "icon_shop", "Offers", "Diamonds", "Boosts");
         game._panel.Add(free);
         game._panel.Add(forge.Root);
         game._panel.Add(warrior.Root);

@@ -38,10 +38,11 @@ public static class PlaySceneBuilder
         var hud = HudBuilder.Build(scene, canvas, hub, data);
         BattleUiBuilder.Build(scene, canvas, hub, parts);
         hub._artifactManager = Progression.ArtifactBuilder.Build(scene, root, hub);
-        Progression.ProgressionBuilder.Build(scene, canvas, hub);
+        var panels = Progression.ProgressionBuilder.Build(scene, canvas, hub);
         scene.CreateObject("Statistics", root).AddComponent<Progression.GameStatistics>();
         var guide = PlayFirstBuilder.Build(scene, root, canvas, hub);
         PopUpBuilder.Build(scene, canvas, hub);
+        ShopBuilder.Build(scene, canvas, hub, panels.Shop);
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);
         if (options.Cheats)
         {

@@ -8,7 +8,8 @@ namespace Tessarune.Progression;
 /// <summary>The upgrade panels, the upgrades themselves, the warrior roster, the artifact panel and offline earnings.</summary>
 public static class ProgressionBuilder
 {
-    public static void Build(Scene scene, SceneObject canvas, ParentComponent hub)
+    /// <returns>The main panels (the shop fills its own).</returns>
+    public static MenuPanels Build(Scene scene, SceneObject canvas, ParentComponent hub)
     {
         var data = UpgradeData.Default;
         var panels = MenuPanelsBuilder.Build(scene, canvas, hub._gameManager!);
@@ -24,5 +25,6 @@ public static class ProgressionBuilder
 
         ArtifactPopUpBuilder.Build(scene, popUps, hub._popUpManager!);
         BulkBuyBuilder.Build(scene, hub, panels);
+        return panels;
     }
 }

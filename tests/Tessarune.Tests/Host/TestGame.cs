@@ -104,6 +104,15 @@ public sealed class TestGame : IDisposable
         return this;
     }
 
+    /// <summary>Stops the game the way a crash or a kill does (no quit, no flush), then starts again on the same files.</summary>
+    public TestGame Kill(TimeSpan away = default)
+    {
+        Game.Dispose();
+        Clock.Advance(away);
+        Game = TessaruneGame.Start(new GameOptions { DataDirectory = Directory, Clock = Clock, Seed = 7 });
+        return this;
+    }
+
     /// <summary>Quits the way the app does, lets <paramref name="between"/> change the files, then starts again on them.</summary>
     public TestGame Restart(Action<string> between)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tessarune.Core;
 using Tessarune.Platform;
+using Tessarune.Shop;
 using Tessarune.Progression;
 using Tessarune.Tests.Host;
 using Xunit;
@@ -80,14 +81,36 @@ public class OfflineEarningsTests
     }
 
     [Fact]
-    public void AWatchedVideoPaysExactlyTwiceTheOffer()
+    public void AWatchedVideoPaysExactlyTwiceTheOfferOnlyOnceTheSampleAdHasRun()
     {
         using var game = Back(600);
         game.Advance(1.05f);
         game.Tap(game.Find("OffLineDouble"));
         game.Advance(0.5f);
+        // The sample ad plays first: nothing is paid while it runs.
+        Assert.True(game.Find("SampleAd").ActiveSelf);
+        Assert.Equal(0, game.GameManager.Wallet.Coin);
+        game.Advance(ShopData.Default.SampleAdSeconds);
+        Assert.False(game.Find("SampleAd").ActiveSelf);
+        game.Advance(1f);
         Assert.Equal(270, game.GameManager.Wallet.Coin);
         Assert.False(PopUpShown(game));
+        Assert.Equal(1, game.Scene.FindAll<AdManager>().Single()._adViewCount);
+    }
+
+    [Fact]
+    public void ClosingTheSampleAdEarlyPaysNothingAndKeepsTheOffer()
+    {
+        using var game = Back(600);
+        game.Advance(1.05f);
+        game.Tap(game.Find("OffLineDouble"));
+        game.Advance(1f);
+        game.Tap(game.Find("SampleAdClose"));
+        game.Advance(ShopData.Default.SampleAdSeconds + 1);
+        Assert.Equal(0, game.GameManager.Wallet.Coin);
+        Assert.True(PopUpShown(game));
+        Assert.True(game.Find("OffLineAdFail").ActiveSelf);
+        Assert.Equal(0, game.Scene.FindAll<AdManager>().Single()._adViewCount);
     }
 
     /// <param name="answer">What the ad service answers; null: there is no ad service.</param>
@@ -105,6 +128,7 @@ public class OfflineEarningsTests
         else
         {
             Offline(game)._rewardedAds = null;
+            game.Scene.FindAll<AdManager>().Single()._rewardedAds = null;
         }
 
         game.Advance(1.05f);

@@ -1,0 +1,63 @@
+using System.Collections;
+using Tessarune.Platform;
+
+namespace Tessarune.Shop;
+
+/// <summary>
+/// A bought boost's countdown: whole seconds, the time also shown in the renewal window and on the shop's offer;
+/// under <see cref="_disCountBuffTime"/> seconds the renewal offer opens once; it shows 00:00 for a second and ends.
+/// </summary>
+public sealed class ShopBuffOnOff : BuffOnOff
+{
+    public ShopBuff? _shopBuff;
+    public IShopScreens? _screens;
+    public float _disCountBuffTime = 180f;
+    public TextLabel? _shopText;
+    public int _typeNum;
+
+    public override void AutoStart()
+    {
+        base.AutoStart();
+        _shopBuff?.Init();
+    }
+
+    protected override IEnumerator Countdown()
+    {
+        _remainTime = MathF.Round(_remainTime, MidpointRounding.ToEven);
+        while (true)
+        {
+            ShowRemain();
+            _remainTime -= 1f;
+            yield return SecondWait;
+            if (_remainTime < _disCountBuffTime)
+            {
+                // Opened once per run: a renewal the player closed stays closed.
+                if (_shopBuff is { _popUpOpen: false } offer)
+                {
+                    offer.StartPopUp();
+                }
+
+                if (_remainTime < 0f)
+                {
+                    AutoStart();
+                    yield break;
+                }
+            }
+        }
+    }
+
+    protected override void ShowRemain()
+    {
+        base.ShowRemain();
+        var text = ClockText(_remainTime);
+        if (_screens is not null && _screens.IsBuffPopUpShown(_typeNum))
+        {
+            _screens.BuffTimerText(_typeNum, text);
+        }
+
+        if (_shopText is not null && _shopText.GameObject.ActiveInHierarchy)
+        {
+            _shopText.Text = text;
+        }
+    }
+}
