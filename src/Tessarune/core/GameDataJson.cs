@@ -30,6 +30,20 @@ public static partial class GameDataJson
         }
     }
 
+    /// <summary>Reads with a generated reader of another context (a subsystem above this layer lists its own shapes).</summary>
+    /// <exception cref="GameDataException">The text is not the shape <typeparamref name="T"/> (or is empty).</exception>
+    public static T Read<T>(string text, string file, JsonTypeInfo<T> shape) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(text, shape) ?? throw new GameDataException(file, "the file holds null");
+        }
+        catch (JsonException e)
+        {
+            throw new GameDataException(file, Describe(e), e);
+        }
+    }
+
     /// <summary>What a refused file is told: "field: problem (line n)", the line counted from 1 as an editor shows it.</summary>
     internal static string Describe(JsonException e)
     {

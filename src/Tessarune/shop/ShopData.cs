@@ -48,7 +48,7 @@ public sealed class ShopData
 
     public static ShopData Parse(string text)
     {
-        var data = GameDataJson.Read<ShopData>(text, FileName);
+        var data = GameDataJson.Read(text, FileName, ShopDataJsonContext.Default.ShopData);
         Check(data);
         return data;
     }
