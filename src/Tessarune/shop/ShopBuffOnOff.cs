@@ -1,4 +1,3 @@
-using System.Collections;
 using Tessarune.Platform;
 
 namespace Tessarune.Shop;
@@ -21,29 +20,39 @@ public sealed class ShopBuffOnOff : BuffOnOff
         _shopBuff?.Init();
     }
 
-    protected override IEnumerator Countdown()
+    private RoutineStep<bool>? _step;
+
+    protected override void OnEnable()
     {
         _remainTime = MathF.Round(_remainTime, MidpointRounding.ToEven);
-        while (true)
-        {
-            ShowRemain();
-            _remainTime -= 1f;
-            yield return SecondWait;
-            if (_remainTime < _disCountBuffTime)
-            {
-                // Opened once per run: a renewal the player closed stays closed.
-                if (_shopBuff is { _popUpOpen: false } offer)
-                {
-                    offer.StartPopUp();
-                }
+        StartSteps(_step ??= Step, false);
+    }
 
-                if (_remainTime < 0f)
-                {
-                    AutoStart();
-                    yield break;
-                }
+    /// <summary>
+    /// One second of the countdown: shows the rest, takes a second off and waits it; under the renewal time the offer
+    /// opens (once per run); below zero the boost ends. <paramref name="counted"/> is false before the first second.
+    /// </summary>
+    private Wait? Step(ref bool counted)
+    {
+        if (counted && _remainTime < _disCountBuffTime)
+        {
+            // Opened once per run: a renewal the player closed stays closed.
+            if (_shopBuff is { _popUpOpen: false } offer)
+            {
+                offer.StartPopUp();
+            }
+
+            if (_remainTime < 0f)
+            {
+                AutoStart();
+                return null;
             }
         }
+
+        counted = true;
+        ShowRemain();
+        _remainTime -= 1f;
+        return SecondWait;
     }
 
     protected override void ShowRemain()
