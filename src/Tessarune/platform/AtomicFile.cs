@@ -10,6 +10,31 @@ internal static class AtomicFile
 
     public static string TempPathFor(string path) => path + TempSuffix;
 
+    /// <summary>
+    /// The same replace for a file written again and again (the save): its temporary name and folder are worked
+    /// out once, and the temporary file is written through a bare handle, so a replace allocates next to nothing.
+    /// </summary>
+    public static void Write(Target target, ReadOnlySpan<byte> content)
+    {
+        try
+        {
+            using (var handle = File.OpenHandle(target.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, content, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+
+            File.Move(target.Temp, target.Path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(target.Temp);
+            throw;
+        }
+
+        DirectorySync.TryFlush(target.Directory);
+    }
+
     /// <param name="unixCreateMode">Permissions for the new file on Unix (e.g. owner-only for secrets).</param>
     public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixCreateMode = null)
     {
@@ -59,5 +84,13 @@ internal static class AtomicFile
         catch (UnauthorizedAccessException)
         {
         }
+    }
+
+    /// <summary>A file replaced again and again: its full path, temporary path and folder.</summary>
+    public sealed class Target(string path)
+    {
+        public string Path { get; } = System.IO.Path.GetFullPath(path);
+        public string Temp { get; } = TempPathFor(System.IO.Path.GetFullPath(path));
+        public string? Directory { get; } = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
     }
 }

@@ -33,6 +33,7 @@ public sealed class SaveStore
     /// <summary>The address written or read last: owners flush their keys in the same order every time.</summary>
     private KnownAddress? _lastAddress;
     private byte[] _encodeBuffer = [];
+    private readonly Dictionary<string, AtomicFile.Target> _targets = new(StringComparer.Ordinal);
     private string? _replacing;
     private readonly HashSet<string> _sealed = new(StringComparer.Ordinal);
 
@@ -202,7 +203,7 @@ public sealed class SaveStore
             }
 
             var length = SaveFileEncoder.Encode(table, ref _encodeBuffer);
-            var path = PathOf(file);
+            var target = TargetOf(file);
             try
             {
                 if (!Directory.Exists(DataDirectory))
@@ -210,12 +211,12 @@ public sealed class SaveStore
                     Directory.CreateDirectory(DataDirectory);
                 }
 
-                AtomicFile.Write(path, _encodeBuffer.AsSpan(0, length));
+                AtomicFile.Write(target, _encodeBuffer.AsSpan(0, length));
                 table.IsDirty = false;
             }
             catch (Exception e) when (SaveWriteFailure.IsDiskFault(e))
             {
-                problem ??= SaveWriteFailure.Describe(path, e);
+                problem ??= SaveWriteFailure.Describe(target.Path, e);
             }
         }
 
@@ -292,7 +293,7 @@ public sealed class SaveStore
     {
         var table = _tables[file];
         var length = SaveFileEncoder.Encode(table, ref _encodeBuffer);
-        AtomicFile.Write(PathOf(file), _encodeBuffer.AsSpan(0, length));
+        AtomicFile.Write(TargetOf(file), _encodeBuffer.AsSpan(0, length));
         table.IsDirty = false;
         _replacing = null;
     }
@@ -496,4 +497,16 @@ public sealed class SaveStore
     }
 
     private string PathOf(string file) => Path.Combine(DataDirectory, file);
+
+    /// <summary>Where a keyed file is replaced at each commit, worked out once per file.</summary>
+    private AtomicFile.Target TargetOf(string file)
+    {
+        if (!_targets.TryGetValue(file, out var target))
+        {
+            target = new AtomicFile.Target(PathOf(file));
+            _targets.Add(file, target);
+        }
+
+        return target;
+    }
 }
