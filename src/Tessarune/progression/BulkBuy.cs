@@ -10,8 +10,14 @@ namespace Tessarune.Progression;
 /// upgrade's own purchase (so every level costs and does exactly what a single press would), and the rows show
 /// the price of the whole step and the value after it. The choice is a preference of this machine.
 /// </summary>
-public sealed class BulkBuy : Behaviour
+public sealed class BulkBuy : Behaviour, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_preferences, nameof(_preferences));
+        required.Need(_colors, nameof(_colors));
+    }
+
     public const string PreferenceKey = "BulkBuy";
 
     public PreferenceStore? _preferences;
@@ -64,8 +70,6 @@ public sealed class BulkBuy : Behaviour
         var hub = ParentComponent.Of(GameObject);
         _preferences ??= hub._platform?.Preferences;
         _colors = hub.GameObject.GetComponent<CheckPriceColor>();
-        var stored = _preferences?.GetInt(PreferenceKey) ?? 0;
-        Mode = Enum.IsDefined((BulkMode)stored) ? (BulkMode)stored : BulkMode.One;
         foreach (var upgrade in Scene.FindAll<WarriorUpgrade>())
         {
             if (upgrade.BuysLevels && upgrade._buyBtn is not null)
@@ -80,23 +84,26 @@ public sealed class BulkBuy : Behaviour
 
     protected override void OnDisable() => (_events ??= ForgeEvents.Of(Scene)).CheckPriceColorEvent -= Refresh;
 
-    protected override void Start() => Refresh();
+    // After the wiring check: the stored mode is read here, not in Awake.
+    protected override void Start()
+    {
+        var stored = _preferences!.GetInt(PreferenceKey);
+        Mode = Enum.IsDefined((BulkMode)stored) ? (BulkMode)stored : BulkMode.One;
+        Refresh();
+    }
 
     public void NextMode()
     {
         Mode = (BulkMode)(((int)Mode + 1) % 3);
-        if (_preferences is not null)
-        {
-            _preferences.SetInt(PreferenceKey, (int)Mode);
-            _preferences.Save();
-        }
+        _preferences!.SetInt(PreferenceKey, (int)Mode);
+        _preferences.Save();
 
         foreach (var upgrade in _rows)
         {
             upgrade.CheckMaxLevel();
         }
 
-        _colors?.CheckBtnColor();
+        _colors!.CheckBtnColor();
         Refresh();
     }
 
@@ -122,9 +129,10 @@ public sealed class BulkBuy : Behaviour
         }
     }
 
-    private void Refresh() => Refresh(default, default);
+    // The tints are the price colours' own, whichever colours the event carries.
+    private void Refresh(Rgba buyColor, Rgba notBuyColor) => Refresh();
 
-    private void Refresh(Rgba buyColor, Rgba notBuyColor)
+    private void Refresh()
     {
         foreach (var label in _modeTexts)
         {
@@ -136,8 +144,8 @@ public sealed class BulkBuy : Behaviour
             return;
         }
 
-        var buy = _colors?._buyColor ?? buyColor;
-        var notBuy = _colors?._notBuyColor ?? notBuyColor;
+        var buy = _colors!._buyColor;
+        var notBuy = _colors._notBuyColor;
         foreach (var upgrade in _rows)
         {
             if (upgrade.IsMaxed)

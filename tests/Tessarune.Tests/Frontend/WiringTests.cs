@@ -1,5 +1,8 @@
+using System.Reflection;
+using Tessarune.Equipment;
 using Tessarune.Frontend;
 using Tessarune.Platform;
+using Tessarune.Progression;
 using Tessarune.Tests.Host;
 using Xunit;
 
@@ -32,6 +35,46 @@ public class WiringTests
         Assert.Contains("GameManager on 'Managers' has no _soundManager", error.Message);
         Assert.Contains("Generator on", error.Message);
         Assert.Contains("has no _stageManager", error.Message);
+    }
+
+    /// <summary>One required reference per component class: taking it away must stop the start, naming both.</summary>
+    public static TheoryData<Type, string> RequiredReferenceOfEachComponent => new()
+    {
+        { typeof(Bag), "_gameManager" },
+        { typeof(BulkBuy), "_colors" },
+        { typeof(Artifact_03), "_curInfoText" },
+        { typeof(Artifact_04), "_playerWpState" },
+        { typeof(Artifact_15), "_equipStar" },
+        { typeof(ArtifactManager), "_warriorUpgrade_Level" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RequiredReferenceOfEachComponent))]
+    public void EachRequiredReferenceIsNamedWithItsComponentWhenMissing(Type type, string reference)
+    {
+        var (scene, _, dir) = Built();
+        using var __ = scene;
+        using var ___ = dir;
+        scene.Boot();
+        RequiredReferences.Check(scene);
+
+        var component = scene.FindAll<Component>().First(type.IsInstanceOfType);
+        FieldOf(component.GetType(), reference).SetValue(component, null);
+        var error = Assert.Throws<InvalidOperationException>(() => RequiredReferences.Check(scene));
+        Assert.Contains($"{component.GetType().Name} on '{component.GameObject.Name}' has no {reference}", error.Message);
+    }
+
+    private static FieldInfo FieldOf(Type type, string name)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is { } field)
+            {
+                return field;
+            }
+        }
+
+        throw new MissingFieldException(type.Name, name);
     }
 
     [Fact]

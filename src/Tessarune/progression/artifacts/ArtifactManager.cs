@@ -17,6 +17,11 @@ public sealed class ArtifactManager : Behaviour, IRequiresReferences
         required.Need(_gameManager, nameof(_gameManager));
         required.Need(_popUpManager, nameof(_popUpManager));
         required.Need(_checkPriceColor, nameof(_checkPriceColor));
+        required.Need(_warriorUpgrade_Level, nameof(_warriorUpgrade_Level));
+        required.Need(_buyBtnImage, nameof(_buyBtnImage));
+        required.Need(_priceText, nameof(_priceText));
+        required.Need(_priceBtn, nameof(_priceBtn));
+        required.Need(_priceIcon, nameof(_priceIcon));
     }
 
     private ForgeEvents? _events;
@@ -41,8 +46,8 @@ public sealed class ArtifactManager : Behaviour, IRequiresReferences
 
     private readonly List<int> _drawable = new();
 
-    /// <summary>The warrior level (the level upgrade's level; 0 before it exists).</summary>
-    public int WarriorLevel => _warriorUpgrade_Level?._curLevel ?? 0;
+    /// <summary>The warrior level (the level upgrade's level).</summary>
+    public int WarriorLevel => _warriorUpgrade_Level!._curLevel;
 
     /// <summary>The first index a draw can reach at a warrior level.</summary>
     public static int LowestIndex(int warriorLevel) => warriorLevel <= 24 ? 3 : warriorLevel <= 74 ? 1 : 0;
@@ -142,31 +147,16 @@ public sealed class ArtifactManager : Behaviour, IRequiresReferences
             return;
         }
 
-        if (_priceText is not null)
-        {
-            _priceText.Text = Artifact_03.MaxText;
-        }
-
-        if (_priceBtn is not null)
-        {
-            _priceBtn.Interactable = false;
-            _priceBtn.NormalSprite = "button_gray";
-            _priceBtn.PressedSprite = null;
-        }
-
-        if (_buyBtnImage is not null)
-        {
-            _buyBtnImage.Sprite = "button_gray";
-        }
-
-        _priceIcon?.SetActive(false);
+        _priceText!.Text = Artifact_03.MaxText;
+        _priceBtn!.Interactable = false;
+        _priceBtn.NormalSprite = "button_gray";
+        _priceBtn.PressedSprite = null;
+        _buyBtnImage!.Sprite = "button_gray";
+        _priceIcon!.SetActive(false);
     }
 
     private void CheckColor(Rgba buy, Rgba notBuy)
     {
-        if (_buyBtnImage is not null && _gameManager is not null)
-        {
-            _buyBtnImage.Color = AllMaxed || _gameManager.Wallet.Diamond >= _initPrice ? buy : notBuy;
-        }
+        _buyBtnImage!.Color = AllMaxed || _gameManager!.Wallet.Diamond >= _initPrice ? buy : notBuy;
     }
 }

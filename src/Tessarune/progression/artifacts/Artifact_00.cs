@@ -16,9 +16,6 @@ public class Artifact_00 : Artifact_03
 
     public override void Upgrade(bool load)
     {
-        if (_generator is not null)
-        {
-            _generator._crazyModeRate = _curLevel;
-        }
+        _generator!._crazyModeRate = _curLevel;
     }
 }

@@ -1,3 +1,5 @@
+using Tessarune.Platform;
+
 namespace Tessarune.Progression;
 
 /// <summary>Raises the second bonus of a kind's power (critical damage of the weapon, lightning skill of the helmet).</summary>
@@ -5,14 +7,15 @@ public class Artifact_01 : Artifact_00
 {
     public Battle.PlayerWpState? _playerWpState;
 
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_playerWpState, nameof(_playerWpState));
+    }
+
     public override void Upgrade(bool load)
     {
-        if (_playerWpState is null)
-        {
-            return;
-        }
-
-        _playerWpState._artifactBonus[1] = _calculNumFloat * _curLevel;
+        _playerWpState!._artifactBonus[1] = _calculNumFloat * _curLevel;
         if (!load)
         {
             _playerWpState.TotalValue();

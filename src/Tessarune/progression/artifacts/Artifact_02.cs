@@ -5,9 +5,6 @@ public class Artifact_02 : Artifact_00
 {
     public override void Upgrade(bool load)
     {
-        if (_playerState is not null)
-        {
-            _playerState._crazyModeTime = _curLevel + 15f;
-        }
+        _playerState!._crazyModeTime = _curLevel + 15f;
     }
 }

@@ -19,6 +19,9 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
         required.Need(_gameManager, nameof(_gameManager));
         required.Need(_generator, nameof(_generator));
         required.Need(_playerState, nameof(_playerState));
+        required.Need(_curLevelText, nameof(_curLevelText));
+        required.Need(_curInfoText, nameof(_curInfoText));
+        required.Need(_nextInfoText, nameof(_nextInfoText));
     }
 
     public const string MaxText = "Max";
@@ -73,21 +76,17 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
     /// <summary>Level texts: "now → next", or "Max" with the value reached.</summary>
     public virtual void CheckMaxLevel()
     {
-        if (_curLevelText is not null)
-        {
-            _curLevelText.Text = IsMaxed ? MaxText : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture);
-        }
-
+        _curLevelText!.Text = IsMaxed ? MaxText : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture);
         if (IsMaxed)
         {
-            SetText(_nextInfoText, ValueText(_curLevel) + _unit);
-            _curInfoText?.GameObject.SetActive(false);
+            _nextInfoText!.Text = ValueText(_curLevel) + _unit;
+            _curInfoText!.GameObject.SetActive(false);
             return;
         }
 
-        _curInfoText?.GameObject.SetActive(true);
-        SetText(_curInfoText, ValueText(_curLevel) + _unit);
-        SetText(_nextInfoText, ValueText(_curLevel + 1) + _unit);
+        _curInfoText!.GameObject.SetActive(true);
+        _curInfoText.Text = ValueText(_curLevel) + _unit;
+        _nextInfoText!.Text = ValueText(_curLevel + 1) + _unit;
     }
 
     /// <summary>The level and what it gives, in one line: "Lv 3: 6% (next 8%)", or "Max: 20%".</summary>
@@ -115,10 +114,7 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
     /// <summary>Writes the level's effect; <paramref name="load"/> skips recomputations the load order does anyway.</summary>
     public virtual void Upgrade(bool load)
     {
-        if (_playerState is not null)
-        {
-            _playerState._crazyModeDmgRate = 10 * _curLevel;
-        }
+        _playerState!._crazyModeDmgRate = 10 * _curLevel;
     }
 
     public void Save() => _gameManager!.Store.Write(_savefileName + LevelKey, _curLevel);
@@ -152,11 +148,4 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
         }
     }
 
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
 }

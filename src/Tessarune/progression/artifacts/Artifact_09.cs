@@ -5,9 +5,6 @@ public class Artifact_09 : Artifact_00
 {
     public override void Upgrade(bool load)
     {
-        if (_generator is not null)
-        {
-            _generator._artifactBonus = _calculNumFloat * _curLevel;
-        }
+        _generator!._artifactBonus = _calculNumFloat * _curLevel;
     }
 }

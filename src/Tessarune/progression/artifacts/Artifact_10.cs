@@ -5,12 +5,7 @@ public class Artifact_10 : Artifact_03
 {
     public override void Upgrade(bool load)
     {
-        if (_playerState is null)
-        {
-            return;
-        }
-
-        _playerState._attackSpeedRate[1] = _curLevel;
+        _playerState!._attackSpeedRate[1] = _curLevel;
         if (!load)
         {
             _playerState.AttackSpeedCalculate();

@@ -5,15 +5,10 @@ public class Artifact_11 : Artifact_03
 {
     public override void Upgrade(bool load)
     {
-        if (_gameManager is null)
-        {
-            return;
-        }
-
-        _gameManager._getCoinRate[1] = _calculNum * _curLevel;
+        _gameManager!._getCoinRate[1] = _calculNum * _curLevel;
         if (!load)
         {
-            _generator?.MonsterCoinCalculate();
+            _generator!.MonsterCoinCalculate();
         }
     }
 }

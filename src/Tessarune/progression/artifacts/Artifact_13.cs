@@ -5,9 +5,6 @@ public class Artifact_13 : Artifact_00
 {
     public override void Upgrade(bool load)
     {
-        if (_playerState is not null)
-        {
-            _playerState._criticalRate[1] = _calculNum * _curLevel;
-        }
+        _playerState!._criticalRate[1] = _calculNum * _curLevel;
     }
 }

@@ -5,9 +5,6 @@ public class Artifact_14 : Artifact_00
 {
     public override void Upgrade(bool load)
     {
-        if (_playerState is not null)
-        {
-            _playerState._doubleAttackRate = _curLevel;
-        }
+        _playerState!._doubleAttackRate = _curLevel;
     }
 }

@@ -1,3 +1,5 @@
+using Tessarune.Platform;
+
 namespace Tessarune.Progression;
 
 /// <summary>The chance that a star merge gives one tier more (per 200).</summary>
@@ -5,11 +7,11 @@ public class Artifact_15 : Artifact_00
 {
     public Equipment.EquipStar? _equipStar;
 
-    public override void Upgrade(bool load)
+    public override void RequireReferences(RequiredReferences required)
     {
-        if (_equipStar is not null)
-        {
-            _equipStar._bonusStar[1] = _curLevel;
-        }
+        base.RequireReferences(required);
+        required.Need(_equipStar, nameof(_equipStar));
     }
+
+    public override void Upgrade(bool load) => _equipStar!._bonusStar[1] = _curLevel;
 }

@@ -9,9 +9,6 @@ public class Artifact_16 : Artifact_00
 
     public override void Upgrade(bool load)
     {
-        if (_gameManager is not null)
-        {
-            _gameManager._makeFastRateArt[_number] = _calculNum * _curLevel;
-        }
+        _gameManager!._makeFastRateArt[_number] = _calculNum * _curLevel;
     }
 }

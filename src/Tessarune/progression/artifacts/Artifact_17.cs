@@ -5,9 +5,6 @@ public class Artifact_17 : Artifact_00
 {
     public override void Upgrade(bool load)
     {
-        if (_playerState is not null)
-        {
-            _playerState._lightningRate = _curLevel + 50;
-        }
+        _playerState!._lightningRate = _curLevel + 50;
     }
 }

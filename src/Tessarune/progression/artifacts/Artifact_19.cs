@@ -5,9 +5,6 @@ public class Artifact_19 : Artifact_00
 {
     public override void Upgrade(bool load)
     {
-        if (_gameManager is not null)
-        {
-            _gameManager._anvilSkillTime = 2.4f * _curLevel + 60f;
-        }
+        _gameManager!._anvilSkillTime = 2.4f * _curLevel + 60f;
     }
 }
