@@ -165,6 +165,10 @@ public sealed class BadInputTests
             ("SQL in a gift id", new("postbox/item_use", Player(("uid", "x' OR 1=1 --")), token), 403),
             ("non-ASCII everywhere", new("coupon/code_use", Player(("code", "쿠폰🎁")), token), 403),
             ("gifts between players", new("postbox/item_send_friend", Player(("friend_uuid", "player-b"), ("item_code", "GEM"), ("item_count", "5"), ("item_expire_day", "1")), token), 403),
+            ("device with a space", new("postbox/item", Player(), token, Device: "my device"), 400),
+            ("device too long", new("postbox/item", Player(), token, Device: new string('d', 65)), 400),
+            ("offset beyond any time zone", new("postbox/subscription_register", Player(("product_uid", "tessarune-0000ABCD-1234EF00"), ("offset", "999999")), token), 400),
+            ("player data over its limit", new("ranking/record", Player(("uid", "t"), ("country", "US"), ("score", "1"), ("player_data", new string('p', 4097))), token), 400),
         };
         var ts = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 100;
         foreach (var (what, request, status) in cases)
@@ -180,9 +184,34 @@ public sealed class BadInputTests
             }
         }
 
+        // Values as long as their own limits allow (far over the general one) go through.
+        var accepted = new (string What, Crafted Request)[]
+        {
+            ("offset nine hours east", new("postbox/subscription_register", Player(("product_uid", "tessarune-0000ABCD-1234EF00"), ("offset", "32400")), token)),
+            ("offset five hours west", new("postbox/subscription_register", Player(("product_uid", "tessarune-0000ABCD-1234EF01"), ("offset", "-18000")), token)),
+            ("long player data", new("ranking/record", Player(("uid", "t"), ("country", "US"), ("score", "1"), ("player_data", new string('p', 4096))), token)),
+            ("long saved value", new("storage/save", Form(("uuid", "player-a"), ("skey", "k"), ("svalue", new string('v', 200_000))), token)),
+            ("long gift message", new("postbox/item_send", Player(("item_code", "GEM"), ("item_count", "200"), ("item_message", new string('m', 200)), ("item_expire_day", "7")), token)),
+        };
+        foreach (var (what, request) in accepted)
+        {
+            var (got, body) = await Send(http, h.Server.BaseAddress, request with { Ts = ts++ });
+            Assert.True(got == 200, $"{what}: {got} {body}");
+        }
+
         // The tables are all still there and the player still plays.
         Assert.Equal(ResultType.SUCCESS, (await a.Call(cb => a.Plugin.PostboxItem(cb)))["status"]);
         Assert.Equal(ResultType.ERROR, (await a.Call(cb => a.Plugin.CouponCheck("' OR '1'='1", cb)))["status"]);
+    }
+
+    [Fact]
+    public async Task An_expired_token_is_refused()
+    {
+        await using var h = (await ServerHarness.Start("sqlite", adjust: o => o with { TokenLifetime = TimeSpan.FromSeconds(-1) }))!;
+        var client = await h.SignedIn("short-lived");
+        var refused = await client.Call(cb => client.Plugin.PostboxItem(cb));
+        Assert.Equal(ResultType.ERROR, refused["status"]);
+        Assert.Equal("token invalid", refused["message"]);
     }
 
     [Fact]
