@@ -34,7 +34,15 @@ public sealed class ExactlyOnceTests(ITestOutputHelper output)
         var refused = results.Count(r => (ResultType)r!["status"] == ResultType.ERROR);
         output.WriteLine($"{kind}: coupon with one use, 100 clients through 2 servers: {granted} grant, {refused} refused");
         Assert.Equal(1, granted);
-        Assert.Equal(99, refused);
+        var others = results.Where(r => (ResultType)r!["status"] is not (ResultType.SUCCESS or ResultType.ERROR))
+            .Select(r => $"{r!["status"]} {r.GetValueOrDefault("message")}").ToArray();
+        string[] faults;
+        lock (h.Log)
+        {
+            faults = h.Log.Where(l => l.StartsWith("error", StringComparison.Ordinal)).ToArray();
+        }
+
+        Assert.True(refused == 99, $"refused {refused}; others: {string.Join("; ", others)}; server: {string.Join("; ", faults)}");
 
         // The winner may send the reward to their postbox once, even trying five times at once.
         var winner = clients[Array.FindIndex(results, r => (ResultType)r!["status"] == ResultType.SUCCESS)];
