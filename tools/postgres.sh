@@ -17,16 +17,20 @@ case "$cmd" in
     fi
     b=$(bin)
     [ -n "$b" ] || { echo "PostgreSQL did not install" >&2; exit 1; }
-    port=""
-    for p in $(seq 54330 54399); do
-      if ! (exec 3<>"/dev/tcp/127.0.0.1/$p") 2>/dev/null; then port=$p; break; fi
-    done
-    [ -n "$port" ] || { echo "no free port" >&2; exit 1; }
     mkdir -p "$dir"
     as_root chown postgres "$dir"
     as_root runuser -u postgres -- "$b/initdb" -D "$dir/data" -A trust -U tess >/dev/null
-    as_root runuser -u postgres -- "$b/pg_ctl" -D "$dir/data" -l "$dir/log" \
-      -o "-p $port -k $dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=300" -w start >/dev/null
+    # A port that is free now may be taken a moment later by someone else's server: try the next one then.
+    port=""
+    for p in $(seq 54330 54399); do
+      if (exec 3<>"/dev/tcp/127.0.0.1/$p") 2>/dev/null; then continue; fi
+      if as_root runuser -u postgres -- "$b/pg_ctl" -D "$dir/data" -l "$dir/log" \
+        -o "-p $p -k $dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=300" -w start >/dev/null; then
+        port=$p
+        break
+      fi
+    done
+    [ -n "$port" ] || { echo "no port where PostgreSQL would start ($(tail -n 1 "$dir/log" 2>/dev/null))" >&2; exit 1; }
     echo "Host=127.0.0.1;Port=$port;Username=tess;Database=postgres;Maximum Pool Size=100"
     ;;
   stop)

@@ -81,7 +81,8 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public IGameStore OpenStore() => _database is null
         ? new SqliteGameStore(Path.Combine(_data.Path, SqliteGameStore.FileName))
-        : new PostgresGameStore(new NpgsqlConnectionStringBuilder(_adminConnection) { Database = _database }.ToString());
+        // A few servers of a test share the throwaway cluster's connections: 40 each leaves room for all of them.
+        : new PostgresGameStore(new NpgsqlConnectionStringBuilder(_adminConnection) { Database = _database, MaxPoolSize = 40 }.ToString());
 
     /// <summary>Another server instance on the same store (its own store object, as another process would have).</summary>
     public async Task<GameServer> AddServer(Func<GameServerOptions, GameServerOptions>? adjust = null)
@@ -126,7 +127,17 @@ internal sealed class ServerHarness : IAsyncDisposable
     {
         var client = Client(player, instance, device: device);
         var result = await client.Call(cb => client.Plugin.Init(cb));
-        Assert.Equal(ResultType.SUCCESS, result["status"]);
+        if ((ResultType)result["status"] != ResultType.SUCCESS)
+        {
+            string[] faults;
+            lock (Log)
+            {
+                faults = Log.Where(l => l.StartsWith("error", StringComparison.Ordinal)).ToArray();
+            }
+
+            Assert.Fail($"access for {player}: {result["status"]} {result.GetValueOrDefault("message")}; server: {string.Join("; ", faults)}");
+        }
+
         return client;
     }
 
