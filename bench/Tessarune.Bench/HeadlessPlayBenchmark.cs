@@ -22,21 +22,28 @@ public static class HeadlessPlayBenchmark
     private const float Step = 1f / 60f;
     private const double WarmupWallSeconds = 2.0;
     private const int FramesPerKind = 150;
+    private const int SettleFrames = 1200;
 
     public static void Run(int windowSeconds, int windows, bool full)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessarune-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            // A throwaway game first, until the JIT's optimised code is in place; it shares nothing but the code.
-            using (var warm = StartGame(dir, full))
+            // A game played first until the JIT's optimised code is in place (and, for plain play, its pools,
+            // labels and save tables have grown to their steady size): plain play then goes on in it, window
+            // after window; the forge starts every window from its full boards again.
+            var warm = StartGame(dir, full);
+            var warmFrame = 0L;
+            var warmup = Stopwatch.StartNew();
+            while (warmup.Elapsed.TotalSeconds < WarmupWallSeconds || warmFrame < 1200)
             {
-                var warmFrame = 0L;
-                var warmup = Stopwatch.StartNew();
-                while (warmup.Elapsed.TotalSeconds < WarmupWallSeconds || warmFrame < 1200)
-                {
-                    RunFrame(warm, full, ref warmFrame);
-                }
+                RunFrame(warm, full, ref warmFrame);
+            }
+
+            var shared = full ? null : warm;
+            if (full)
+            {
+                warm.Dispose();
             }
 
             var speed = new List<double>();
@@ -46,9 +53,16 @@ public static class HeadlessPlayBenchmark
             var framesPerWindow = windowSeconds * 60;
             for (var w = 0; w < windows; w++)
             {
-                // Every window starts from the same save, so every window has four full boards to work on.
-                using var game = StartGame(dir, full);
-                var frame = 0L;
+                // Every forge window starts from the same save, so every window has four full boards to work on;
+                // the game's first 20 s (pools filling, first labels, first spawns) are not timed.
+                using var fresh = full ? StartGame(dir, full) : null;
+                var game = fresh ?? shared!;
+                var frame = full ? 0L : warmFrame;
+                for (var i = 0; full && i < SettleFrames; i++)
+                {
+                    RunFrame(game, full, ref frame);
+                }
+
                 var before = Snapshot(game.Scene);
                 GC.Collect();
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -76,9 +90,10 @@ public static class HeadlessPlayBenchmark
                 game.Scene.Sound.Clear();
             }
 
+            shared?.Dispose();
             Console.WriteLine(full
                 ? $"forge (4 full boards, auto-make and auto-combine every 2 s, shown kind cycling every {FramesPerKind / 60.0:0.0} s), {windows} windows of {windowSeconds} game s:"
-                : $"headless play, {windows} windows of {windowSeconds} game s:");
+                : $"headless play, {windows} windows of {windowSeconds} game s, one game after a {WarmupWallSeconds:0} s warm-up:");
             Console.WriteLine($"  game s per wall s        {Figures.Of(speed).Format("0", "")}");
             Console.WriteLine($"  bytes per frame          {Figures.Of(bytesPerFrame).Format("0.00", "B")}");
             Console.WriteLine($"  boards made on/merged    {Figures.Of(busyKinds).Format("0", "of 4")}");
