@@ -57,10 +57,32 @@ public class Upgrade_Auto : WarriorUpgrade
         Saves.TimeSaveEvent -= TimeSave;
     }
 
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_autoMakeOnOff, nameof(_autoMakeOnOff));
+        if (HasSwitch)
+        {
+            required.Need(_timerBtn, nameof(_timerBtn));
+            required.Need(_totalBtn, nameof(_totalBtn));
+            required.Need(_onOffText, nameof(_onOffText));
+            required.Need(_onOffBtn, nameof(_onOffBtn));
+        }
+    }
+
+    /// <summary>
+    /// Whether the row has the on/off switch and the countdown icon (the automatic actions); a skill's row has
+    /// neither, so those four references stay unset there and the code that shows them skips them.
+    /// </summary>
+    protected virtual bool HasSwitch => true;
+
     public override void CheckMaxLevel()
     {
         base.CheckMaxLevel();
-        _totalBtn?.SetActive(_curLevel > 0);
+        if (HasSwitch)
+        {
+            _totalBtn!.SetActive(_curLevel > 0);
+        }
     }
 
     /// <summary>The new interval; a countdown already longer than it starts counting again from where it is.</summary>
@@ -68,7 +90,7 @@ public class Upgrade_Auto : WarriorUpgrade
     {
         var timer = Timer;
         timer._delayTime = DelayAt(_curLevel);
-        if (timer._remainTime >= timer._delayTime && _timerBtn is { ActiveSelf: true })
+        if (HasSwitch && timer._remainTime >= timer._delayTime && _timerBtn!.ActiveSelf)
         {
             _timerBtn.SetActive(false);
             _timerBtn.SetActive(true);
@@ -90,17 +112,19 @@ public class Upgrade_Auto : WarriorUpgrade
 
     private void ApplyOnOff()
     {
-        _timerBtn?.SetActive(_on);
-        SetText(_onOffText, _on ? "ON" : "OFF");
-        if (_onOffBtn is not null)
+        if (!HasSwitch)
         {
-            var sprite = _on ? "button_blue" : "button_gray";
-            _onOffBtn.NormalSprite = sprite;
-            _onOffBtn.PressedSprite = _on ? "button_blue_pressed" : null;
-            if (_onOffBtn.GameObject.GetComponent<SpriteRenderer>() is { } image)
-            {
-                image.Sprite = sprite;
-            }
+            return;
+        }
+
+        _timerBtn!.SetActive(_on);
+        _onOffText!.Text = _on ? "ON" : "OFF";
+        var sprite = _on ? "button_blue" : "button_gray";
+        _onOffBtn!.NormalSprite = sprite;
+        _onOffBtn.PressedSprite = _on ? "button_blue_pressed" : null;
+        if (_onOffBtn.GameObject.GetComponent<SpriteRenderer>() is { } image)
+        {
+            image.Sprite = sprite;
         }
     }
 

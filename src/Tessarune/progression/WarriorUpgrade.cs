@@ -26,6 +26,19 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         required.Need(_playerState, nameof(_playerState));
         required.Need(_popUpManager, nameof(_popUpManager));
         required.Need(_checkPriceColor, nameof(_checkPriceColor));
+        required.Need(_curInfoText, nameof(_curInfoText));
+        required.Need(_nextInfoText, nameof(_nextInfoText));
+        if (ShowsLevelAndPrice)
+        {
+            required.Need(_curLevelText, nameof(_curLevelText));
+            required.Need(_priceText, nameof(_priceText));
+        }
+
+        required.Need(_buyBtn, nameof(_buyBtn));
+        required.Need(_buyBtnImage, nameof(_buyBtnImage));
+        required.Need(_priceIcon, nameof(_priceIcon));
+        required.Need(_levelPulse, nameof(_levelPulse));
+        required.Need(_bulkBuy, nameof(_bulkBuy));
     }
 
     private ForgeEvents? _events;
@@ -133,7 +146,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         if (!_quietPurchase)
         {
             _soundManager!.PlayOneShot(UpgradeSound, 0.8f);
-            _levelPulse?.SetTrigger("Btn");
+            _levelPulse!.SetTrigger("Btn");
         }
 
         _curLevel += 1;
@@ -144,15 +157,21 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         Save();
     }
 
+    /// <summary>
+    /// Whether the row has a level text and a price text; a row without a level (the star burst) leaves both unset,
+    /// and the texts' writers skip what is not there.
+    /// </summary>
+    protected virtual bool ShowsLevelAndPrice => true;
+
     /// <summary>False for a purchase that is not a level (a bulk press then buys once).</summary>
     public virtual bool BuysLevels => true;
 
     /// <summary>The row's buy button: one level, or the bulk step the player chose.</summary>
     public void BuyClicked()
     {
-        if (BuysLevels && _bulkBuy is { } bulk)
+        if (BuysLevels)
         {
-            bulk.Buy(this);
+            _bulkBuy!.Buy(this);
         }
         else
         {
@@ -200,7 +219,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         {
             SetText(_priceText, MaxText);
             SetText(_nextInfoText, ValueText(_curLevel));
-            _curInfoText?.GameObject.SetActive(false);
+            _curInfoText!.GameObject.SetActive(false);
             SetBuyable(false);
             return;
         }
@@ -209,7 +228,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         SetText(_priceText, PriceText(_price));
         SetText(_curInfoText, ValueText(_curLevel));
         SetText(_nextInfoText, ValueText(_curLevel + 1));
-        _curInfoText?.GameObject.SetActive(true);
+        _curInfoText!.GameObject.SetActive(true);
         SetBuyable(true);
     }
 
@@ -219,10 +238,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
     /// <summary>Tints the buy button by whether this upgrade's currency covers its price.</summary>
     public virtual void CheckColor(Rgba buyColor, Rgba notBuyColor)
     {
-        if (_buyBtnImage is not null)
-        {
-            _buyBtnImage.Color = IsMaxed || Held >= _price ? buyColor : notBuyColor;
-        }
+        _buyBtnImage!.Color = IsMaxed || Held >= _price ? buyColor : notBuyColor;
     }
 
     public void ShowLevel() => SetText(_curLevelText, "Lv. " + _curLevel.ToString(CultureInfo.CurrentCulture));
@@ -240,18 +256,16 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
     /// <summary>The buy button is pressable below the maximum; at the maximum it turns grey and loses its currency icon.</summary>
     protected void SetBuyable(bool buyable)
     {
-        if (_buyBtn is not null)
+        var button = _buyBtn!;
+        _buySprite ??= button.NormalSprite;
+        button.Interactable = buyable;
+        button.NormalSprite = buyable ? _buySprite : "button_gray";
+        button.PressedSprite = buyable ? _buySprite + "_pressed" : null;
+        if (button.NormalSprite is not null)
         {
-            _buySprite ??= _buyBtn.NormalSprite;
-            _buyBtn.Interactable = buyable;
-            _buyBtn.NormalSprite = buyable ? _buySprite : "button_gray";
-            _buyBtn.PressedSprite = buyable ? _buySprite + "_pressed" : null;
-            if (_buyBtnImage is not null && _buyBtn.NormalSprite is not null)
-            {
-                _buyBtnImage.Sprite = _buyBtn.NormalSprite;
-            }
+            _buyBtnImage!.Sprite = button.NormalSprite;
         }
 
-        _priceIcon?.SetActive(buyable);
+        _priceIcon!.SetActive(buyable);
     }
 }

@@ -1,5 +1,6 @@
 using Tessarune.Battle;
 using Tessarune.Core;
+using Tessarune.Platform;
 
 namespace Tessarune.Progression;
 
@@ -16,12 +17,18 @@ public class WarriorUpgrade_AddCoin : WarriorUpgrade_Int
         _generator ??= ParentComponent.Of(GameObject)._generator;
     }
 
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_generator, nameof(_generator));
+    }
+
     public override void Upgrade(bool load)
     {
         Game._getCoinRate[0] = _curLevel * _calculNum;
         if (!load)
         {
-            _generator?.MonsterCoinCalculate();
+            _generator!.MonsterCoinCalculate();
         }
     }
 }

@@ -1,4 +1,5 @@
 using Tessarune.Equipment;
+using Tessarune.Platform;
 
 namespace Tessarune.Progression;
 
@@ -9,11 +10,14 @@ public class WarriorUpgrade_BonusStar : WarriorUpgrade_MakeFastRatePlus
 
     public WarriorUpgrade_BonusStar() => _rateStep = 2;
 
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_equipStar, nameof(_equipStar));
+    }
+
     public override void Upgrade(bool load)
     {
-        if (_equipStar is not null)
-        {
-            _equipStar._bonusStar[0] = RateAt(_curLevel);
-        }
+        _equipStar!._bonusStar[0] = RateAt(_curLevel);
     }
 }

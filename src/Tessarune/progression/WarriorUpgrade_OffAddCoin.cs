@@ -199,10 +199,10 @@ public class WarriorUpgrade_OffAddCoin : WarriorUpgrade_Int
     }
 
     /// <summary>The video for the doubled offer was not watched to the end: the offer stays, with a line saying so.</summary>
-    public void ShowAdFailed() => _offLinePopUp?.ShowAdFailed();
+    public void ShowAdFailed() => _offLinePopUp!.ShowAdFailed();
 
     /// <summary>Closes the welcome-back window (the doubled offer was paid).</summary>
-    public void CloseOffer() => _offLinePopUp?.Close();
+    public void CloseOffer() => _offLinePopUp!.Close();
 
     private void AdDone(bool completed)
     {

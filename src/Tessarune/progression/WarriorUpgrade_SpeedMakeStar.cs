@@ -32,6 +32,17 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
 
     public bool Locked => _delayTime > 0;
 
+    /// <summary>No level and no price text: the price shows in the timer text while the burst is ready.</summary>
+    protected override bool ShowsLevelAndPrice => false;
+
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_equipStar, nameof(_equipStar));
+        required.Need(_lockBtn, nameof(_lockBtn));
+        required.Need(_timerText, nameof(_timerText));
+    }
+
     protected override void OnEnable()
     {
         // No level, so no level load and no place in the portable document.
@@ -83,8 +94,8 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     public override void Upgrade(bool load)
     {
         Game.ClickBackBtn();
-        _lockBtn?.SetActive(true);
-        _priceIcon?.SetActive(false);
+        _lockBtn!.SetActive(true);
+        _priceIcon!.SetActive(false);
         _delayTime = _oriDelayTime;
         StartRoutine(MakeStars());
         StartLockCountdown();
@@ -92,10 +103,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
 
     public override void CheckColor(Rgba buyColor, Rgba notBuyColor)
     {
-        if (_buyBtnImage is not null)
-        {
-            _buyBtnImage.Color = Locked || Held >= _price ? buyColor : notBuyColor;
-        }
+        _buyBtnImage!.Color = Locked || Held >= _price ? buyColor : notBuyColor;
     }
 
     /// <summary>The flush: the lock's seconds left.</summary>
@@ -116,8 +124,8 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
         _delayTime = locked - time;
         if (_delayTime > 0)
         {
-            _lockBtn?.SetActive(true);
-            _priceIcon?.SetActive(false);
+            _lockBtn!.SetActive(true);
+            _priceIcon!.SetActive(false);
             if (countdown)
             {
                 StartLockCountdown();
@@ -141,7 +149,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     {
         for (var i = 0; i < _starCount; i++)
         {
-            _equipStar?.CreateDefultEquip(Game._curTap, 0);
+            _equipStar!.CreateDefultEquip(Game._curTap, 0);
             yield return makeStarTime;
         }
     }
@@ -150,7 +158,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     {
         while (true)
         {
-            SetText(_timerText, AutoMakeOnOff.ClockText(_delayTime));
+            _timerText!.Text = AutoMakeOnOff.ClockText(_delayTime);
             yield return timerTime;
             _delayTime -= 1f;
             if (_delayTime < 0)
@@ -166,8 +174,8 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
 
     private void ShowReady()
     {
-        _lockBtn?.SetActive(false);
-        _priceIcon?.SetActive(true);
-        SetText(_timerText, PriceText(_price));
+        _lockBtn!.SetActive(false);
+        _priceIcon!.SetActive(true);
+        _timerText!.Text = PriceText(_price);
     }
 }

@@ -37,7 +37,10 @@ public class WiringTests
         Assert.Contains("has no _stageManager", error.Message);
     }
 
-    /// <summary>One required reference per component class: taking it away must stop the start, naming both.</summary>
+    /// <summary>
+    /// One required reference per component class: taking it away must stop the start, naming both. References a
+    /// role leaves unset (the training level's chapters, a skill's switch) are not required: the built scene passes.
+    /// </summary>
     public static TheoryData<Type, string> RequiredReferenceOfEachComponent => new()
     {
         { typeof(Bag), "_gameManager" },
@@ -46,6 +49,16 @@ public class WiringTests
         { typeof(Artifact_04), "_playerWpState" },
         { typeof(Artifact_15), "_equipStar" },
         { typeof(ArtifactManager), "_warriorUpgrade_Level" },
+        { typeof(WarriorUpgrade), "_bulkBuy" },
+        { typeof(WarriorUpgrade_Level), "_stageManager" },
+        { typeof(WarriorUpgrade_LvFast), "_bonusProgressBar" },
+        { typeof(Upgrade_Auto), "_onOffBtn" },
+        { typeof(WarriorUpgrade_CrazyMode), "_lockBtn" },
+        { typeof(WarriorUpgrade_SpeedMakeStar), "_timerText" },
+        { typeof(WarriorUpgrade_Pet), "_playerWpState" },
+        { typeof(WarriorUpgrade_CriDmg), "_playerWpState" },
+        { typeof(WarriorUpgrade_AddCoin), "_generator" },
+        { typeof(WarriorUpgrade_BonusStar), "_equipStar" },
     };
 
     [Theory]
@@ -58,7 +71,9 @@ public class WiringTests
         scene.Boot();
         RequiredReferences.Check(scene);
 
-        var component = scene.FindAll<Component>().First(type.IsInstanceOfType);
+        // An instance of exactly this class where there is one: a subclass may not need what its base needs.
+        var components = scene.FindAll<Component>().ToList();
+        var component = components.FirstOrDefault(c => c.GetType() == type) ?? components.First(type.IsInstanceOfType);
         FieldOf(component.GetType(), reference).SetValue(component, null);
         var error = Assert.Throws<InvalidOperationException>(() => RequiredReferences.Check(scene));
         Assert.Contains($"{component.GetType().Name} on '{component.GameObject.Name}' has no {reference}", error.Message);

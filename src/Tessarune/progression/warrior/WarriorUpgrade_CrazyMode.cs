@@ -23,7 +23,16 @@ public class WarriorUpgrade_CrazyMode : Upgrade_Auto
         _unit = "s";
     }
 
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_lockBtn, nameof(_lockBtn));
+    }
+
     public override bool PaysInCoins => true;
+
+    /// <summary>A skill has no switch: it runs when the player presses it.</summary>
+    protected override bool HasSwitch => false;
 
     public bool IsOpen => _curLevel > 0;
 
@@ -42,7 +51,7 @@ public class WarriorUpgrade_CrazyMode : Upgrade_Auto
     public override void CheckMaxLevel()
     {
         base.CheckMaxLevel();
-        _lockBtn?.SetActive(!IsOpen);
+        _lockBtn!.SetActive(!IsOpen);
     }
 
     /// <summary>The new cool-down; a wait longer than it is cut to it (it counts on from there).</summary>

@@ -15,6 +15,7 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
     /// <summary>The level the master pack raises the warrior to.</summary>
     public const int PackLevel = 1200;
 
+    /// <summary>Told the warrior level (chapters open by it); unset on the training level, which is not the warrior's.</summary>
     public StageManager? _stageManager;
     /// <summary>The four power calculators (weapon, shield, helmet, pet).</summary>
     public List<PlayerWpState> _playerWp = new();
@@ -45,14 +46,26 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
 
     public override string ValueText(int level) => PriceText(EquipPowerCalculate(level, _curRoot)) + _unit;
 
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        if (IsWarriorLevel)
+        {
+            required.Need(_stageManager, nameof(_stageManager));
+        }
+
+        required.Need(_bonusBtn, nameof(_bonusBtn));
+        required.Need(_bonusProgressBar, nameof(_bonusProgressBar));
+    }
+
+    /// <summary>Whether this is the warrior's own level, which the chapters follow.</summary>
+    protected virtual bool IsWarriorLevel => true;
+
     public override void Upgrade(bool load)
     {
         PowerRootUpgrade(load);
-        if (_stageManager is not null)
-        {
-            _stageManager._warriorLevel = _curLevel;
-            _stageManager.CheckMapLevel();
-        }
+        _stageManager!._warriorLevel = _curLevel;
+        _stageManager.CheckMapLevel();
 
         if (!load)
         {
@@ -78,17 +91,14 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
     public override void CheckMaxLevel()
     {
         var waiting = RootsWaiting > 0;
-        _bonusBtn?.SetActive(waiting);
-        if (_bonusProgressBar is not null)
-        {
-            _bonusProgressBar.FillAmount = Math.Clamp((_curLevel - _rootEvery * _curRoot) / (float)_rootEvery, 0f, 1f);
-        }
+        _bonusBtn!.SetActive(waiting);
+        _bonusProgressBar!.FillAmount = Math.Clamp((_curLevel - _rootEvery * _curRoot) / (float)_rootEvery, 0f, 1f);
 
         if (IsMaxed)
         {
             SetText(_priceText, MaxText);
             SetText(_nextInfoText, PowerText(_curLevel, _curRoot));
-            _curInfoText?.GameObject.SetActive(false);
+            _curInfoText!.GameObject.SetActive(false);
             SetBuyable(false);
             return;
         }
@@ -97,7 +107,7 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
         SetText(_priceText, PriceText(_price));
         SetText(_curInfoText, PowerText(_curLevel, _curRoot));
         SetText(_nextInfoText, waiting ? PowerText(_curLevel, _curRoot + 1) : PowerText(_curLevel + 1, _curRoot));
-        _curInfoText?.GameObject.SetActive(true);
+        _curInfoText!.GameObject.SetActive(true);
         SetBuyable(true);
     }
 
@@ -110,7 +120,7 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
         }
 
         _soundManager!.PlayOneShot(SoundManager.PopUp);
-        _levelPulse?.SetTrigger("Btn");
+        _levelPulse!.SetTrigger("Btn");
         _curRoot += 1;
         Save();
         CheckMaxLevel();
@@ -155,9 +165,9 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
             }
         }
 
-        if (_stageManager is not null)
+        if (IsWarriorLevel)
         {
-            _stageManager._warriorLevel = _curLevel;
+            _stageManager!._warriorLevel = _curLevel;
             for (var i = 0; i < 4; i++)
             {
                 _stageManager.CheckMapLevel();

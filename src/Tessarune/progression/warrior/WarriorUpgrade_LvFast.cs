@@ -14,5 +14,7 @@ public class WarriorUpgrade_LvFast : WarriorUpgrade_Level
 
     public override bool PaysInCoins => false;
 
+    protected override bool IsWarriorLevel => false;
+
     public override void Upgrade(bool load) => PowerRootUpgrade(load);
 }

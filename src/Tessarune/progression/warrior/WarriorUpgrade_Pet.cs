@@ -1,4 +1,5 @@
 using Tessarune.Equipment;
+using Tessarune.Platform;
 
 namespace Tessarune.Progression;
 
@@ -21,19 +22,23 @@ public class WarriorUpgrade_Pet : WarriorUpgrade_Int
     /// <summary>The pets' damage bonus at a level, percent.</summary>
     public int BonusAt(int level) => _bonusStep * (level - 1);
 
+    public override void RequireReferences(RequiredReferences required)
+    {
+        base.RequireReferences(required);
+        required.Need(_equipPet, nameof(_equipPet));
+        required.Need(_playerWpState, nameof(_playerWpState));
+    }
+
     public override void Upgrade(bool load)
     {
         var pets = _equipPet ?? throw new InvalidOperationException($"'{GameObject.Name}' has no pets");
         pets._maxPutPetNum = ValueAt(_curLevel);
-        if (_playerWpState is not null)
-        {
-            _playerWpState._upGradeBonus = BonusAt(_curLevel);
-        }
+        _playerWpState!._upGradeBonus = BonusAt(_curLevel);
 
         if (!load)
         {
             pets.CheckFieldLevel(false);
-            _playerWpState?.TotalValue();
+            _playerWpState.TotalValue();
         }
     }
 }
