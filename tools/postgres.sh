@@ -25,7 +25,7 @@ case "$cmd" in
     for p in $(seq 54330 54399); do
       if (exec 3<>"/dev/tcp/127.0.0.1/$p") 2>/dev/null; then continue; fi
       if as_root runuser -u postgres -- "$b/pg_ctl" -D "$dir/data" -l "$dir/log" \
-        -o "-p $p -k $dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=300" -w start >/dev/null; then
+        -o "-p $p -k $dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=300" -w start >/dev/null 2>&1; then
         port=$p
         break
       fi

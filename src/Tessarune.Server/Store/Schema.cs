@@ -62,6 +62,13 @@ internal static class Schema
             board TEXT NOT NULL, season INTEGER NOT NULL, bucket INTEGER NOT NULL, players BIGINT NOT NULL,
             PRIMARY KEY (board, season, bucket));
         """,
+        // Seen signatures by a 63-bit key of their digest: one integer b-tree instead of a text key and a row id,
+        // half the work of every request's write. The few rows of the old table are dropped: they are minutes old.
+        """
+        CREATE TABLE seen_key (k BIGINT PRIMARY KEY, seen_at BIGINT NOT NULL);
+        CREATE INDEX seen_key_time ON seen_key (seen_at);
+        DROP TABLE seen_signature;
+        """,
     ];
 
     /// <summary>The step after which the ranking rows need their buckets filled in.</summary>

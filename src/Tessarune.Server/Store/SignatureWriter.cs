@@ -15,8 +15,8 @@ public abstract partial class SqlGameStore
         private const int MaxBatch = 256;
 
         private readonly SqlGameStore _store;
-        private readonly Channel<(string Hash, long Now, TaskCompletionSource<bool> Done)> _queue =
-            Channel.CreateUnbounded<(string, long, TaskCompletionSource<bool>)>(new UnboundedChannelOptions { SingleReader = false });
+        private readonly Channel<(long Key, long Now, TaskCompletionSource<bool> Done)> _queue =
+            Channel.CreateUnbounded<(long, long, TaskCompletionSource<bool>)>(new UnboundedChannelOptions { SingleReader = false });
         private readonly Lazy<Task> _loop;
 
         /// <param name="writers">Loops writing at once: one where the database takes one writer at a time, more where it takes many.</param>
@@ -27,11 +27,11 @@ public abstract partial class SqlGameStore
                 () => Task.WhenAll(Enumerable.Range(0, writers).Select(_ => Task.Run(Loop))), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
-        public Task<bool> Remember(string hash, long now)
+        public Task<bool> Remember(long key, long now)
         {
             _ = _loop.Value;
             var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (!_queue.Writer.TryWrite((hash, now, done)))
+            if (!_queue.Writer.TryWrite((key, now, done)))
             {
                 done.SetException(new ObjectDisposedException(nameof(SqlGameStore)));
             }
@@ -50,7 +50,7 @@ public abstract partial class SqlGameStore
 
         private async Task Loop()
         {
-            var batch = new List<(string Hash, long Now, TaskCompletionSource<bool> Done)>(MaxBatch);
+            var batch = new List<(long Key, long Now, TaskCompletionSource<bool> Done)>(MaxBatch);
             while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
             {
                 while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var item))
@@ -74,33 +74,33 @@ public abstract partial class SqlGameStore
             }
         }
 
-        private async Task Write(List<(string Hash, long Now, TaskCompletionSource<bool> Done)> batch)
+        private async Task Write(List<(long Key, long Now, TaskCompletionSource<bool> Done)> batch)
         {
             // A signature twice in one batch: the first is new, the copy is a replay.
-            var first = new Dictionary<string, int>(batch.Count, StringComparer.Ordinal);
+            var first = new Dictionary<long, int>(batch.Count);
             for (var i = 0; i < batch.Count; i++)
             {
-                first.TryAdd(batch[i].Hash, i);
+                first.TryAdd(batch[i].Key, i);
             }
 
             var rows = first.Values.ToArray();
-            var sql = new System.Text.StringBuilder("INSERT INTO seen_signature (hash, seen_at) VALUES ", 64 + rows.Length * 16);
+            var sql = new System.Text.StringBuilder("INSERT INTO seen_key (k, seen_at) VALUES ", 64 + rows.Length * 16);
             var args = new (string, object?)[rows.Length * 2];
             for (var r = 0; r < rows.Length; r++)
             {
                 sql.Append(r == 0 ? "" : ", ").Append("(@h").Append(r).Append(", @t").Append(r).Append(')');
-                args[2 * r] = ("@h" + r, batch[rows[r]].Hash);
+                args[2 * r] = ("@h" + r, batch[rows[r]].Key);
                 args[2 * r + 1] = ("@t" + r, batch[rows[r]].Now);
             }
 
-            sql.Append(" ON CONFLICT (hash) DO NOTHING RETURNING hash");
+            sql.Append(" ON CONFLICT (k) DO NOTHING RETURNING k");
             await using var c = await _store.OpenAsync(CancellationToken.None).ConfigureAwait(false);
-            var inserted = (await Db.Rows(c, null, sql.ToString(), r => r.GetString(0), CancellationToken.None, args).ConfigureAwait(false))
-                .ToHashSet(StringComparer.Ordinal);
+            var inserted = (await Db.Rows(c, null, sql.ToString(), r => Db.Long(r, 0), CancellationToken.None, args).ConfigureAwait(false))
+                .ToHashSet();
             for (var i = 0; i < batch.Count; i++)
             {
-                var (hash, _, done) = batch[i];
-                done.TrySetResult(first[hash] == i && inserted.Contains(hash));
+                var (key, _, done) = batch[i];
+                done.TrySetResult(first[key] == i && inserted.Contains(key));
             }
         }
     }

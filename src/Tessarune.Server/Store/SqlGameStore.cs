@@ -50,12 +50,23 @@ public abstract partial class SqlGameStore : IGameStore
         await t.CommitAsync(ct).ConfigureAwait(false);
     }
 
-    public Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default) => _signatures.Remember(hash, now);
+    public Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default) => _signatures.Remember(SeenKey(hash), now);
+
+    /// <summary>
+    /// The first 63 bits of the signature's SHA-256. Two different signatures share a key with a chance of about
+    /// one in 10^12 per request even with millions remembered; such a request would be refused, never granted twice.
+    /// </summary>
+    internal static long SeenKey(string signature)
+    {
+        Span<byte> digest = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(signature), digest);
+        return (long)(System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(digest) >> 1);
+    }
 
     public async Task PurgeSignaturesAsync(long seenBefore, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        await Db.Exec(c, null, "DELETE FROM seen_signature WHERE seen_at < @t", ct, ("@t", seenBefore)).ConfigureAwait(false);
+        await Db.Exec(c, null, "DELETE FROM seen_key WHERE seen_at < @t", ct, ("@t", seenBefore)).ConfigureAwait(false);
     }
 
     public async Task<TokenOwner?> FindTokenAsync(string tokenHash, CancellationToken ct = default)
