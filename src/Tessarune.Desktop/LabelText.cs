@@ -16,6 +16,25 @@ public sealed unsafe class LabelText
     public bool MultiLine { get; private set; }
     public int LastFrame { get; set; }
 
+    private string? _scriptText;
+    private bool _hangul;
+
+    /// <summary>Whether the text needs the Hangul font; a new text also has its letters baked there.</summary>
+    public bool IsHangul(string text, FontSet hangul)
+    {
+        if (!ReferenceEquals(text, _scriptText))
+        {
+            _scriptText = text;
+            _hangul = FontSet.HasHangul(text);
+            if (_hangul)
+            {
+                hangul.Bake(text);
+            }
+        }
+
+        return _hangul;
+    }
+
     public void Update(string text, Font font, float pixels, float spacing)
     {
         if (!ReferenceEquals(text, _text))

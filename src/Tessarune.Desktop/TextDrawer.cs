@@ -64,12 +64,24 @@ public sealed unsafe class TextDrawer
             _cache.Add(label, cached);
         }
 
-        var font = _fonts.Pick(pixels);
-        var spacing = _fonts.Spacing(pixels);
+        var set = _fonts;
+        if (_fonts.Hangul is { } hangul && cached.IsHangul(text, hangul))
+        {
+            set = hangul;
+        }
+
+        var font = set.Pick(pixels);
+        var spacing = set.Spacing(pixels);
         cached.LastFrame = _frame;
         cached.Update(text, font, pixels, spacing);
 
         var box = pose.Pixels(o.Size).X;
+        if (set != _fonts && box > 0f && cached.Size.X > box)
+        {
+            // A Korean text in a box laid out for the English: it shrinks to fit rather than spill over.
+            pixels *= box / cached.Size.X;
+            cached.Update(text, font, pixels, spacing);
+        }
         var originX = label.Align switch
         {
             TextAlign.Left => box * 0.5f,

@@ -27,6 +27,8 @@ public sealed record GameOptions
     public string PrivacyPolicyUrl { get; init; } = "https://tessarune.org/privacy";
     /// <summary>Opens web pages; null keeps a recording stand-in (no browser).</summary>
     public ILinkOpener? Links { get; init; }
+    /// <summary>Schedules the return reminder; null keeps a recording stand-in.</summary>
+    public IReminderScheduler? Reminders { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

@@ -24,8 +24,18 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
     public List<SceneObject> _xBtn = new();
     public SoundManager? _soundManager;
     public GameManager? _gameManager;
-    /// <summary>Reminders scheduled when the game was left (the notification service is a stand-in on the desktop).</summary>
+    /// <summary>The language buttons, by language number.</summary>
+    public List<Button> _languageBtn = new();
+    /// <summary>Says whether this desktop can keep a reminder for the next day.</summary>
+    public TextLabel? _reminderNote;
+    /// <summary>The reminder's title: the text the player sees the next day.</summary>
+    public const string ReminderTitle = "Your forge is full of makes: come back and merge!";
+    public static readonly TimeSpan ReminderDelay = TimeSpan.FromHours(24);
+    /// <summary>Reminders scheduled when the game was left.</summary>
     public int ScheduledReminders { get; private set; }
+
+    /// <summary>The language shown (0 English, 1 Korean).</summary>
+    public int LangNum { get; private set; }
 
     private const string SaveFileName = SaveKeys.Prefix;
 
@@ -150,6 +160,38 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
         }
     }
 
+    /// <summary>A language button: every text on screen changes at once, and the choice is kept.</summary>
+    public void LanguageOnOff(int num)
+    {
+        ShowLanguage(num);
+        _gameManager?.Store.Write(SaveFileName + "LangNum", LangNum);
+    }
+
+    private void ShowLanguage(int num)
+    {
+        LangNum = StringTables.Has(num) ? num : StringTables.English;
+        for (var i = 0; i < _languageBtn.Count; i++)
+        {
+            var sprite = i == LangNum ? "button_blue" : "button_gray";
+            _languageBtn[i].NormalSprite = sprite;
+            _languageBtn[i].GameObject.GetComponent<SpriteRenderer>()!.Sprite = sprite;
+        }
+
+        Localization.Of(Scene).Apply(LangNum);
+        ShowReminderNote();
+    }
+
+    private void ShowReminderNote()
+    {
+        if (_reminderNote is null)
+        {
+            return;
+        }
+
+        var why = ParentComponent.Of(GameObject).Platform.Reminders.Unavailable;
+        Localization.Of(Scene).Set(_reminderNote, why is null ? "A reminder is set for the next day when you leave." : "Reminders cannot be scheduled on this desktop.");
+    }
+
     public void Load(SaveSnapshot data)
     {
         for (var i = 0; i < _xBtnOn.Length; i++)
@@ -161,12 +203,28 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
 
             SetFx(i);
         }
+
+        if (data.TryReadInt("LangNum", out var stored))
+        {
+            ShowLanguage(stored);
+        }
+        else
+        {
+            LanguageOnOff(LanguageNumbers.FromCulture(ParentComponent.Of(GameObject).Platform.DeviceLanguage));
+        }
     }
 
     /// <summary>Schedules the return reminder for the next day, unless reminders are switched off.</summary>
     public void SetLeaveNotifications()
     {
-        if (!_xBtnOn[NotificationSwitch])
+        var reminders = ParentComponent.Of(GameObject).Platform.Reminders;
+        if (_xBtnOn[NotificationSwitch])
+        {
+            reminders.Cancel();
+            return;
+        }
+
+        if (reminders.Schedule(Localization.Of(Scene).T(ReminderTitle), ReminderDelay))
         {
             ScheduledReminders++;
         }

@@ -46,6 +46,9 @@ public sealed class OptionRows
         return label;
     }
 
+    /// <summary>A row whose buttons the caller places on the right; returns the row's height.</summary>
+    public float Buttons(string name, string caption, string icon) => Row(name, caption, icon);
+
     private float Row(string name, string caption, string icon)
     {
         var y = _y;

@@ -11,10 +11,13 @@ namespace Tessarune.Frontend;
 /// </summary>
 public static class OptionsBuilder
 {
-    public static readonly Vector2 WindowSize = new(900, 1060);
+    public static readonly Vector2 WindowSize = new(900, 1200);
 
     private static readonly string[] _names = ["Music", "Sound effects", "Reminders"];
-    private static readonly string[] _icons = ["icon_mail", "icon_speed", "icon_clock"];
+    private static readonly string[] _icons = ["icon_music", "icon_sound", "icon_bell"];
+
+    /// <summary>The languages offered, by number, each named in its own language.</summary>
+    public static readonly string[] LanguageNames = ["English", "한국어"];
 
     public static Animator Build(Scene scene, SceneObject canvas, SceneObject layer, ParentComponent hub)
     {
@@ -22,10 +25,10 @@ public static class OptionsBuilder
         var popUps = hub._popUpManager!;
         var popUp = UiFactory.PopUp(scene, layer, "OptionsPopUp", WindowSize);
         var window = popUp.GameObject.GetChild(1);
-        var title = UiFactory.Label(scene, window, "OptionsTitle", "OPTIONS", new Vector2(0, 455), 60, color: UiFactory.Gold);
+        var title = UiFactory.Label(scene, window, "OptionsTitle", "OPTIONS", new Vector2(0, 525), 60, color: UiFactory.Gold);
         title.Outline = new Rgba(60, 30, 10, 255);
-        BackendBuilder.BuildServerLine(scene, window, y: 398);
-        var rows = new OptionRows(scene, window, top: 340);
+        BackendBuilder.BuildServerLine(scene, window, y: 468);
+        var rows = new OptionRows(scene, window, top: 405);
         for (var i = 0; i < _names.Length; i++)
         {
             var num = i;
@@ -33,9 +36,24 @@ public static class OptionsBuilder
             options._xBtn.Add(off);
         }
 
-        DesktopOptionsBuilder.Build(scene, window, rows, hub);
+        var y = rows.Buttons("OptionLanguage", "Language", "icon_language");
+        for (var i = 0; i < LanguageNames.Length; i++)
+        {
+            var num = i;
+            var button = UiFactory.Button(scene, window, "OptionLanguage" + i, "button_gray", new Vector2(150 + i * 190, y), new Vector2(180, 90));
+            var name = UiFactory.Label(scene, button.GameObject, "OptionLanguageName" + i, LanguageNames[i], new Vector2(0, 6), 38);
+            name.GameObject.Size = new Vector2(160, 42);
+            button.Clicked += () => options.LanguageOnOff(num);
+            options._languageBtn.Add(button);
+        }
 
-        CloseButton.Add(scene, window, "OptionsClose", popUp, -440);
+        DesktopOptionsBuilder.Build(scene, window, rows, hub);
+        // Whether the next-day reminder can be scheduled on this desktop.
+        options._reminderNote = UiFactory.Label(scene, window, "OptionReminderNote", "", new Vector2(0, -455), 28, color: UiFactory.Ink);
+        options._reminderNote.GameObject.Size = new Vector2(820, 34);
+        options._reminderNote.Outline = Rgba.Clear;
+
+        CloseButton.Add(scene, window, "OptionsClose", popUp, -530);
         popUps._popUpTotal.Add(popUp);
 
         // The gear opens the options; so does "More" until the online features it gathers exist.

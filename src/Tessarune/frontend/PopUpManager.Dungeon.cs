@@ -32,7 +32,7 @@ public sealed partial class PopUpManager
     /// <summary>The enter form's time: a full or part visit, or what is left while inside.</summary>
     public void SpecialVisitTime(string time, bool inside)
     {
-        SetText(_specialVisitText, (inside ? "Time left " : "Visit ") + time);
+        SetText(_specialVisitText, T(inside ? "Time left" : "Visit") + " " + time);
         SetText(_specialEnterText, inside ? "INSIDE" : "ENTER");
     }
 }

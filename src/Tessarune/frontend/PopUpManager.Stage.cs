@@ -44,7 +44,7 @@ public sealed partial class PopUpManager
         }
 
         SetText(_chapterTitleText, name);
-        SetText(_chapterNumberText, "CHAPTER " + chapNum.ToString(CultureInfo.InvariantCulture));
+        SetText(_chapterNumberText, T("CHAPTER") + " " + chapNum.ToString(CultureInfo.InvariantCulture));
         if (_chapterTitleImge is not null)
         {
             _chapterTitleImge.Sprite = picture;
@@ -82,7 +82,7 @@ public sealed partial class PopUpManager
         }
 
         var label = _stageLockBoxText[index];
-        label.Text = (index == 3 ? "Lv. " : "Tier ") + value.ToString(CultureInfo.InvariantCulture);
+        label.Text = (index == 3 ? "Lv. " : T("Tier") + " ") + value.ToString(CultureInfo.InvariantCulture);
         label.Color = met ? MetColor : UnmetColor;
     }
 

@@ -93,13 +93,19 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences
         }
     }
 
-    private static void SetText(TextLabel? label, string text)
+    /// <summary>Sets a window's text; a text of the string tables shows in the player's language.</summary>
+    private void SetText(TextLabel? label, string text)
     {
         if (label is not null)
         {
-            label.Text = text;
+            (_localization ??= Localization.Of(Scene)).Set(label, text);
         }
     }
+
+    private Localization? _localization;
+
+    /// <summary>A text of the string tables in the player's language.</summary>
+    private string T(string english) => (_localization ??= Localization.Of(Scene)).T(english);
 
     protected override void Start() => StartRoutine(BackKey());
 

@@ -3,8 +3,10 @@ namespace Tessarune.Platform;
 /// <summary>The facilities of the machine the game runs on, handed to the scene by its host.</summary>
 public sealed class GamePlatform
 {
-    public GamePlatform(string dataDirectory, IWallClock clock, IClipboard? clipboard = null, ILinkOpener? links = null, ISignIn? signIn = null)
+    public GamePlatform(string dataDirectory, IWallClock clock, IClipboard? clipboard = null, ILinkOpener? links = null, ISignIn? signIn = null,
+        IReminderScheduler? reminders = null)
     {
+        Reminders = reminders ?? new RecordingReminderScheduler();
         Links = links ?? new RecordingLinkOpener();
         SignIn = signIn ?? new LocalSignIn();
         DataDirectory = dataDirectory;
@@ -22,6 +24,8 @@ public sealed class GamePlatform
     /// <summary>Opens web pages (the desktop's browser; a recording stand-in headless).</summary>
     public ILinkOpener Links { get; }
     public ISignIn SignIn { get; }
+    /// <summary>The return reminder (the desktop's scheduler; a recording stand-in headless).</summary>
+    public IReminderScheduler Reminders { get; }
 
     /// <summary>The desktop's language as a culture name ("ko-KR"); set by the host.</summary>
     public string DeviceLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.Name;

@@ -54,6 +54,16 @@ and Cyrillic, with digits and common symbols. It does not cover CJK, Arabic,
 Hebrew, Devanagari, Thai or other scripts. The same font is used for the words
 drawn into the effect sprites (x2, BONUS, SAVE, FAST).
 
+\`assets/fonts/hangul.otf\` draws Korean text. It is a subset of **Noto Sans CJK KR
+Bold** (NotoSansCJK-Bold.ttc, from the Debian 12 package \`fonts-noto-cjk\`
+1:20220127+repack1-1), Copyright 2014-2021 Adobe (http://www.adobe.com/), with
+Reserved Font Name 'Source', licensed under the SIL Open Font License 1.1; the
+licence text is in \`assets/fonts/LICENSE-hangul.txt\`. The subset keeps ASCII,
+Latin-1, the symbols the game draws, the Hangul compatibility jamo, all 11,172
+Hangul syllables and every other character of the string tables. It is cut by
+our tool \`tools/fonts/cut-hangul.py\` (Debian's \`fonts-noto-cjk\` and
+\`python3-fonttools\`); only the subset is kept in the repository.
+
 ## Rendering
 
 SVG is rendered to PNG with \`@resvg/resvg-js\` (MPL-2.0), a build-time tool only.

@@ -128,4 +128,9 @@ export function buildIcons() {
   one('power', gi('biceps'), C.orange);
   one('ad', P.tv, C.purple);
   one('stork', gi('stork-delivery'), C.bone);
+  one('music', gi('musical-notes'), C.purple);
+  one('sound', gi('speaker'), C.cyan);
+  one('bell', gi('ringing-bell'), C.gold);
+  one('language', gi('world'), C.blue);
+  one('hand', gi('pointing'), C.bone);
 }
