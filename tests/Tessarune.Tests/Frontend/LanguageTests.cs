@@ -57,7 +57,13 @@ public class LanguageTests
         var korean = StringTables.For(StringTables.Korean);
         var wordings = TextsOfEveryScene().Where(IsWording).Distinct().ToList();
         Assert.True(wordings.Count > 150, $"only {wordings.Count} texts found");
-        Assert.Empty(wordings.Where(t => !english.Has(t)).ToList());
+        var missing = wordings.Where(t => !english.Has(t)).ToList();
+        if (Environment.GetEnvironmentVariable("TESSARUNE_DUMP_MISSING_TEXTS") is { Length: > 0 } dump)
+        {
+            File.WriteAllText(dump, System.Text.Json.JsonSerializer.Serialize(missing));
+        }
+
+        Assert.Empty(missing);
 
         var names = new List<string>(global::Tessarune.Battle.BattleData.Default.Warriors);
         names.AddRange(global::Tessarune.Battle.BattleData.Default.Chapters.Select(c => c.Name));
