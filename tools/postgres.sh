@@ -1,5 +1,7 @@
 #!/usr/bin/env bash
 # A throwaway PostgreSQL cluster for the tests, on 127.0.0.1 and a free port, beside (never touching) any system one.
+# Its ports (25430-25499) lie below the range Linux hands out to outgoing connections (32768-60999), so a busy machine's
+# clients do not hold them.
 #   bash tools/postgres.sh start DIR   installs PostgreSQL when missing, starts a cluster in DIR, prints its connection string
 #   bash tools/postgres.sh stop DIR    stops it and removes DIR
 # Needs root (or sudo) to install and to run the server as the postgres user; exits non-zero with a reason otherwise.
@@ -20,9 +22,10 @@ case "$cmd" in
     mkdir -p "$dir"
     as_root chown postgres "$dir"
     as_root runuser -u postgres -- "$b/initdb" -D "$dir/data" -A trust -U tess >/dev/null
-    # A port that is free now may be taken a moment later by someone else's server: try the next one then.
+    # A port that looks free can still be taken before the server binds it (another test run starting its own
+    # cluster at the same moment): then the next one is tried.
     port=""
-    for p in $(seq 54330 54399); do
+    for p in $(seq 25430 25499); do
       if (exec 3<>"/dev/tcp/127.0.0.1/$p") 2>/dev/null; then continue; fi
       if as_root runuser -u postgres -- "$b/pg_ctl" -D "$dir/data" -l "$dir/log" \
         -o "-p $p -k $dir -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=300" -w start >/dev/null 2>&1; then
@@ -30,7 +33,7 @@ case "$cmd" in
         break
       fi
     done
-    [ -n "$port" ] || { echo "no port where PostgreSQL would start ($(tail -n 1 "$dir/log" 2>/dev/null))" >&2; exit 1; }
+    [ -n "$port" ] || { echo "PostgreSQL did not start on any port of 25430-25499: $(tail -n 1 "$dir/log" 2>/dev/null)" >&2; exit 1; }
     echo "Host=127.0.0.1;Port=$port;Username=tess;Database=postgres;Maximum Pool Size=100"
     ;;
   stop)

@@ -24,7 +24,10 @@ public sealed class ClientFlowTests
 
             return ClientHarness.Json("""{"item":[]}""");
         };
-        var plugin = new Plugin(new Setting(ClientHarness.ServiceKey, ClientHarness.SecretKey), new Configure("http://a", "http://s"), prefs, fake);
+        // The token wait runs on a clock that stands still: the postbox request waits for the access answer however
+        // long the machine takes to get there.
+        var time = new ManualTime(DateTimeOffset.FromUnixTimeSeconds(ClientHarness.Ts));
+        var plugin = new Plugin(new Setting(ClientHarness.ServiceKey, ClientHarness.SecretKey), new Configure("http://a", "http://s"), prefs, fake, time);
         plugin.SetInfo("p", "n", 1);
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", plugin.DeviceUniqueID);
         Assert.Equal(plugin.DeviceUniqueID, new PreferenceStore(data.Path).GetString(Configure.DEVICE_UID));
@@ -32,23 +35,17 @@ public sealed class ClientFlowTests
         Dictionary<string, object>? listed = null;
         plugin.PostboxItem(r => listed = r);
         // The postbox request started the access request and waits for its answer.
-        var stop = DateTime.UtcNow.AddSeconds(5);
-        while (fake.Sent.Count < 1 && DateTime.UtcNow < stop)
-        {
-            await Task.Delay(1);
-        }
-
-        await Task.Delay(50);
+        await Eventually(() => fake.Sent.Count >= 1 && time.ActiveTimers == 1);
         var init = Assert.Single(fake.Sent);
         Assert.EndsWith("access/init", init.Url, StringComparison.Ordinal);
         Assert.Null(init.Header("Authorization"));
 
         release.SetResult();
-        while (listed is null && DateTime.UtcNow < stop)
+        await Eventually(() =>
         {
             plugin.Pump();
-            await Task.Delay(1);
-        }
+            return listed is not null;
+        });
 
         Assert.Equal(ResultType.SUCCESS, listed!["status"]);
         Assert.Equal("Bearer fresh-token", fake.Sent.Last().Header("Authorization"));
@@ -58,13 +55,13 @@ public sealed class ClientFlowTests
     [Fact]
     public async Task A_refused_access_request_releases_the_waiting_request_at_once_with_an_empty_bearer()
     {
-        using var client = new ClientHarness(token: null);
+        // The token wait is on a clock that never moves here: the request can only be released by the refusal.
+        var time = new ManualTime(DateTimeOffset.FromUnixTimeSeconds(ClientHarness.Ts));
+        using var client = new ClientHarness(token: null, time: time);
         client.Fake.Answer = r => Task.FromResult(r.Url.EndsWith("access/init", StringComparison.Ordinal)
             ? ClientHarness.Json("""{"error":{"http_code":401,"message_code":"bad_hash"}}""", 401)
             : ClientHarness.Json("""{"error":{"http_code":401,"message_code":"token_invalid"}}""", 401));
-        var started = DateTime.UtcNow;
         var result = await client.Call(cb => client.Plugin.PostboxClear(cb));
-        Assert.True(DateTime.UtcNow - started < Plugin.TokenWait, "it waited for the whole token wait");
         Assert.Equal(ResultType.ERROR, result["status"]);
         Assert.Equal("token_invalid", result["message"]);
         Assert.Equal("Bearer ", client.Fake.Sent.Last().Header("Authorization"));
@@ -104,11 +101,7 @@ public sealed class ClientFlowTests
         using var client = new ClientHarness();
         var threads = new List<int>();
         client.Plugin.PostboxItem(_ => threads.Add(Environment.CurrentManagedThreadId));
-        var stop = DateTime.UtcNow.AddSeconds(5);
-        while (client.Plugin.Waiting == 0 && DateTime.UtcNow < stop)
-        {
-            await Task.Delay(1);
-        }
+        await Eventually(() => client.Plugin.Waiting > 0);
 
         Assert.Equal(1, client.Plugin.Waiting);
         Assert.Empty(threads);
@@ -170,6 +163,17 @@ public sealed class ClientFlowTests
             Assert.DoesNotContain(ClientHarness.SecretKey, line, StringComparison.Ordinal);
             Assert.DoesNotContain(ClientHarness.ServiceKey, line, StringComparison.Ordinal);
             Assert.All(hashes, h => Assert.DoesNotContain(h, line, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Waits until <paramref name="done"/> holds; the bound is only reached by a hang.</summary>
+    private static async Task Eventually(Func<bool> done)
+    {
+        var stop = DateTime.UtcNow.AddSeconds(ClientHarness.AnswerBoundSeconds);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < stop, "no answer in time");
+            await Task.Delay(1);
         }
     }
 }

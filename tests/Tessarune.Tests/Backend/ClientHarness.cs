@@ -87,8 +87,14 @@ internal sealed class ClientHarness : IDisposable
     public List<string> Logged { get; } = new();
     public string DataDirectory => _data.Path;
 
-    /// <summary>Pumps answers, as the game's frames do, until <paramref name="done"/> holds (10 s at most).</summary>
-    public async Task PumpUntil(Func<bool> done, double seconds = 10)
+    /// <summary>
+    /// A bound on waiting for answers that only a hang reaches: on a loaded machine real sockets and servers take their
+    /// time, and a test asserts what comes back, never how fast.
+    /// </summary>
+    public const double AnswerBoundSeconds = 120;
+
+    /// <summary>Pumps answers, as the game's frames do, until <paramref name="done"/> holds (<see cref="AnswerBoundSeconds"/> at most).</summary>
+    public async Task PumpUntil(Func<bool> done, double seconds = AnswerBoundSeconds)
     {
         var stop = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
@@ -105,7 +111,7 @@ internal sealed class ClientHarness : IDisposable
     }
 
     /// <summary>Runs one callback-form request and waits for its result.</summary>
-    public async Task<Dictionary<string, object>> Call(Action<CorvalinkDelegate> request, double seconds = 10)
+    public async Task<Dictionary<string, object>> Call(Action<CorvalinkDelegate> request, double seconds = AnswerBoundSeconds)
     {
         Dictionary<string, object>? result = null;
         var calls = 0;

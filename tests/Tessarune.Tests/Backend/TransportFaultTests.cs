@@ -37,14 +37,20 @@ public sealed class TransportFaultTests
         _ => throw new ArgumentOutOfRangeException(nameof(fault)),
     };
 
+    /// <summary>
+    /// Only the server that never answers is ended by the time-out, so only it gets a short one. Every other fault
+    /// answers at once; its time-out is far beyond any loaded machine, so the result is the fault's, never the clock's.
+    /// </summary>
+    private static TimeSpan TimeOut(string fault) => fault == "slow" ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(100);
+
     [Theory]
     [MemberData(nameof(Faults))]
     public async Task Each_fault_ends_in_its_result_within_the_time_out(string fault, ResultType status)
     {
         using var server = new RawHttpServer(_ => Answer(fault));
         using var transport = new HttpTransport();
-        using var client = new ClientHarness(transport, api: server.Base, storage: server.Base, timeout: TimeSpan.FromSeconds(1));
-        var result = await client.Call(cb => client.Plugin.CouponCheck("CODE", cb), seconds: 5);
+        using var client = new ClientHarness(transport, api: server.Base, storage: server.Base, timeout: TimeOut(fault));
+        var result = await client.Call(cb => client.Plugin.CouponCheck("CODE", cb), seconds: 120);
         Assert.Equal(status, result["status"]);
         Assert.False(result.ContainsKey("item_code"));
     }
@@ -59,7 +65,7 @@ public sealed class TransportFaultTests
         probe.Stop();
         using var transport = new HttpTransport();
         using var client = new ClientHarness(transport, api: $"http://127.0.0.1:{port}", storage: $"http://127.0.0.1:{port}");
-        var result = await client.Call(cb => client.Plugin.PostboxItem(cb), seconds: 5);
+        var result = await client.Call(cb => client.Plugin.PostboxItem(cb));
         Assert.Equal(ResultType.INTERNET, result["status"]);
         Assert.Equal("Please check your internet connection", result["message"]);
     }

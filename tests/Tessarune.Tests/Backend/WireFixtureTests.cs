@@ -70,7 +70,7 @@ public sealed class WireFixtureTests
 
     private static SentRequest Sent(ClientHarness client)
     {
-        var stop = DateTime.UtcNow.AddSeconds(5);
+        var stop = DateTime.UtcNow.AddSeconds(ClientHarness.AnswerBoundSeconds);
         while (client.Fake.Sent.IsEmpty && DateTime.UtcNow < stop)
         {
             Thread.Sleep(1);

@@ -92,7 +92,7 @@ public sealed class ExactlyOnceTests(ITestOutputHelper output)
 
     private static async Task PumpAll(IReadOnlyList<ClientHarness> clients, Func<bool> done)
     {
-        var stop = DateTime.UtcNow.AddSeconds(60);
+        var stop = DateTime.UtcNow.AddSeconds(ClientHarness.AnswerBoundSeconds);
         while (!done())
         {
             foreach (var c in clients)

@@ -26,7 +26,7 @@ public sealed class GameHostingTests
         plugin.SetInfo("scene-player", "Nick", 1);
         Dictionary<string, object>? access = null;
         plugin.Init(r => access = r);
-        var stop = DateTime.UtcNow.AddSeconds(10);
+        var stop = DateTime.UtcNow.AddSeconds(ClientHarness.AnswerBoundSeconds);
         while (access is null && DateTime.UtcNow < stop)
         {
             await Task.Delay(5);

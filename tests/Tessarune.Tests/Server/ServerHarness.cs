@@ -79,10 +79,24 @@ internal sealed class ServerHarness : IAsyncDisposable
         return harness;
     }
 
+    /// <summary>
+    /// Connections one store of a test may hold. Server test classes run side by side against one cluster, each with up
+    /// to two stores, so a store takes a small share of the cluster's connections; when its share is busy, a request waits
+    /// for a free connection (up to <see cref="PoolWaitSeconds"/>) instead of being refused by the cluster.
+    /// </summary>
+    public const int PoolPerStore = 20;
+
+    /// <summary>How long a request may wait for one of its store's connections: a bound for a loaded machine, not a figure.</summary>
+    public const int PoolWaitSeconds = 120;
+
     public IGameStore OpenStore() => _database is null
         ? new SqliteGameStore(Path.Combine(_data.Path, SqliteGameStore.FileName))
-        // A few servers of a test share the throwaway cluster's connections: 40 each leaves room for all of them.
-        : new PostgresGameStore(new NpgsqlConnectionStringBuilder(_adminConnection) { Database = _database, MaxPoolSize = 40 }.ToString());
+        : new PostgresGameStore(new NpgsqlConnectionStringBuilder(_adminConnection)
+        {
+            Database = _database,
+            MaxPoolSize = PoolPerStore,
+            Timeout = PoolWaitSeconds,
+        }.ToString());
 
     /// <summary>Another server instance on the same store (its own store object, as another process would have).</summary>
     public async Task<GameServer> AddServer(Func<GameServerOptions, GameServerOptions>? adjust = null)
@@ -106,12 +120,18 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public GameServer Instance(int i) => _servers[i];
 
+    /// <summary>
+    /// The clients' time-out: these tests assert what the server answers, so a slow answer on a loaded machine must still
+    /// be that answer, not a time-out (which the transport tests cover on their own).
+    /// </summary>
+    public static readonly TimeSpan ClientTimeOut = TimeSpan.FromSeconds(100);
+
     /// <summary>A client of a new player (no token yet), talking to instance <paramref name="instance"/>.</summary>
     /// <param name="token">A token already issued to this player on <paramref name="device"/>, or none.</param>
     public ClientHarness Client(string player, int instance = 0, Setting? keys = null, string? token = null, string? device = null)
     {
         var address = _servers[instance].BaseAddress;
-        var client = new ClientHarness(Transport, token: token, api: address, storage: address, timeout: TimeSpan.FromSeconds(20), setting: keys,
+        var client = new ClientHarness(Transport, token: token, api: address, storage: address, timeout: ClientTimeOut, setting: keys,
             time: new SteppingTime(), device: device ?? Guid.NewGuid().ToString("D"));
         client.Plugin.SetInfo(player, "nick-" + player, 7);
         lock (_clients)
