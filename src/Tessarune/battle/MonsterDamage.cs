@@ -17,6 +17,13 @@ public sealed class MonsterDamage : Component, IRequiresReferences
         required.Need(_gameManager, nameof(_gameManager));
         required.Need(_bossTimer, nameof(_bossTimer));
         required.Need(_bigNumber, nameof(_bigNumber));
+        required.Need(_monsterAnimator, nameof(_monsterAnimator));
+        required.Need(_dmgPrefab, nameof(_dmgPrefab));
+        required.Need(_criDmgPrefab, nameof(_criDmgPrefab));
+        if (!IsBoss)
+        {
+            required.Need(_hpProgressBar, nameof(_hpProgressBar));
+        }
     }
 
     public const int LightningKind = 0;
@@ -28,6 +35,7 @@ public sealed class MonsterDamage : Component, IRequiresReferences
     public List<Rgba> _textColor = new();
     public BossTimer? _bossTimer;
     public Animator? _monsterAnimator;
+    /// <summary>The bar over a monster's head; a boss has none (its life shows on the boss timer).</summary>
     public FillImage? _hpProgressBar;
     public bool _maxBoss;
     public int _maxBossNum;
@@ -50,25 +58,26 @@ public sealed class MonsterDamage : Component, IRequiresReferences
     protected override void OnEnable()
     {
         Events.StageBack += _onStageBack ??= StageBack;
-        if (!IsBoss && _hpProgressBar is not null)
+        _monsterDie = false;
+        if (_monsterAnimator is null)
         {
-            _hpProgressBar.FillAmount = 1f;
+            // A copy the pool makes is enabled once while its template is still building it; it walks from its next enable.
+            return;
         }
 
-        _monsterDie = false;
-        _monsterAnimator?.Play("Walk");
+        if (!IsBoss)
+        {
+            _hpProgressBar!.FillAmount = 1f;
+        }
+
+        _monsterAnimator.Play("Walk");
     }
 
     protected override void OnDisable() => Events.StageBack -= _onStageBack;
 
     public void BossTimerStart()
     {
-        if (_bossTimer is null)
-        {
-            return;
-        }
-
-        _bossTimer._bossHp = _maxHp;
+        _bossTimer!._bossHp = _maxHp;
         _bossTimer.GameObject.SetActive(true);
     }
 
@@ -102,20 +111,20 @@ public sealed class MonsterDamage : Component, IRequiresReferences
 
         if (attackKind is LightningKind or SwingKind && !_monsterDie)
         {
-            _monsterAnimator?.SetTrigger("Damage");
+            _monsterAnimator!.SetTrigger("Damage");
         }
     }
 
     private void ShowNumber(bool cri, double damage, int attackKind)
     {
         var template = cri ? _criDmgPrefab : _dmgPrefab;
-        if (template is null || _gameManager is null || CObjectPool.FindIn(Scene) is null)
+        if (CObjectPool.FindIn(Scene) is null)
         {
             return;
         }
 
         var at = _textPos.Count == 0 ? GameObject.Position : _textPos[Math.Min(attackKind, _textPos.Count - 1)];
-        var number = _gameManager.StartObjPool(template, at + Jitter(attackKind), null, null);
+        var number = _gameManager!.StartObjPool(template!, at + Jitter(attackKind), null, null);
         var label = number.GetComponent<TextLabel>()!;
         label.Text = TextOf(damage);
         if (!cri && _textColor.Count > 1)

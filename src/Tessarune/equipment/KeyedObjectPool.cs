@@ -114,7 +114,10 @@ public abstract class KeyedObjectPool : Component
     private SceneObject MakeCopy(Prefab template)
     {
         CreatedCount++;
-        return template.Instantiate(Scene);
+        var copy = template.Instantiate(Scene);
+        // A template wires its copy completely, or the copy is refused as a wrong scene is at start.
+        RequiredReferences.Check(copy);
+        return copy;
     }
 
     private int IndexOf(string name)

@@ -8,8 +8,14 @@ namespace Tessarune.Equipment;
 /// A field pet beside the warrior: its tier and place in the troop (1-based); while the warrior fights it
 /// attacks his target at its own interval, scaled by the warrior's attack speed.
 /// </summary>
-public sealed class Pet : Behaviour
+public sealed class Pet : Behaviour, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_owner, nameof(_owner));
+        required.Need(_petAttack, nameof(_petAttack));
+    }
+
     private BattleEvents? _events;
 
     /// <summary>The scene's battle events.</summary>
@@ -18,8 +24,11 @@ public sealed class Pet : Behaviour
     public const float SlowInterval = 2.76f;
     public const float FastInterval = 1.84f;
 
+    /// <summary>The pet calculator on the owner, taken when the pet is enabled.</summary>
     public PlayerPtState? _PlayerPtState;
+    /// <summary>The warrior, taken from the owner when the pet is enabled.</summary>
     public PlayerState? _playerState;
+    /// <summary>The monster the pet shoots at; none while no monster is in reach.</summary>
     public MonsterDamage? _monsterDamage;
     public SceneObject? _petAttack;
     public int _oriPosNum;
@@ -73,8 +82,14 @@ public sealed class Pet : Behaviour
 
     protected override void OnEnable()
     {
-        _PlayerPtState ??= _owner?.GameObject.GetComponent<PlayerPtState>();
-        _playerState ??= _owner?._playerState;
+        if (_owner is null)
+        {
+            // A copy the pool makes is enabled once while its template is still building it; it joins the fight at its next enable.
+            return;
+        }
+
+        _PlayerPtState ??= _owner.GameObject.GetComponent<PlayerPtState>();
+        _playerState ??= _owner._playerState;
         // Handlers made once: a pet joins and leaves the events every time it is pooled.
         Events.MoveEvent += _onMove ??= MoveEvent;
         Events.AttackEvent += _onAttack ??= AttackEvent;
@@ -85,7 +100,7 @@ public sealed class Pet : Behaviour
             PetPowerEvent(_PlayerPtState._defaultPower, _PlayerPtState._bonus);
         }
 
-        _monsterDamage = _playerState?._monsterDamage;
+        _monsterDamage = _playerState!._monsterDamage;
         StartAttackCoroutine();
     }
 
@@ -99,7 +114,7 @@ public sealed class Pet : Behaviour
 
     public void StartAttackCoroutine()
     {
-        if (_playerState is { _attacking: true })
+        if (_playerState!._attacking)
         {
             AttackEvent();
         }
@@ -115,7 +130,7 @@ public sealed class Pet : Behaviour
     {
         _attacking = true;
         _animator?.SetBool("Attack", true);
-        _speedTime = _delayTime / (_playerState?._attackSpeedTotal ?? 1f);
+        _speedTime = _delayTime / _playerState!._attackSpeedTotal;
         _attackSpeed.Duration = _speedTime;
     }
 
@@ -135,14 +150,14 @@ public sealed class Pet : Behaviour
             damage = _power;
         }
 
-        var owned = _playerState?._warriorBuyCount ?? 0;
+        var owned = _playerState!._warriorBuyCount;
         _petDmg = StageMath.Cap(owned > 0 ? damage * Math.Pow(3, owned) : damage);
     }
 
     /// <summary>The attack arrives: the target takes the pet's damage (a dead target only shows the number).</summary>
     public void PetAttack()
     {
-        _petAttack?.SetActive(false);
+        _petAttack!.SetActive(false);
         _monsterDamage?.Damaged(false, _petDmg, _posNum + 1, null);
     }
 
@@ -150,9 +165,9 @@ public sealed class Pet : Behaviour
     {
         while (true)
         {
-            if (_attacking && _petAttack is not null && _monsterDamage is { IsEnabled: true })
+            if (_attacking && _monsterDamage is { IsEnabled: true })
             {
-                _petAttack.SetActive(true);
+                _petAttack!.SetActive(true);
             }
 
             if (_attackSpeed.Duration <= 0f)

@@ -22,16 +22,50 @@ public sealed class RequiredReferences
         var check = new RequiredReferences();
         foreach (var component in scene.FindAll<Component>())
         {
-            if (component is IRequiresReferences wired)
-            {
-                check._owner = component;
-                wired.RequireReferences(check);
-            }
+            check.Ask(component);
         }
 
-        if (check._missing.Count > 0)
+        check.ThrowIfMissing("the scene is not wired completely: ");
+    }
+
+    /// <summary>
+    /// Asks the components of a copy just made from a template (the object and everything under it), as the scene
+    /// was asked at start; throws when any is missing.
+    /// </summary>
+    public static void Check(SceneObject copy)
+    {
+        var check = new RequiredReferences();
+        check.AskTree(copy);
+        check.ThrowIfMissing($"the copy of '{copy.Name}' is not wired completely: ");
+    }
+
+    private void AskTree(SceneObject o)
+    {
+        foreach (var component in o.Components)
         {
-            throw new InvalidOperationException("the scene is not wired completely: " + string.Join("; ", check._missing));
+            Ask(component);
+        }
+
+        foreach (var child in o.Children)
+        {
+            AskTree(child);
+        }
+    }
+
+    private void Ask(Component component)
+    {
+        if (component is IRequiresReferences wired)
+        {
+            _owner = component;
+            wired.RequireReferences(this);
+        }
+    }
+
+    private void ThrowIfMissing(string what)
+    {
+        if (_missing.Count > 0)
+        {
+            throw new InvalidOperationException(what + string.Join("; ", _missing));
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tessarune.Battle;
 using Tessarune.Equipment;
 using Tessarune.Frontend;
 using Tessarune.Platform;
@@ -59,6 +60,8 @@ public class WiringTests
         { typeof(WarriorUpgrade_CriDmg), "_playerWpState" },
         { typeof(WarriorUpgrade_AddCoin), "_generator" },
         { typeof(WarriorUpgrade_BonusStar), "_equipStar" },
+        { typeof(MonsterDamage), "_monsterAnimator" },
+        { typeof(Pet), "_petAttack" },
     };
 
     [Theory]
@@ -77,6 +80,33 @@ public class WiringTests
         FieldOf(component.GetType(), reference).SetValue(component, null);
         var error = Assert.Throws<InvalidOperationException>(() => RequiredReferences.Check(scene));
         Assert.Contains($"{component.GetType().Name} on '{component.GameObject.Name}' has no {reference}", error.Message);
+    }
+
+    [Fact]
+    public void ACopyThePoolMakesDuringPlayIsCheckedLikeTheScene()
+    {
+        var (scene, _, dir) = Built();
+        using var __ = scene;
+        using var ___ = dir;
+        scene.Boot();
+        RequiredReferences.Check(scene);
+
+        var pool = EquipObjectPool.In(scene);
+        var i = pool.prefabs.FindIndex(p => p.Name.StartsWith("field_", StringComparison.Ordinal));
+        var template = pool.prefabs[i];
+        pool.prefabs[i] = new Prefab(template.Name, s =>
+        {
+            var o = template.Instantiate(s);
+            o.GetComponent<Pet>()!._petAttack = null;
+            return o;
+        });
+        while (pool.PooledCount(template.Name) > 0)
+        {
+            pool.GetObject(template);
+        }
+
+        var error = Assert.Throws<InvalidOperationException>(() => pool.GetObject(template));
+        Assert.Contains($"Pet on '{template.Name}' has no _petAttack", error.Message);
     }
 
     private static FieldInfo FieldOf(Type type, string name)
