@@ -16,19 +16,33 @@ public sealed partial class Generator
     public void Regen()
     {
         StopRoutine(_genRoutine);
-        _genRoutine = StartRoutine(GenTimerCoroutine());
+        _genRoutine = StartSteps(_spawnStep ??= SpawnStep, false);
     }
 
-    private IEnumerator GenTimerCoroutine()
+    private RoutineStep<bool>? _spawnStep;
+
+    /// <summary>The respawn delay, then the next monster.</summary>
+    private Wait? SpawnStep(ref bool waited)
     {
-        _regenWait ??= new WaitSeconds(_regenDelayTime);
-        _regenWait.Duration = _regenDelayTime;
-        yield return _regenWait;
+        if (!waited)
+        {
+            waited = true;
+            _regenWait ??= new WaitSeconds(_regenDelayTime);
+            _regenWait.Duration = _regenDelayTime;
+            return _regenWait;
+        }
+
+        SpawnNext();
+        return null;
+    }
+
+    private void SpawnNext()
+    {
         CheckMonsterCount();
         if (_special)
         {
             ChapterCheck(0);
-            yield break;
+            return;
         }
 
         if (_curStage == 0)
@@ -43,7 +57,7 @@ public sealed partial class Generator
             _popUpManager!.CautionPopUp(Caution.BossComing);
             _gameManager!._soundManager?.PlayOneShot("boss", 0.8f);
             ChapterCheck(_curStage % 100 == 0 ? 2 : 1);
-            yield break;
+            return;
         }
 
         ChapterCheck(0);

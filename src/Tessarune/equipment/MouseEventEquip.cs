@@ -189,10 +189,13 @@ public class MouseEventEquip : Behaviour, ITouchHandler
     public void CurMove(MouseEventEquip delObj, bool delObjMouseDown) =>
         StartSteps(_curMoveStep ??= CurMoveStep, new MergeRun(delObj, delObjMouseDown, (GameObject.Position + delObj.GameObject.Position) * 0.5f));
 
-    /// <summary>A merge run: the other piece, whether it was held when the run began, and the meeting point.</summary>
-    private readonly record struct MergeRun(MouseEventEquip Other, bool OtherDown, Vector2 Mid);
+    /// <summary>A merge run: the other piece, whether it was held when the run began, the meeting point (both
+    /// pieces running) and whether the wait is over (neither shown).</summary>
+    private record struct MergeRun(MouseEventEquip Other, bool OtherDown, Vector2 Mid, bool Waited = false);
 
     private RoutineStep<MergeRun>? _curMoveStep;
+    private RoutineStep<MergeRun>? _pocketMoveStep;
+    private RoutineStep<MergeRun>? _noAniMoveStep;
 
     /// <summary>One frame of both pieces running to their midpoint; there they merge.</summary>
     private Wait? CurMoveStep(ref MergeRun run)
@@ -216,10 +219,12 @@ public class MouseEventEquip : Behaviour, ITouchHandler
     }
 
     /// <summary>This hidden piece flies to the shown one and merges on it.</summary>
-    public void PocketMove(MouseEventEquip delObj, bool delObjMouseDown) => StartRoutine(PocketMoveRoutine(delObj, delObjMouseDown));
+    public void PocketMove(MouseEventEquip delObj, bool delObjMouseDown) =>
+        StartSteps(_pocketMoveStep ??= PocketMoveStep, new MergeRun(delObj, delObjMouseDown, Vector2.Zero));
 
     /// <summary>Neither piece is shown: after a moment this one is put on the other and they merge.</summary>
-    public void NoAniMove(MouseEventEquip delObj, bool delObjMouseDown) => StartRoutine(NoAniMoveRoutine(delObj, delObjMouseDown));
+    public void NoAniMove(MouseEventEquip delObj, bool delObjMouseDown) =>
+        StartSteps(_noAniMoveStep ??= NoAniMoveStep, new MergeRun(delObj, delObjMouseDown, Vector2.Zero));
 
     private bool Interrupted(MouseEventEquip other, bool otherDown)
     {
@@ -233,41 +238,46 @@ public class MouseEventEquip : Behaviour, ITouchHandler
         return true;
     }
 
-    private IEnumerator PocketMoveRoutine(MouseEventEquip other, bool otherDown)
+    private Wait? PocketMoveStep(ref MergeRun run)
     {
-        while (other.IsEnabled)
+        var other = run.Other;
+        if (!other.IsEnabled || Interrupted(other, run.OtherDown))
         {
-            if (Interrupted(other, otherDown))
-            {
-                yield break;
-            }
-
-            GameObject.Position = MoveTowards(GameObject.Position, other.GameObject.Position, PocketMergeSpeed * Scene.Clock.DeltaTime);
-            if (Vector2.DistanceSquared(GameObject.Position, other.GameObject.Position) < 1e-10f)
-            {
-                _equip!.DeleteObject(_typeNum, _tearLevel, this, other, GameObject.Position, true);
-                yield break;
-            }
-
-            yield return Wait.Frame;
+            return null;
         }
+
+        GameObject.Position = MoveTowards(GameObject.Position, other.GameObject.Position, PocketMergeSpeed * Scene.Clock.DeltaTime);
+        if (Vector2.DistanceSquared(GameObject.Position, other.GameObject.Position) < 1e-10f)
+        {
+            _equip!.DeleteObject(_typeNum, _tearLevel, this, other, GameObject.Position, true);
+            return null;
+        }
+
+        return Wait.Frame;
     }
 
-    private IEnumerator NoAniMoveRoutine(MouseEventEquip other, bool otherDown)
+    private Wait? NoAniMoveStep(ref MergeRun run)
     {
-        if (Interrupted(other, otherDown))
+        var other = run.Other;
+        if (!run.Waited)
         {
-            yield break;
+            if (Interrupted(other, run.OtherDown))
+            {
+                return null;
+            }
+
+            run.Waited = true;
+            return _noAniWait;
         }
 
-        yield return _noAniWait;
         if (!other.IsEnabled)
         {
-            yield break;
+            return null;
         }
 
         GameObject.Position = other.GameObject.Position;
         _equip!.DeleteObject(_typeNum, _tearLevel, this, other, GameObject.Position, true);
+        return null;
     }
 
     private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
