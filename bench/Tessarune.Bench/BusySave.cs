@@ -29,6 +29,9 @@ public static class BusySave
             store.Write(tag + "CurPN" + k, piecesPerBoard);
         }
 
+        // A player past the first-run flow: consent given, story, warrior choice and tutorial done.
+        store.Write(tag + "GDRP", true);
+        store.Write(tag + "ScPro", 3);
         store.Write(tag + "Coin", coins);
         store.Write(tag + "Dia", 520.0);
         store.Write(tag + "BCN", Math.Max(1, (piecesPerBoard + 31) / 32));

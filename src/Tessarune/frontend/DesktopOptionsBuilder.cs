@@ -21,11 +21,13 @@ public static class DesktopOptionsBuilder
         PageButton(scene, window, "OptionStatistics", "STATISTICS", new Vector2(-280, y), StatisticsPopUpName);
         PageButton(scene, window, "OptionKeys", "KEYS (F1)", new Vector2(0, y), KeyHelpPopUpName);
         PageButton(scene, window, "OptionSaves", "SAVES", new Vector2(280, y), SaveToolsBuilder.SavesPopUpName);
+        PageButton(scene, window, "OptionAchievements", "ACHIEVEMENTS", new Vector2(-150, y - 108), AchievementsBuilder.AchievementsPopUpName, 400);
+        PageButton(scene, window, "OptionLeaderboards", "LEADERBOARDS", new Vector2(270, y - 108), AchievementsBuilder.LeaderboardsPopUpName, 400);
     }
 
-    private static void PageButton(Scene scene, SceneObject window, string name, string caption, Vector2 at, string popUpName)
+    private static void PageButton(Scene scene, SceneObject window, string name, string caption, Vector2 at, string popUpName, float width = 260)
     {
-        var button = UiFactory.Button(scene, window, name, "button_green", at, new Vector2(260, 96));
+        var button = UiFactory.Button(scene, window, name, "button_green", at, new Vector2(width, 96));
         UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(0, 6), 40);
         button.Clicked += () =>
         {

@@ -57,6 +57,10 @@ public static class ShopBuilder
         ShopPopUpBuilder.Build(scene, layer, hub, data, shop, adManager, screens, store, ads);
         GoblinShopBuilder.Build(scene, layer, hub, shop, adManager, screens);
         BuildVisitors(scene, root, adManager);
+        var achievements = logic.AddComponent<Achievements>();
+        achievements._warriorLevel = shop._warriorLevel;
+        achievements._adManager = adManager;
+        AchievementsBuilder.Build(scene, layer, hub, achievements);
         return shop;
     }
 

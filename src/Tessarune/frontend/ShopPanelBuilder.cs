@@ -77,6 +77,7 @@ public static class ShopPanelBuilder
             item._monCoinText = row.CurText;
             row.PriceText.Text = Num(c.Price);
             row.LevelText.Text = "";
+            row.CurText.GameObject.GetChild(0).SetActive(false);
             Tint(row, c.Price);
             row.BuyButton.Clicked += item.CheckPrice;
             row.Root.AddComponent<ShowHook>().Shown += item.CheckCoin;
@@ -96,6 +97,7 @@ public static class ShopPanelBuilder
             offer._buyBtn = row.BuyButton.GameObject;
             row.PriceText.Text = Num(b.Price);
             row.LevelText.Text = "";
+            row.CurText.GameObject.GetChild(0).SetActive(false);
             Tint(row, b.Price);
             row.BuyButton.Clicked += offer.ClickBuy;
             var running = UiFactory.Sprite(scene, row.Root, "BuffRunning" + type, "button_gray", row.BuyButton.GameObject.LocalPosition,

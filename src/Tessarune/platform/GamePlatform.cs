@@ -33,6 +33,9 @@ public sealed class GamePlatform
     /// <summary>Set by the scene loader: the scene to change to at the end of the frame ("Story", "Select", "Tutorial", "Play").</summary>
     public string? SceneRequested { get; set; }
 
+    /// <summary>Achievements and leaderboards of this machine's profile (read on first use).</summary>
+    public GameServices GameServices => _gameServices ??= new GameServices(DataDirectory);
+
     /// <summary>The backup password, resolved on first use (a setting, or one made for this installation).</summary>
     public string BackupPassword => _backupPassword ??= BackupPasswordSetting.Resolve(DataDirectory);
 
@@ -49,4 +52,5 @@ public sealed class GamePlatform
     public string? NoticeAfterRestart { get; set; }
 
     private string? _backupPassword;
+    private GameServices? _gameServices;
 }

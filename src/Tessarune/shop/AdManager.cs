@@ -120,11 +120,18 @@ public sealed partial class AdManager : Behaviour, ISaveParticipant
         }
 
         Show(0);
+        StorkCounted();
+    }
+
+    /// <summary>One more stork: at the threshold the next tap opens a shop offer, chosen in turn.</summary>
+    private void StorkCounted()
+    {
+        var visitors = _data.Visitors;
         _storkCount++;
         var threshold = StarterGranted ? visitors.ShopOfferAfterStarter : visitors.ShopOfferAfter;
         if (_storkCount < threshold)
         {
-            yield break;
+            return;
         }
 
         _storkShopPopUp = _countTime == 1 && !Vip ? 3
@@ -160,6 +167,36 @@ public sealed partial class AdManager : Behaviour, ISaveParticipant
     {
         yield return wait;
         o.SetActive(true);
+    }
+
+    /// <summary>A visitor now (test keys): 0 the stork, 1 the goblin, in place of the waiting one.</summary>
+    public void SendVisitor(int which)
+    {
+        StopRoutine(_cycle);
+        _cycle = null;
+        foreach (var v in _stork)
+        {
+            v.GameObject.SetActive(false);
+        }
+
+        Show(which);
+        if (which == 0)
+        {
+            StorkCounted();
+        }
+    }
+
+    /// <summary>Taps the visitor in the sky, if one flies (test keys).</summary>
+    public void TapVisitor()
+    {
+        foreach (var v in _stork)
+        {
+            if (v.GameObject.ActiveSelf)
+            {
+                v.ClickBtn();
+                return;
+            }
+        }
     }
 
     /// <summary>A visitor left the screen (flown off or tapped): the next wait starts.</summary>
