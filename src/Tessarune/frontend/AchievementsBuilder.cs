@@ -88,14 +88,17 @@ public static class AchievementsBuilder
         boards.Add((GameServiceIds.WarriorLevelBoard, "Warrior level"));
         boards.Add((GameServiceIds.AdsWatchedBoard, "Videos watched"));
         var chapterNames = Battle.BattleData.Default.Chapters;
-        for (var c = 1; c <= GameServiceIds.ReportedChapters; c++)
+        var firstChapterRow = boards.Count;
+        for (var c = 1; c <= GameServiceIds.ReportedChapters && c <= chapterNames.Count; c++)
         {
-            boards.Add((GameServiceIds.StageBoard(c), "Stage reached: " + (c <= chapterNames.Count ? chapterNames[c - 1].Name : "chapter " + c)));
+            boards.Add((GameServiceIds.StageBoard(c), chapterNames[c - 1].Name));
         }
 
+        var header = UiFactory.Label(scene, list, "BoardsChapters", "Best stage of each chapter", new Vector2(0, 390 - firstChapterRow * 56), 34, color: UiFactory.Gold);
+        header.Outline = new Rgba(60, 30, 10, 255);
         for (var i = 0; i < boards.Count; i++)
         {
-            var y = 390 - i * 58;
+            var y = 390 - (i < firstChapterRow ? i : i + 1) * 56;
             var name = UiFactory.Label(scene, list, "BoardName" + i, boards[i].Name, new Vector2(-410, y), 32, TextAlign.Left, UiFactory.Ink);
             name.GameObject.Size = new Vector2(0, 32);
             name.Outline = Rgba.Clear;

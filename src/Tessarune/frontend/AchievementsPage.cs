@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tessarune.Platform;
 using Tessarune.Shop;
 
@@ -31,7 +30,7 @@ public sealed class AchievementsPage : Component
 
         if (_count is not null)
         {
-            _count.Text = unlocked.ToString(CultureInfo.InvariantCulture) + " of " + _cells.Count.ToString(CultureInfo.InvariantCulture) + " unlocked";
+            _count.Text = Localization.Of(Scene).Format("{0} of {1} unlocked", unlocked, _cells.Count);
         }
     }
 }

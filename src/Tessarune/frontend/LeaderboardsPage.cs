@@ -25,7 +25,8 @@ public sealed class LeaderboardsPage : Component
         if (_status is not null)
         {
             var waiting = _services.Outbox.Count;
-            _status.Text = waiting == 0 ? "Everything is on the game server." : waiting.ToString(CultureInfo.InvariantCulture) + " reports wait for the game server.";
+            var words = Localization.Of(Scene);
+            _status.Text = waiting == 0 ? words.T("Everything is on the game server.") : words.Format("{0} reports wait for the game server.", waiting);
         }
     }
 }

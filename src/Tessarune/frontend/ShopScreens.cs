@@ -132,7 +132,7 @@ public sealed class ShopScreens : Component, IShopScreens
         Open(_failPopUp);
     }
 
-    public void Notice(string text) => _popUpManager?.NoticePopUp(text);
+    public void Notice(string text) => _popUpManager?.NoticePopUp(Localization.Of(Scene).T(text));
 
     public void Sound(string name) => _soundManager?.PlayOneShot(name, 0.8f);
 

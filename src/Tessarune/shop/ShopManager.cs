@@ -207,7 +207,7 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
         if (AlreadyOwned(num))
         {
             store.Refund(purchase, "already granted");
-            _screens?.Notice(_data.Products[num].Name + " is already yours. Nothing was charged.");
+            _screens?.Notice("This pack is already yours. Nothing was charged.");
             return;
         }
 
