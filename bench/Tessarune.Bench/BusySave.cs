@@ -27,6 +27,13 @@ public static class BusySave
             }
 
             store.Write(tag + "CurPN" + k, piecesPerBoard);
+            // The book's rewards of the two newest tiers are still waiting.
+            var waiting = Math.Min(2, best - 1);
+            store.Write(tag + "Bk" + k + "C", waiting);
+            for (var j = 0; j < waiting; j++)
+            {
+                store.Write(tag + "Bk" + k + "R" + j.ToString(CultureInfo.InvariantCulture), best - waiting + j);
+            }
         }
 
         // A player past the first-run flow: consent given, story, warrior choice and tutorial done.

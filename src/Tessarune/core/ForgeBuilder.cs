@@ -156,6 +156,9 @@ public static class ForgeBuilder
             equip._makeSaveRate = k.MakeSaveRate;
             equip._combineStarRate = k.CombineStarRate;
             equip._weaponBook = scene.CreateObject("Book" + kind, kinds).AddComponent<WeaponBook>();
+            equip._weaponBook._equipWeapon = equip;
+            equip._weaponBook._countSaveName = WeaponBook.CountKey(kind);
+            equip._weaponBook._saveName = WeaponBook.RewardKey(kind);
             hub._weaponBook.Add(equip._weaponBook);
             for (var tier = 1; tier <= k.MaxTier; tier++)
             {

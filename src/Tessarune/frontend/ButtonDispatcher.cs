@@ -11,6 +11,8 @@ namespace Tessarune.Frontend;
 /// </summary>
 public static class ButtonDispatcher
 {
+    /// <summary>The collection book's button: the book panel.</summary>
+    public const int BookPanel = 3;
     public const int Back = 7;
     public const int Close = 8;
     public const int StartStage = 9;
@@ -43,6 +45,12 @@ public static class ButtonDispatcher
         var num = button._num;
         switch (num)
         {
+            case BookPanel:
+            {
+                var game = Need(hub._gameManager, button, "the game manager");
+                return () => game.ClickMainBtn(BookBuilder.BookPanel);
+            }
+
             case Back:
                 return Need(hub._gameManager, button, "the game manager").ClickBackBtn;
             case Close:

@@ -43,6 +43,7 @@ public static class PlaySceneBuilder
         var guide = PlayFirstBuilder.Build(scene, root, canvas, hub);
         PopUpBuilder.Build(scene, canvas, hub);
         ShopBuilder.Build(scene, canvas, hub, panels.Shop);
+        BookBuilder.Build(scene, canvas, hub);
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);
         if (options.Cheats)
         {

@@ -14,6 +14,25 @@ public static class UiClips
     public static readonly AnimatorController FlyingIcon = BuildFlyingIcon();
     /// <summary>A glow that flares and hides itself (the make-full skill).</summary>
     public static readonly AnimatorController Flash = BuildFlash();
+    /// <summary>A spark that bursts on "Start" and hides itself (a collected reward).</summary>
+    public static readonly AnimatorController Spark = BuildSpark();
+
+    private static AnimatorController BuildSpark()
+    {
+        var spark = new AnimationClip("Spark", 0.6f).OnEnd("SetActiveFalse").WithPose(static (float t, ref AnimatedPose p) =>
+        {
+            var k = t / 0.6f;
+            p.Scale = new Vector2(0.4f + 1.1f * Ease.OutCubic(k));
+            p.Rotation = 90f * k;
+            p.Alpha = 1f - k * k;
+        });
+        var controller = new AnimatorController("Spark")
+            .State("Idle", new AnimationClip("Idle", 1f, loop: true), isDefault: true)
+            .State("Spark", spark, next: "Idle")
+            .Trigger("Start", "Spark");
+        controller.Validate();
+        return controller;
+    }
 
     private static AnimatorController BuildFlash()
     {

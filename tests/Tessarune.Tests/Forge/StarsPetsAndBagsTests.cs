@@ -57,17 +57,17 @@ public class StarsPetsAndBagsTests
     [Fact]
     public void AGoblinBagAboveTheBestMarksTheTiersBetweenAndShowsTheNewBest()
     {
-        using var game = TestGame.Start();
+        using var game = TestGame.Start(s => s.Write("Save.txt?tag=MMTLv0", 8));
         game.StopAutomatics();
         var w = game.Kind(0);
-        w._maxMakeTearLevel = 8;
         var star = game.Game.Play.Hub._equipStar!;
         star.PlaceBag(0, 12);
         var bag = game.Board(0).Children.Single(c => c.GetComponent<GoblinBag>() is not null && c.ActiveSelf);
         game.Tap(bag);
         game.Advance(0.5f);
-        Assert.Equal([8, 9, 10], w._weaponBook!._known.Where(i => i >= 8 && i <= 10));
-        Assert.Contains(11, w._weaponBook._known);
+        // Tier 8 was open before (no reward); 9, 10 and 11 are marked on the way, 12 by the new best.
+        Assert.Equal([0, 1, 1, 1, 1], w._weaponBook!._rewardState[7..12]);
+        Assert.Equal(12, w._weaponBook.OpenCount);
         Assert.Equal(12, w._maxMakeTearLevel);
         Assert.True(game.PopUps._equipPopUp!.GameObject.ActiveSelf);
         Assert.Contains(12, game.Tiers(0));
