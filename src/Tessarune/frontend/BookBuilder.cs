@@ -13,6 +13,7 @@ public static class BookBuilder
 {
     /// <summary>The book is this main panel (<see cref="GameManager.ClickMainBtn"/>).</summary>
     public const int BookPanel = 5;
+    public const string PanelName = "BookPanel";
     public const int Columns = 8;
     public static readonly Vector2 Pitch = new(120f, 192f);
     public static readonly Vector2 CellSize = new(112f, 112f);
@@ -24,7 +25,7 @@ public static class BookBuilder
     {
         var game = hub._gameManager!;
         var layer = canvas.FindChild("MenuPanels") ?? throw new InvalidOperationException("the book panel needs the menu panels' layer");
-        var panel = UpgradePanelBuilder.Build(scene, layer, "BookPanel", BookTexts.Title, "icon_book", BookTexts.Tabs);
+        var panel = UpgradePanelBuilder.Build(scene, layer, PanelName, BookTexts.Title, "icon_book", BookTexts.Tabs);
         if (game._panel.Count != BookPanel)
         {
             throw new InvalidOperationException($"the book must be main panel {BookPanel}, but {game._panel.Count} panels come before it");

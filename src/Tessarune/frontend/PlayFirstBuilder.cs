@@ -51,7 +51,8 @@ public static class PlayFirstBuilder
         foreach (var button in canvas.Scene.FindAll<Button>())
         {
             var o = button.GameObject;
-            if (o.Name is "MakeButton" or "PlayFirstMake" || IsInside(o, "PopUps") || !IsInside(o, canvas.Name))
+            // The book's entries answer by their own state (open, silhouette, hidden); its button rests with the others.
+            if (o.Name is "MakeButton" or "PlayFirstMake" || IsInside(o, "PopUps") || IsInside(o, BookBuilder.PanelName) || !IsInside(o, canvas.Name))
             {
                 continue;
             }
