@@ -55,6 +55,7 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
     public event Action<int>? TierOpened;
 
     private readonly List<int> _waiting = new();
+    private Localization? _texts;
     private string[] _rewardAddress = [];
     private string _countAddress = "";
     private int _openCount;
@@ -96,9 +97,18 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
         _achieveWeapon ??= GameObject.GetComponent<ITierAchiever>();
     }
 
-    protected override void OnEnable() => SaveCoordinator.Of(Scene).Register(this);
+    protected override void OnEnable()
+    {
+        SaveCoordinator.Of(Scene).Register(this);
+        _texts ??= Localization.Of(Scene);
+        _texts.Changed += ShowFound;
+    }
 
-    protected override void OnDisable() => SaveCoordinator.Of(Scene).Unregister(this);
+    protected override void OnDisable()
+    {
+        SaveCoordinator.Of(Scene).Unregister(this);
+        _texts!.Changed -= ShowFound;
+    }
 
     public LoadGroup LoadGroup => LoadGroup.Manager;
 
@@ -367,7 +377,7 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
     {
         if (_foundText is not null)
         {
-            _foundText.Text = BookTexts.Found(_openCount, EntryCount);
+            _foundText.Text = BookTexts.Found(_texts ??= Localization.Of(Scene), _openCount, EntryCount);
         }
     }
 

@@ -23,7 +23,7 @@ public sealed partial class PopUpManager
         }
 
         SetText(_bookTitleText, name);
-        SetText(_bookLvText, BookTexts.Tier(level));
+        SetText(_bookLvText, BookTexts.Tier(_localization ??= Localization.Of(Scene), level));
         Show(_bookPopUp, "Open");
     }
 }

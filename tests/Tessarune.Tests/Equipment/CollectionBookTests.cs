@@ -309,6 +309,19 @@ public sealed class CollectionBookTests
         Assert.Equal(game.Kind(1).SpriteOf(3), game.PopUps._bookImage!.Sprite);
     }
 
+    [Fact]
+    public void TheBooksCountsAndTierLinesFollowTheLanguage()
+    {
+        using var game = TestGame.Start(s => s.Write(Tag + "MMTLv2", 3));
+        game.Advance(0.1f);
+
+        Localization.Of(game.Scene).Apply(StringTables.Korean);
+        Assert.Equal("발견 3 / 40", game.Find("Book2Found").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("도감", game.Find("BookPanelTitle").GetComponent<TextLabel>()!.Text);
+        Book(game, 2).ClickBookBtn(3);
+        Assert.Equal("3단계", game.PopUps._bookLvText!.Text);
+    }
+
     public static TheoryData<string, Action<SaveStore>, string> Damaged => new()
     {
         { "a count beyond the book", s => s.Write(Tag + "Bk0C", 41), "Bk0C" },
