@@ -38,6 +38,23 @@ public sealed class AnimatorController
 
     public AnimatorState? FindState(string name) => _states.GetValueOrDefault(name);
 
+    /// <summary>Whether a clip of any state sends this event.</summary>
+    public bool SendsEvent(string eventName)
+    {
+        foreach (var state in _states.Values)
+        {
+            foreach (var e in state.Clip.Events)
+            {
+                if (e.Name == eventName)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     public string? StateForTrigger(string trigger) => _triggers.GetValueOrDefault(trigger);
 
     public bool HasTrigger(string trigger) => _triggers.ContainsKey(trigger);

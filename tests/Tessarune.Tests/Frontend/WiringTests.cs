@@ -40,7 +40,8 @@ public class WiringTests
 
     /// <summary>
     /// One required reference per component class: taking it away must stop the start, naming both. References a
-    /// role leaves unset (the training level's chapters, a skill's switch) are not required: the built scene passes.
+    /// role leaves unset (the training level's chapters, a skill's switch, what no clip of a receiver uses) are not
+    /// required: the built scene passes.
     /// </summary>
     public static TheoryData<Type, string> RequiredReferenceOfEachComponent => new()
     {
@@ -62,6 +63,8 @@ public class WiringTests
         { typeof(WarriorUpgrade_BonusStar), "_equipStar" },
         { typeof(MonsterDamage), "_monsterAnimator" },
         { typeof(Pet), "_petAttack" },
+        { typeof(AniEvent), "_stageManager" },
+        { typeof(AniEvent), "_playerState" },
     };
 
     [Theory]
@@ -74,9 +77,10 @@ public class WiringTests
         scene.Boot();
         RequiredReferences.Check(scene);
 
-        // An instance of exactly this class where there is one: a subclass may not need what its base needs.
-        var components = scene.FindAll<Component>().ToList();
-        var component = components.FirstOrDefault(c => c.GetType() == type) ?? components.First(type.IsInstanceOfType);
+        // An instance of exactly this class where there is one (a subclass may not need what its base needs) that has
+        // the reference set (a clip receiver needs only what its own clips use).
+        var components = scene.FindAll<Component>().Where(c => type.IsInstanceOfType(c) && FieldOf(c.GetType(), reference).GetValue(c) is not null).ToList();
+        var component = components.FirstOrDefault(c => c.GetType() == type) ?? components.First();
         FieldOf(component.GetType(), reference).SetValue(component, null);
         var error = Assert.Throws<InvalidOperationException>(() => RequiredReferences.Check(scene));
         Assert.Contains($"{component.GetType().Name} on '{component.GameObject.Name}' has no {reference}", error.Message);
