@@ -65,7 +65,7 @@ public sealed partial class GameManager
             _makeTime *= 0.5f;
         }
 
-        _upgradeMakeTime?.CalCulText();
+        _upgradeMakeTime!.CalCulText();
     }
 
     protected override void Update(float deltaTime)
@@ -94,7 +94,7 @@ public sealed partial class GameManager
                 StartObjPool(_bonusMakePrefab, BonusMakeEffectPosition, _tapForder[_curTap], null);
             }
 
-            _mainTapBtn?.SetTrigger("Btn");
+            _mainTapBtn!.SetTrigger("Btn");
             _soundManager!.PlayOneShot("hammer", 0.7f);
         }
         else
@@ -133,10 +133,7 @@ public sealed partial class GameManager
 
     public void ShowMakeCount()
     {
-        if (_curMakeNumText is not null)
-        {
-            _curMakeNumText.Text = MakeCountText.Of(_curMakeNum, _makeNum);
-        }
+        _curMakeNumText!.Text = MakeCountText.Of(_curMakeNum, _makeNum);
     }
 
     public void ClickMakeButton()
@@ -159,7 +156,7 @@ public sealed partial class GameManager
             return;
         }
 
-        _mainTapBtn?.SetTrigger("BtnBig");
+        _mainTapBtn!.SetTrigger("BtnBig");
         if (full)
         {
             _popUpManager!.CautionPopUp(Caution.BoardFull);
@@ -178,7 +175,7 @@ public sealed partial class GameManager
 
     public void Make(bool skill, int kind, Prefab hammer)
     {
-        _mainTapBtn?.SetTrigger("BtnBig");
+        _mainTapBtn!.SetTrigger("BtnBig");
         var add = 1;
         if (_curPutNum[kind] < _maxPutNum - 1 && Scene.Random.Range(0, 1000) < _doubleRate)
         {
@@ -220,7 +217,7 @@ public sealed partial class GameManager
             _skillOnOff[0].SetActive(true);
         }
 
-        _makeFull?.SetActive(true);
+        _makeFull!.SetActive(true);
         _soundManager!.PlayOneShot("levelup");
         _curMakeNum = _makeNum;
         ShowMakeCount();

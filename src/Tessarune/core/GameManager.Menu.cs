@@ -29,16 +29,13 @@ public sealed partial class GameManager
             b.SetActive(true);
         }
 
-        _upBtnPanel?.SetActive(false);
-        if (_popUpManager is not null)
+        _upBtnPanel!.SetActive(false);
+        foreach (var p in _popUpManager!._popUpTotal)
         {
-            foreach (var p in _popUpManager._popUpTotal)
+            if (p.GameObject.ActiveSelf)
             {
-                if (p.GameObject.ActiveSelf)
-                {
-                    p.SetTrigger("Close");
-                    return;
-                }
+                p.SetTrigger("Close");
+                return;
             }
         }
     }
@@ -56,7 +53,7 @@ public sealed partial class GameManager
             b.SetActive(false);
         }
 
-        _upBtnPanel?.SetActive(true);
+        _upBtnPanel!.SetActive(true);
     }
 
     public void CheckMark()

@@ -13,6 +13,7 @@ public sealed partial class GameManager
 
     public int _maxPutNum = 24;
     public int[] _curPutNum = new int[4];
+    /// <summary>A label of the shown board's count apart from the boards' own (<see cref="_curPutNumText"/>); this layout has none.</summary>
     public TextLabel? _maxPutNumText;
     public List<TextLabel> _curPutNumText = new();
     public int _curTap;

@@ -21,6 +21,12 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant, IRequires
         required.Need(_playerState, nameof(_playerState));
         required.Need(_equipStar, nameof(_equipStar));
         required.Need(_platform, nameof(_platform));
+        required.Need(_upgradeMakeTime, nameof(_upgradeMakeTime));
+        required.Need(_mainTapBtn, nameof(_mainTapBtn));
+        required.Need(_makeFull, nameof(_makeFull));
+        required.Need(_upBtnPanel, nameof(_upBtnPanel));
+        required.Need(_pocketBack, nameof(_pocketBack));
+        required.Need(_curMakeNumText, nameof(_curMakeNumText));
     }
 
     public BigNumber? _bigNumber;

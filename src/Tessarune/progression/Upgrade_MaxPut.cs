@@ -56,7 +56,7 @@ public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
             game._pocketCol[i].SetActive(i < _pocketCount);
         }
 
-        game._pocketBack?.SetActive(true);
+        game._pocketBack!.SetActive(true);
     }
 
     public override void Save()

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tessarune.Battle;
+using Tessarune.Core;
 using Tessarune.Equipment;
 using Tessarune.Frontend;
 using Tessarune.Platform;
@@ -45,6 +46,7 @@ public class WiringTests
     /// </summary>
     public static TheoryData<Type, string> RequiredReferenceOfEachComponent => new()
     {
+        { typeof(GameManager), "_mainTapBtn" },
         { typeof(Bag), "_gameManager" },
         { typeof(BulkBuy), "_colors" },
         { typeof(Artifact_03), "_curInfoText" },
