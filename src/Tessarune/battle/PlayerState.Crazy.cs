@@ -39,7 +39,7 @@ public sealed partial class PlayerState
     /// <summary>The artifact's 15 s are over.</summary>
     public void CrazyAttackEnd()
     {
-        _crazyModeTimer?.SetActive(false);
+        _crazyModeTimer!.SetActive(false);
         StartRoutine(CrazyAttackEndCoroutine(true));
     }
 
@@ -82,7 +82,7 @@ public sealed partial class PlayerState
             _gameManager!.StartObjPool(_dieSmokePrefab, BodyPosition, null, "Smoke");
         }
 
-        _blackFire?.SetActive(crazy);
+        _blackFire!.SetActive(crazy);
         ApplyLook();
     }
 

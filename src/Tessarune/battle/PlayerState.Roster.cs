@@ -8,7 +8,9 @@ public sealed partial class PlayerState
 {
     public List<SceneObject> _warriorBox = new();
     public List<SceneObject> _priceBox = new();
+    /// <summary>The pack's star-buff note beside the price; this layout has none.</summary>
     public SceneObject? _starBuffBox;
+    /// <summary>A cover over every warrior's upgrade box at once; this layout has none and hides the boxes one by one (<see cref="_warriorUpgradeBox"/>).</summary>
     public SceneObject? _warriorUpgradeBoxTotal;
     public List<SceneObject> _warriorUpgradeBox = new();
 
@@ -35,16 +37,21 @@ public sealed partial class PlayerState
 
         // Also run by the roster builder, before the scene has handed out its references.
         var pack = _gameManager?._warriorPack ?? false;
-        _starBuffBox?.SetActive(pack);
+        var starBuff = _starBuffBox;
+        if (starBuff is not null)
+        {
+            starBuff.SetActive(pack);
+        }
+
         var index = _warriorBuy[_selectWarrior] ? 0 : _selectWarrior != 7 ? 1 : 2;
         if (index < _priceBox.Count)
         {
             _priceBox[index].SetActive(true);
         }
 
-        if (index == 2)
+        if (index == 2 && starBuff is not null)
         {
-            _starBuffBox?.SetActive(false);
+            starBuff.SetActive(false);
         }
     }
 
@@ -57,7 +64,11 @@ public sealed partial class PlayerState
         {
             _warriorBuy[0] = true;
             _warriorBuy[1] = true;
-            _warriorUpgradeBoxTotal?.SetActive(false);
+            if (_warriorUpgradeBoxTotal is { } cover)
+            {
+                cover.SetActive(false);
+            }
+
             CheckPriceBox();
             return;
         }

@@ -21,6 +21,8 @@ public sealed partial class PlayerState : Behaviour, IRequiresReferences
         required.Need(_generator, nameof(_generator));
         required.Need(_soundManager, nameof(_soundManager));
         required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_crazyModeTimer, nameof(_crazyModeTimer));
+        required.Need(_blackFire, nameof(_blackFire));
     }
 
     public const int WarriorCount = 8;

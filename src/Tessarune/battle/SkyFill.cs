@@ -7,8 +7,14 @@ namespace Tessarune.Battle;
 /// Fills the sky above the background with the colour of its top edge, tinted like the background
 /// (time of day, the dungeon), so tall windows show one sky.
 /// </summary>
-public sealed class SkyFill : Behaviour
+public sealed class SkyFill : Behaviour, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_generator, nameof(_generator));
+        required.Need(_background, nameof(_background));
+    }
+
     public Generator? _generator;
     public SpriteRenderer? _background;
     public readonly List<Rgba> _colors = new();
@@ -26,9 +32,9 @@ public sealed class SkyFill : Behaviour
             return;
         }
 
-        var chapter = _generator?._curChapter ?? 1;
-        var sky = _generator is { _special: true } ? _dungeonColor : _colors[Math.Clamp(chapter, 1, _colors.Count) - 1];
-        var tint = _background?.Color ?? Rgba.White;
+        var generator = _generator!;
+        var sky = generator._special ? _dungeonColor : _colors[Math.Clamp(generator._curChapter, 1, _colors.Count) - 1];
+        var tint = _background!.Color;
         _fill.Color = new Rgba((byte)(sky.R * tint.R / 255), (byte)(sky.G * tint.G / 255), (byte)(sky.B * tint.B / 255));
     }
 }

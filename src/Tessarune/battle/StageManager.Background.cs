@@ -46,18 +46,15 @@ public sealed partial class StageManager
             front = _specialBgFrontImages;
             back = _specialBgBackImages.Count > 0 ? _specialBgBackImages[Math.Min(_dayTime, _specialBgBackImages.Count - 1)] : "";
             tint = DungeonTint;
-            _specialBgUp?.SetActive(true);
+            _specialBgUp!.SetActive(true);
             ShowFire(0);
-            if (_dungenTimer is not null)
-            {
-                // Shown again, so its countdown starts from the time left.
-                _dungenTimer.GameObject.SetActive(false);
-                _dungenTimer.GameObject.SetActive(true);
-            }
+            // Shown again, so its countdown starts from the time left.
+            _dungenTimer!.GameObject.SetActive(false);
+            _dungenTimer.GameObject.SetActive(true);
         }
         else
         {
-            _specialBgUp?.SetActive(false);
+            _specialBgUp!.SetActive(false);
             var c = Math.Clamp(g._curChapter, 1, Math.Max(1, _chapterBackgrounds.Count)) - 1;
             back = c < _chapterBackgrounds.Count ? _chapterBackgrounds[c] : "";
             front = c < _chapterGrounds.Count ? _chapterGrounds[c] : "";

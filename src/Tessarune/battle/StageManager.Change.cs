@@ -46,7 +46,7 @@ public sealed partial class StageManager
     /// <summary>A switch of chapter or a way in or out of the dungeon: the boss bars and any monster go, the curtain plays.</summary>
     private void StageChange(string banner)
     {
-        if (_bossBar is { ActiveSelf: true })
+        if (_bossBar!.ActiveSelf)
         {
             _bossBar.SetActive(false);
         }

@@ -42,7 +42,7 @@ public sealed partial class StageManager
         var tier = BestTier(PetKind);
         if (tier >= _unlockPtLv && _petTierSeen < _unlockPtLv)
         {
-            _specialMark?.SetActive(true);
+            _specialMark!.SetActive(true);
         }
 
         _petTierSeen = tier;
@@ -52,7 +52,7 @@ public sealed partial class StageManager
     /// <summary>The best pet tier at the last look: the dungeon is announced only when a new best crosses its tier.</summary>
     private int _petTierSeen;
 
-    private void ShowDungeonLock() => _specialLock?.SetActive(BestTier(PetKind) < _unlockPtLv);
+    private void ShowDungeonLock() => _specialLock!.SetActive(BestTier(PetKind) < _unlockPtLv);
 
     /// <summary>A chapter button of the map: the chapter pop-up, open or locked.</summary>
     public void ClickChapterBtn(int chapNum)
@@ -107,7 +107,7 @@ public sealed partial class StageManager
         {
             _specialOutTime = DungeonTime.Format(Now);
             Store.Write(_saveFileName + "SpOutT", _specialOutTime);
-            _dungenTimer?.GameObject.SetActive(false);
+            _dungenTimer!.GameObject.SetActive(false);
             SetSpecial(false);
         }
         else if (_clickChapNum == g._curChapter)

@@ -121,12 +121,12 @@ public sealed partial class StageManager
     /// <summary>The pass: a full visit for diamonds; short of them, the caution and the shop.</summary>
     public void PassCheck()
     {
-        if (_gameManager is null || Gen._special)
+        if (Gen._special)
         {
             return;
         }
 
-        if (!_gameManager.TrySpendDiamond(PassPrice))
+        if (!_gameManager!.TrySpendDiamond(PassPrice))
         {
             _gameManager.ClickMainBtn(ShopPanel);
             return;
@@ -164,7 +164,7 @@ public sealed partial class StageManager
     /// <summary>The countdown ran out: the caution, three more seconds inside, then back to the chapter.</summary>
     public void EndDungen()
     {
-        _dungenTimer?.GameObject.SetActive(false);
+        _dungenTimer!.GameObject.SetActive(false);
         _specialRemainTime = 0;
         _popUpManager!.CautionPopUp(Caution.DungeonTimeOver);
         StartRoutine(LeaveDungen());
@@ -178,7 +178,7 @@ public sealed partial class StageManager
         if (Gen._special)
         {
             // Not when the chapter was switched during the pause, which already left.
-            _dungenTimer?.GameObject.SetActive(false);
+            _dungenTimer!.GameObject.SetActive(false);
             FinishPendingChange();
             SetSpecial(false);
             StageChange(ChapterBanner());

@@ -73,11 +73,8 @@ public sealed partial class StageManager
         _specialRemainTime -= time;
         if (_specialRemainTime > 0)
         {
-            if (_dungenTimer is not null)
-            {
-                _dungenTimer.GameObject.SetActive(false);
-                _dungenTimer.GameObject.SetActive(true);
-            }
+            _dungenTimer!.GameObject.SetActive(false);
+            _dungenTimer.GameObject.SetActive(true);
 
             return;
         }
@@ -85,7 +82,7 @@ public sealed partial class StageManager
         _specialRemainTime = 0;
         FinishPendingChange();
         SetSpecial(false);
-        _dungenTimer?.GameObject.SetActive(false);
+        _dungenTimer!.GameObject.SetActive(false);
         StageChange(ChapterBanner());
     }
 

@@ -21,6 +21,11 @@ public sealed partial class StageManager : Behaviour, ISaveParticipant, IRequire
         required.Need(_gameManager, nameof(_gameManager));
         required.Need(_popUpManager, nameof(_popUpManager));
         required.Need(_clock, nameof(_clock));
+        required.Need(_specialBgUp, nameof(_specialBgUp));
+        required.Need(_specialMark, nameof(_specialMark));
+        required.Need(_specialLock, nameof(_specialLock));
+        required.Need(_dungenTimer, nameof(_dungenTimer));
+        required.Need(_bossBar, nameof(_bossBar));
     }
 
     private BattleEvents? _events;
