@@ -7,8 +7,16 @@ namespace Tessarune.Core;
 /// A skill's cooldown. Using the skill dims the covering button; the owner hides this icon while the skill runs
 /// and shows it when the run ends, so the countdown covers what is left of the delay. At zero the skill is ready.
 /// </summary>
-public class SkillOnOff : AutoMakeOnOff
+public class SkillOnOff : AutoMakeOnOff, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_alram, nameof(_alram));
+        required.Need(_aniBtn, nameof(_aniBtn));
+        required.Need(_skillBtn, nameof(_skillBtn));
+        required.Need(_timerCountText, nameof(_timerCountText));
+    }
+
     public const int CrazySkill = 0;
     public const int AnvilSkill = 1;
     public const string ReadyText = "Start";
@@ -29,17 +37,10 @@ public class SkillOnOff : AutoMakeOnOff
     public void AutoClick()
     {
         _remainTime = MathF.Max(0f, _delayTime - SkillRunTime());
-        _alram?.SetActive(false);
-        if (_skillBtn is not null)
-        {
-            _skillBtn.Interactable = false;
-        }
-
-        if (_aniBtn is not null)
-        {
-            _aniBtn.GameObject.SetActive(true);
-            _aniBtn.Interactable = true;
-        }
+        _alram!.SetActive(false);
+        _skillBtn!.Interactable = false;
+        _aniBtn!.GameObject.SetActive(true);
+        _aniBtn.Interactable = true;
 
         if (_btnImage is not null)
         {
@@ -51,21 +52,10 @@ public class SkillOnOff : AutoMakeOnOff
     public override void AutoStart()
     {
         _remainTime = 0f;
-        _alram?.SetActive(true);
-        if (_timerCountText is not null)
-        {
-            _timerCountText.Text = ReadyText;
-        }
-
-        if (_skillBtn is not null)
-        {
-            _skillBtn.Interactable = true;
-        }
-
-        if (_aniBtn is not null)
-        {
-            _aniBtn.Interactable = false;
-        }
+        _alram!.SetActive(true);
+        _timerCountText!.Text = ReadyText;
+        _skillBtn!.Interactable = true;
+        _aniBtn!.Interactable = false;
 
         if (_btnImage is not null)
         {

@@ -11,6 +11,9 @@ namespace Tessarune.Equipment;
 /// </summary>
 public sealed class EquipStar : EquipWeapon
 {
+    /// <summary>The star board has no power of its own and no pages in the book.</summary>
+    protected override bool IsKind => false;
+
     public StarTable? _starTable;
     public List<WeaponBook> _wBook = new();
     public List<EquipWeapon> _equipWeapon = new();
@@ -139,7 +142,7 @@ public sealed class EquipStar : EquipWeapon
         {
             for (var level = best; level <= tier - 2; level++)
             {
-                owner._weaponBook?.BookNewItem(level, owner._maxTearLevel);
+                owner._weaponBook!.BookNewItem(level, owner._maxTearLevel);
             }
         }
 

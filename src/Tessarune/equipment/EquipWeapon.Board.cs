@@ -45,7 +45,7 @@ public partial class EquipWeapon
             tiers.Add(_defaultTearLevel);
         }
 
-        _equipStar?.AddStarsOnTheWay(_type, tiers);
+        _equipStar!.AddStarsOnTheWay(_type, tiers);
     }
 
     private readonly List<int> _tiers = new();
@@ -126,7 +126,11 @@ public partial class EquipWeapon
         }
 
         DeleteLegacyKeys(data);
-        _playerWpState?.RootValue();
+        if (IsKind)
+        {
+            _playerWpState!.RootValue();
+        }
+
         if (LoadCount(data, SaveKeys.BagCount(_type), MaxBags, i => SaveKeys.BagTier(_type, i)) is { } bags and > 0)
         {
             RebuildBags(data, bags);

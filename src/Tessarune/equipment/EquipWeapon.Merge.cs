@@ -81,7 +81,7 @@ public partial class EquipWeapon
         StartPlaceResult(kind, _objects[result - 1], at, pocket);
         if (random.Range(0, 1000) < _combineStarRate && (!auto || game._anvilSkill))
         {
-            _equipStar?.CreateDefultEquip(kind, 2);
+            _equipStar!.CreateDefultEquip(kind, 2);
         }
     }
 

@@ -21,10 +21,17 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         required.Need(_playerState, nameof(_playerState));
         required.Need(_soundManager, nameof(_soundManager));
         required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_equipStar, nameof(_equipStar));
+        if (IsKind)
+        {
+            required.Need(_playerWpState, nameof(_playerWpState));
+            required.Need(_weaponBook, nameof(_weaponBook));
+        }
     }
 
     public static readonly Vector2 ParkOffset = new(15f, 0f);
 
+    /// <summary>A banner showing the new look; this layout has none (the equipment pop-up shows it).</summary>
     public EquipChange? _equipChange;
     public GameManager? _gameManager;
     public PlayerState? _playerState;
@@ -194,6 +201,12 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         AfterPlacedResult(piece, tier);
     }
 
+    /// <summary>
+    /// Whether this board is an equipment kind, with a power calculator and pages in the book; the star board is
+    /// neither, and leaves those references unset.
+    /// </summary>
+    protected virtual bool IsKind => true;
+
     /// <summary>A merge result is in place: a new best tier opens the pop-up; the totals follow.</summary>
     protected virtual void AfterPlacedResult(MouseEventEquip piece, int tier)
     {
@@ -202,7 +215,10 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
             CheckPopUp(tier, piece._power, piece, _objectsName[tier - 1]);
         }
 
-        _playerWpState?.TotalValue();
+        if (IsKind)
+        {
+            _playerWpState!.TotalValue();
+        }
     }
 
     /// <summary>A new best piece: remembered, written, shown in the pop-up and in the collection book.</summary>
@@ -211,7 +227,11 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         _maxMakeTearLevel = tier;
         _maxMakeTearPower = power;
         Progression.GameStatistics.Find(Scene)?.BestTierReached(_type);
-        _weaponBook?.BookNewItem(tier - 1, _maxTearLevel);
+        if (IsKind)
+        {
+            _weaponBook!.BookNewItem(tier - 1, _maxTearLevel);
+        }
+
         Game.Store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
         _popUpManager!.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
         var stage = ParentComponent.Of(GameObject)._stageManager;
@@ -234,7 +254,11 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
 
     protected virtual IEnumerator ChangePlayerEquip(int tier, string sprite)
     {
-        _equipChange?.Show(sprite);
+        if (_equipChange is { } banner)
+        {
+            banner.Show(sprite);
+        }
+
         yield return _changeWait;
         if (_playerState is not null && Game._lvUpPrefab is not null)
         {

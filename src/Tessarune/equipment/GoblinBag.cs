@@ -6,8 +6,14 @@ using Tessarune.Frontend;
 namespace Tessarune.Equipment;
 
 /// <summary>A goblin's loot bag lying on a board: a tap opens it into a piece of its tier.</summary>
-public sealed class GoblinBag : Component, ITouchHandler
+public sealed class GoblinBag : Component, ITouchHandler, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_equipStar, nameof(_equipStar));
+    }
+
     public int _tearLevel = 1;
     public int _typeNum;
     public GameManager? _gameManager;
@@ -26,10 +32,10 @@ public sealed class GoblinBag : Component, ITouchHandler
         var game = _gameManager!;
         if (game._curPutNum[_typeNum] >= game._maxPutNum)
         {
-            game._popUpManager?.CautionPopUp(Caution.BoardFull);
+            game._popUpManager!.CautionPopUp(Caution.BoardFull);
             return;
         }
 
-        _equipStar?.ClickGoblineBag(_typeNum, _tearLevel, GameObject, GameObject.Position);
+        _equipStar!.ClickGoblineBag(_typeNum, _tearLevel, GameObject, GameObject.Position);
     }
 }

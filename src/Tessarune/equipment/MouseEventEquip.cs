@@ -10,8 +10,13 @@ namespace Tessarune.Equipment;
 /// A piece on a board: its kind, tier and pocket, its home and parked places, and its touch handling:
 /// drag inside the board, drop on an equal piece to merge, drop on a pocket tab to move it there.
 /// </summary>
-public class MouseEventEquip : Behaviour, ITouchHandler
+public class MouseEventEquip : Behaviour, ITouchHandler, IRequiresReferences
 {
+    public virtual void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_popUpManager, nameof(_popUpManager));
+    }
+
     private ForgeEvents? _events;
 
     /// <summary>The scene's forge events.</summary>
@@ -170,7 +175,7 @@ public class MouseEventEquip : Behaviour, ITouchHandler
         var game = _gameManager!;
         if (countLimit && game.CountInPocket(game._curTap, bag._bagNum) >= GameManager.PocketSlots)
         {
-            _popUpManager?.CautionPopUp(Caution.PocketFull);
+            _popUpManager!.CautionPopUp(Caution.PocketFull);
             GameObject.Position = _oriPos;
             return false;
         }

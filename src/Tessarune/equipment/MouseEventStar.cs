@@ -34,7 +34,7 @@ public sealed class MouseEventStar : MouseEventEquip
                     return;
                 }
 
-                _popUpManager?.CautionPopUp(Caution.BoardFull);
+                _popUpManager!.CautionPopUp(Caution.BoardFull);
             }
         }
 

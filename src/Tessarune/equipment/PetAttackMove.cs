@@ -5,8 +5,13 @@ using Tessarune.Platform;
 namespace Tessarune.Equipment;
 
 /// <summary>A pet's shot: flies straight to the target point in front of the warrior and hits there.</summary>
-public sealed class PetAttackMove : Behaviour
+public sealed class PetAttackMove : Behaviour, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_pet, nameof(_pet));
+    }
+
     public Pet? _pet;
     public float _moveSpeed = 9f;
     public Vector2 _oriPos;
@@ -15,6 +20,12 @@ public sealed class PetAttackMove : Behaviour
     protected override void OnEnable()
     {
         GameObject.LocalPosition = _oriPos;
+        if (_pet is null)
+        {
+            // A copy the pool makes is enabled once while its template is still building it; it flies from its next enable.
+            return;
+        }
+
         StartSteps(_flyStep ??= FlyStep, 0);
     }
 
@@ -30,7 +41,7 @@ public sealed class PetAttackMove : Behaviour
         if (Vector2.DistanceSquared(GameObject.Position, _targetPos) < 1e-10f)
         {
             GameObject.LocalPosition = _oriPos;
-            _pet?.PetAttack();
+            _pet!.PetAttack();
             return null;
         }
 
