@@ -33,6 +33,7 @@ shop_steps() {
   for i in 1 2; do key B; sleep 0.4; key K; sleep 1; shot "shop-goblin-$i"; xdotool key Escape; sleep 0.8; done
   key J; sleep 1; shot shop-goblin-shop
   tap -165 -40; sleep 0.8; shot shop-goblin-bought; xdotool key Escape; sleep 1.5; shot shop-goblin-bag
+  tap 460 890; sleep 1; shot shop-options
 }
 
 dotnet "$bench" busy-save "$work/busy" 18 14 3 90 >/dev/null

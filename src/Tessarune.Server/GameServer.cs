@@ -103,6 +103,7 @@ public sealed class GameServer : IAsyncDisposable
             [Endpoints.RankingMy] = (c, r, ct) => RankingApi.My(c, r, _options, ct),
             [Endpoints.RankingTopRecord] = (c, r, ct) => RankingApi.TopRecord(c, r, _options, ct),
             [Endpoints.RankingSeasonInfo] = (c, r, _) => RankingApi.SeasonInfo(c, r, _options),
+            [Endpoints.AchievementUnlock] = (c, r, ct) => AchievementApi.Unlock(c, r, _options, ct),
             [Endpoints.UserBlock] = (c, r, ct) => UserApi.Block(c, r, _options, ct),
         };
         foreach (var endpoint in Endpoints.All)

@@ -54,6 +54,12 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Keeps the player's best score on the board, all time (season 0) and in <paramref name="season"/>.</summary>
     Task RecordScoreAsync(ScoreEntry entry, int season, CancellationToken ct = default);
 
+    /// <summary>Keeps an unlocked achievement of a player; true when it is new (a repeat changes nothing).</summary>
+    Task<bool> UnlockAchievementAsync(string uuid, string id, long now, CancellationToken ct = default);
+
+    /// <summary>The achievements a player has unlocked, in the order unlocked.</summary>
+    Task<IReadOnlyList<string>> AchievementsAsync(string uuid, CancellationToken ct = default);
+
     Task<IReadOnlyList<RankRow>> RankingOrderAsync(string board, int season, string? country, int limit, CancellationToken ct = default);
 
     Task<MyRank?> MyRankAsync(string board, int season, string? country, string uuid, CancellationToken ct = default);

@@ -69,6 +69,10 @@ internal static class Schema
         CREATE INDEX seen_key_time ON seen_key (seen_at);
         DROP TABLE seen_signature;
         """,
+        // Achievements beside the boards: one row per player and achievement, kept once.
+        """
+        CREATE TABLE achievement (uuid TEXT NOT NULL, id TEXT NOT NULL, unlocked_at BIGINT NOT NULL, PRIMARY KEY (uuid, id));
+        """,
     ];
 
     /// <summary>The step after which the ranking rows need their buckets filled in.</summary>

@@ -38,6 +38,21 @@ public abstract partial class SqlGameStore
         return rows.Count == 0 ? null : rows[0];
     }
 
+    public async Task<bool> UnlockAchievementAsync(string uuid, string id, long now, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        var added = await Db.Exec(c, null, "INSERT INTO achievement (uuid, id, unlocked_at) VALUES (@u, @i, @t) ON CONFLICT (uuid, id) DO NOTHING",
+            ct, ("@u", uuid), ("@i", id), ("@t", now)).ConfigureAwait(false);
+        return added == 1;
+    }
+
+    public async Task<IReadOnlyList<string>> AchievementsAsync(string uuid, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        return await Db.Rows(c, null, "SELECT id FROM achievement WHERE uuid = @u ORDER BY unlocked_at, id", r => r.GetString(0), ct, ("@u", uuid))
+            .ConfigureAwait(false);
+    }
+
     public async Task RecordScoreAsync(ScoreEntry entry, int season, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);

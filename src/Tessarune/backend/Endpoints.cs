@@ -24,11 +24,12 @@ public static class Endpoints
     public static readonly ApiEndpoint RankingTopRecord = new("ranking/top_record", EndpointBase.Api, ["uid"]);
     public static readonly ApiEndpoint RankingSeasonInfo = new("ranking/season_info", EndpointBase.Api, ["uid"]);
     public static readonly ApiEndpoint UserBlock = new("user/block", EndpointBase.Api, ["block_uuid"]);
+    public static readonly ApiEndpoint AchievementUnlock = new("achievement/unlock", EndpointBase.Api, ["uid"]);
 
     public static readonly IReadOnlyList<ApiEndpoint> All =
     [
         AccessInit, AccessAdid, AccessIdfa, ForumThread, CouponUse, PostboxItem, PostboxItemUse, PostboxItemSend,
         PostboxFriendItemSend, PostboxClear, SubscriptionRegister, SubscriptionCancel, StorageLoad, StorageSave,
-        RankingRecord, RankingOrder, RankingMy, RankingTopRecord, RankingSeasonInfo, UserBlock,
+        RankingRecord, RankingOrder, RankingMy, RankingTopRecord, RankingSeasonInfo, UserBlock, AchievementUnlock,
     ];
 }

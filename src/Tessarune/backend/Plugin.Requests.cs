@@ -194,6 +194,10 @@ public sealed partial class Plugin
         EventHandler.ParseStatusOnly,
         callback);
 
+    /// <summary>Unlocks achievement <paramref name="uid"/> for this player (again is no change).</summary>
+    public void AchievementUnlock(string uid, CorvalinkDelegate callback) => Request(
+        Endpoints.AchievementUnlock, f => Player(f).Add("uid", uid), EventHandler.ParseStatusOnly, callback);
+
     public void Ranking(string uid, int limit, CorvalinkDelegate callback) => Request(
         Endpoints.RankingOrder, f => Player(f).Add("uid", uid).Add("limit", Text(limit)), EventHandler.ParseRankingOrder, callback);
 

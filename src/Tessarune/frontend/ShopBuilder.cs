@@ -60,6 +60,7 @@ public static class ShopBuilder
         var achievements = logic.AddComponent<Achievements>();
         achievements._warriorLevel = shop._warriorLevel;
         achievements._adManager = adManager;
+        achievements._sender = new ServerGameServicesSender(() => Backend.BackendLink.Of(scene)?.Plugin);
         AchievementsBuilder.Build(scene, layer, hub, achievements);
         return shop;
     }

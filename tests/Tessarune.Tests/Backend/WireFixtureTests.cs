@@ -44,6 +44,7 @@ public sealed class WireFixtureTests
         ["ranking_top_record"] = p => p.RankingTopRecord(Rank, 5, _none),
         ["ranking_season_info"] = p => p.RankingSeasonInfo(Rank, _none),
         ["user_block"] = p => p.UserBlock("bad-1", "Bad", null, _none),
+        ["achievement_unlock"] = p => p.AchievementUnlock("achievement_tier_5_weapon", _none),
     };
 
     [Theory]

@@ -89,6 +89,7 @@ fixture("ranking_my_season", "ranking/my_ranking", player + [("uid", rank), ("se
 fixture("ranking_top_record", "ranking/top_record", player + [("uid", rank), ("limit", "5")], signed=["uid"])
 fixture("ranking_season_info", "ranking/season_info", player + [("uid", rank)], signed=["uid"])
 fixture("user_block", "user/block", player + [("block_uuid", "bad-1"), ("block_nickname", "Bad")], signed=["block_uuid"])
+fixture("achievement_unlock", "achievement/unlock", player + [("uid", "achievement_tier_5_weapon")], signed=["uid"])
 
 # The access request's signature for these values, for the known-vector test.
 print(sign([SERVICE_KEY, CHANNEL, UUID, TS]))
