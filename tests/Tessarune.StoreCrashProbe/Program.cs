@@ -13,6 +13,7 @@ const int KeyCount = 2000;
 var store = new SaveStore(args[0]);
 var generation = store.Exists("Save.txt?tag=Gen") ? store.ReadInt("Save.txt?tag=Gen") + 1 : 0;
 var keys = Enumerable.Range(0, KeyCount).Select(i => $"Save.txt?tag=K{i}").ToArray();
+var first = true;
 while (true)
 {
     foreach (var key in keys)
@@ -22,5 +23,13 @@ while (true)
 
     store.Write("Save.txt?tag=Gen", generation);
     store.Commit();
+    if (first)
+    {
+        // Tells the test that this run is in its flush loop now (once: an unread pipe must never block a flush).
+        Console.Out.WriteLine(generation);
+        Console.Out.Flush();
+        first = false;
+    }
+
     generation++;
 }

@@ -26,12 +26,10 @@ public sealed class SaveStoreCrashTests : IDisposable
             using var process = StartProbe(probe);
             try
             {
-                if (round == 0)
-                {
-                    WaitForFirstCommit(process);
-                }
-
-                Thread.Sleep(random.Next(100, 300));
+                // Every round kills the probe inside its flush loop: after its first commit of this run, however
+                // long a loaded machine takes to start it, at a random moment of the flushes that follow.
+                WaitForFirstCommit(process);
+                Thread.Sleep(random.Next(0, 200));
                 AssertRunning(process);
             }
             finally
@@ -41,7 +39,8 @@ public sealed class SaveStoreCrashTests : IDisposable
             }
 
             var generation = AssertOneWholeGeneration();
-            Assert.True(generation >= lastGeneration, $"Round {round}: generation went back from {lastGeneration} to {generation}.");
+            // Each round committed at least once before the kill, so the whole generation on disk is a newer one.
+            Assert.True(generation > lastGeneration, $"Round {round}: generation did not move on from {lastGeneration} (found {generation}).");
             lastGeneration = generation;
         }
 
@@ -65,15 +64,23 @@ public sealed class SaveStoreCrashTests : IDisposable
         return generation;
     }
 
+    /// <summary>Waits for the probe's line after its first commit; the bound is only reached by a hang.</summary>
     private void WaitForFirstCommit(Process process)
     {
-        var deadline = Stopwatch.StartNew();
-        while (!File.Exists(_dir.File("Save.txt")))
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(120)))
         {
-            AssertRunning(process);
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(10), "The probe wrote no Save.txt.");
-            Thread.Sleep(10);
+            Assert.Fail("The probe committed nothing.");
         }
+
+        if (line.Result is null)
+        {
+            // The probe closed its output: it stopped by itself.
+            process.WaitForExit();
+            AssertRunning(process);
+        }
+
+        Assert.True(File.Exists(_dir.File("Save.txt")), "The probe wrote no Save.txt.");
     }
 
     private static void AssertRunning(Process process)
@@ -91,8 +98,11 @@ public sealed class SaveStoreCrashTests : IDisposable
         var start = new ProcessStartInfo(host)
         {
             RedirectStandardError = true,
+            RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // A killed runtime cannot remove its debugger pipes and diagnostic socket from the temporary folder: make none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         start.ArgumentList.Add(probe);
         start.ArgumentList.Add(_dir.Path);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the probe.");
