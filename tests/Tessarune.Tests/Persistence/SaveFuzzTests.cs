@@ -13,8 +13,14 @@ public sealed class SaveFuzzTests
     private const int Seed = 20261224;
     private const int Runs = 70;
 
+    /// <summary>
+    /// A start that takes this long is stuck, whatever the machine is doing. How long a damaged start takes is a figure
+    /// of the save fuzz benchmark (its slowest start and the starts over a second), not of this test.
+    /// </summary>
+    private static readonly TimeSpan HangBound = TimeSpan.FromSeconds(30);
+
     [Fact]
-    public void EveryDamagedSaveStartsPlayableWithinASecond()
+    public void EveryDamagedSaveStartsPlayableAndNoneHangs()
     {
         using var scratch = new TempDataDirectory();
         var saves = SaveFuzz.RealSaves(scratch.Path);
@@ -29,7 +35,7 @@ public sealed class SaveFuzzTests
 
             Assert.True(outcome.Crash is null, $"{label}: {outcome.Crash}");
             Assert.True(outcome.NotPlayable is null, $"{label}: {outcome.NotPlayable}");
-            Assert.True(outcome.Elapsed < TimeSpan.FromSeconds(1), $"{label}: took {outcome.Elapsed}");
+            Assert.True(outcome.Elapsed < HangBound, $"{label}: hung ({outcome.Elapsed})");
             Assert.True(!damage.Detectable || outcome.KeptAside, $"{label}: not kept aside");
         }
 
