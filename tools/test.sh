@@ -3,6 +3,9 @@
 # runs the xunit suite, then a real window under Xvfb.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+# Close what the caller left open (the landing script's lock, say): nothing started here, even a server or display that
+# outlives the run, may hold it.
+for fd in 3 4 5 6 7 8 9; do eval "exec $fd>&-"; done
 bash tools/install-deps.sh
 dotnet build Tessarune.slnx -c Release -v quiet -nologo
 log=$(mktemp)
