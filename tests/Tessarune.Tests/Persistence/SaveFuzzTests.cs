@@ -17,7 +17,7 @@ public sealed class SaveFuzzTests
     /// A start that takes this long is stuck, whatever the machine is doing. How long a damaged start takes is a figure
     /// of the save fuzz benchmark (its slowest start and the starts over a second), not of this test.
     /// </summary>
-    private static readonly TimeSpan HangBound = TimeSpan.FromSeconds(30);
+    private const int HangSeconds = 30;
 
     [Fact]
     public void EveryDamagedSaveStartsPlayableAndNoneHangs()
@@ -35,7 +35,7 @@ public sealed class SaveFuzzTests
 
             Assert.True(outcome.Crash is null, $"{label}: {outcome.Crash}");
             Assert.True(outcome.NotPlayable is null, $"{label}: {outcome.NotPlayable}");
-            Assert.True(outcome.Elapsed < HangBound, $"{label}: hung ({outcome.Elapsed})");
+            Assert.True(outcome.Elapsed < TimeSpan.FromSeconds(HangSeconds), $"{label}: hung ({outcome.Elapsed})");
             Assert.True(!damage.Detectable || outcome.KeptAside, $"{label}: not kept aside");
         }
 
