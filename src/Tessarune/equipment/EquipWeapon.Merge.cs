@@ -24,7 +24,7 @@ public partial class EquipWeapon
         }
 
         game.StartObjPool(game._boomPrefab!, at, Board, null);
-        Progression.GameStatistics.Find(Scene)?.Merged();
+        Scene.Services.Find<IForgeTally>()?.Merged();
         var random = Scene.Random;
         var headroom = tier < _maxMakeTearLevel - 5;
         int result;

@@ -141,7 +141,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         var piece = TakePiece(tier);
         Place(piece, position, Game._curPocket, parkedHere: false);
         Game.Landed(_type, position);
-        Progression.GameStatistics.Find(Scene)?.PieceMade();
+        Scene.Services.Find<IForgeTally>()?.PieceMade();
         AfterNewPiece();
     }
 
@@ -226,7 +226,7 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
     {
         _maxMakeTearLevel = tier;
         _maxMakeTearPower = power;
-        Progression.GameStatistics.Find(Scene)?.BestTierReached(_type);
+        Scene.Services.Find<IForgeTally>()?.BestTierReached(_type);
         if (IsKind)
         {
             _weaponBook!.BookNewItem(tier - 1, _maxTearLevel);

@@ -12,7 +12,7 @@ namespace Tessarune.Progression;
 /// progress: written to the keyed save at every flush ("St…" keys) and carried by the portable document.
 /// The forge tells it about pieces and merges; kills, currencies and time it hears from the scene's events.
 /// </summary>
-public sealed class GameStatistics : Behaviour, ISaveParticipant
+public sealed class GameStatistics : Behaviour, ISaveParticipant, Equipment.IForgeTally
 {
     public const string Stem = "St";
     public const int Chapters = Generator.ChapterCount;
@@ -63,6 +63,7 @@ public sealed class GameStatistics : Behaviour, ISaveParticipant
     protected override void Awake()
     {
         Scene.Services.TrySet(this);
+        Scene.Services.TrySet<Equipment.IForgeTally>(this);
         var hub = ParentComponent.Of(GameObject);
         _platform = hub._platform;
         _generator = hub._generator;

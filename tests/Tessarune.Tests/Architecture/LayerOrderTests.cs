@@ -40,12 +40,10 @@ public class LayerOrderTests(ITestOutputHelper output)
         "Core → Progression",
         "Equipment → Battle",
         "Equipment → Frontend",
-        "Equipment → Progression",
         "Online → Frontend",
         "Persistence → Frontend",
         "Persistence → Online",
         "Progression → Battle",
-        "Progression → Equipment",
         "Progression → Frontend",
     ];
 
