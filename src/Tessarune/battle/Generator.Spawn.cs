@@ -143,6 +143,7 @@ public sealed partial class Generator
         o.SetActive(true);
     }
 
+    /// <summary>"stage-monster", made as one string (it changes with every monster).</summary>
     public string StageLabel(int stage, int monster) =>
-        stage.ToString(CultureInfo.InvariantCulture) + "-" + monster.ToString(CultureInfo.InvariantCulture);
+        string.Create(CultureInfo.InvariantCulture, $"{stage}-{monster}");
 }
