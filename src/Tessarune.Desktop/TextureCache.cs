@@ -59,6 +59,11 @@ public sealed class TextureCache : IDisposable
 
     private bool Load(string name, out Texture2D texture)
     {
+        if (name.StartsWith(Tessarune.Platform.FetchedPictures.Prefix, StringComparison.Ordinal))
+        {
+            return LoadFetched(name, out texture);
+        }
+
         var path = Path.Combine(_artDirectory, name + ".png");
         texture = File.Exists(path) ? LoadWithMipmaps(path) : default;
         if (!Raylib.IsTextureValid(texture))
@@ -68,6 +73,34 @@ public sealed class TextureCache : IDisposable
             return false;
         }
 
+        SetSampling(texture);
+        _loaded[name] = texture;
+        return true;
+    }
+
+    /// <summary>A picture fetched from the network (its header already checked): decoded from memory once it has arrived.</summary>
+    private bool LoadFetched(string name, out Texture2D texture)
+    {
+        texture = default;
+        if (Tessarune.Platform.FetchedPictures.Find(name) is not { } picture)
+        {
+            return false;
+        }
+
+        var image = Raylib.LoadImageFromMemory(picture.Format == "png" ? ".png" : ".jpg", picture.Bytes);
+        if (!Raylib.IsImageValid(image) || image.Width != picture.Width || image.Height != picture.Height)
+        {
+            if (Raylib.IsImageValid(image))
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            _missing.Add(name);
+            return false;
+        }
+
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         SetSampling(texture);
         _loaded[name] = texture;
         return true;

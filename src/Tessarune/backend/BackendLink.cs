@@ -12,10 +12,20 @@ public sealed class BackendLink : Behaviour
 
     public Plugin? Plugin;
 
+    /// <summary>
+    /// The client of the cloud save's own player (one per game-services account, the same on every device of
+    /// it), with its own device id and token; null when the game runs offline.
+    /// </summary>
+    public Plugin? CloudPlugin;
+
     /// <summary>Which server is in use, for the options window.</summary>
     public string ServerDescription = "none (offline)";
 
     public static BackendLink? Of(Scene scene) => scene.Find(ObjectName)?.GetComponent<BackendLink>();
 
-    protected override void Update(float deltaTime) => Plugin?.Pump();
+    protected override void Update(float deltaTime)
+    {
+        Plugin?.Pump();
+        CloudPlugin?.Pump();
+    }
 }

@@ -44,6 +44,9 @@ public sealed class BattleEvents
         remove => _stageBack.Remove(value);
     }
 
+    /// <summary>A stage was cleared (its boss won) and the next one starts; the ranking records then.</summary>
+    public event Action? StageCleared;
+
     /// <summary>A monster entered the strip.</summary>
     public event MonsterAppearHandler? MonsterAppearEvent;
     /// <summary>A monster reached the warrior.</summary>
@@ -89,6 +92,8 @@ public sealed class BattleEvents
             handler();
         }
     }
+
+    public void RaiseStageCleared() => StageCleared?.Invoke();
 
     public void RaiseMonsterAppearEvent(MonsterMove monster) => MonsterAppearEvent?.Invoke(monster);
 

@@ -112,6 +112,7 @@ public sealed partial class StageManager
         {
             g.RegenCalcul();
             g.Save();
+            BattleEvents.Of(Scene).RaiseStageCleared();
         }
         else if (kind == FailKind)
         {

@@ -6,12 +6,17 @@ namespace Tessarune.Frontend;
 /// <summary>Puts the backend client on the play scene, when the host gave the game a backend to talk to.</summary>
 public static class BackendBuilder
 {
+    /// <summary>The cloud client's device id and token, beside the game's own "prefs.json".</summary>
+    public const string CloudPreferencesFile = "cloud-prefs.json";
+
     public static BackendLink Build(Scene scene, SceneObject root, GamePlatform platform, GameOptions options)
     {
         var link = scene.CreateObject(BackendLink.ObjectName, root).AddComponent<BackendLink>();
         if (options.Backend is { } backend)
         {
             link.Plugin = new Plugin(backend.Keys, backend.Configure, platform.Preferences, backend.Transport) { Log = backend.Log };
+            var cloudPreferences = new PreferenceStore(platform.DataDirectory, CloudPreferencesFile, platform.Clock);
+            link.CloudPlugin = new Plugin(backend.Keys, backend.Configure, cloudPreferences, backend.Transport) { Log = backend.Log };
             link.ServerDescription = backend.Description;
         }
 

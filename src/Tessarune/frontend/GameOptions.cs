@@ -29,6 +29,10 @@ public sealed record GameOptions
     public ILinkOpener? Links { get; init; }
     /// <summary>Schedules the return reminder; null keeps a recording stand-in.</summary>
     public IReminderScheduler? Reminders { get; init; }
+    /// <summary>The game-services sign-in (its user id is the cloud save's key); null answers "not signed in".</summary>
+    public ISignIn? SignIn { get; init; }
+    /// <summary>Fetches the pictures of banners and promotions; null fetches none.</summary>
+    public IImageFetcher? Images { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

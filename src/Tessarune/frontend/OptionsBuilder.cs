@@ -56,13 +56,10 @@ public static class OptionsBuilder
         CloseButton.Add(scene, window, "OptionsClose", popUp, -530);
         popUps._popUpTotal.Add(popUp);
 
-        // The gear opens the options; so does "More" until the online features it gathers exist.
-        foreach (var name in new[] { "OptionButton", "MoreButton" })
+        // The gear opens the options ("More" opens the online menu).
+        if (canvas.Scene.Find("OptionButton")?.GetComponent<Button>() is { } gear)
         {
-            if (canvas.Scene.Find(name)?.GetComponent<Button>() is { } button)
-            {
-                button.Clicked += () => PopUpManager.Show(popUp, "Open");
-            }
+            gear.Clicked += () => PopUpManager.Show(popUp, "Open");
         }
 
         return popUp;

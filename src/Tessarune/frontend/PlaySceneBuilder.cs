@@ -44,6 +44,18 @@ public static class PlaySceneBuilder
         PopUpBuilder.Build(scene, canvas, hub);
         ShopBuilder.Build(scene, canvas, hub, panels.Shop);
         BookBuilder.Build(scene, canvas, hub);
+        var ranking = scene.CreateObject("Ranking", root).AddComponent<RankingManager>();
+        ranking._orbekManager = orbek;
+        orbek._rankingManager = ranking;
+        OnlineWindowsBuilder.Build(scene, canvas, scene.Find("PopUps")!, hub, orbek);
+        PostboxShopGifts.Register(scene, orbek);
+        if (scene.FindAll<Progression.WarriorUpgrade_OffAddCoin>().FirstOrDefault() is { } offline)
+        {
+            orbek._offAddCoin = offline;
+            // Online, the offline earnings wait for the start-up news (the session ends it, whatever fails).
+            offline._waitForNews = options.Backend is not null;
+        }
+
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);
         if (options.Cheats)
         {

@@ -133,7 +133,7 @@ public static class SaveToolsBuilder
     }
 
     /// <summary>A label that starts at the given left edge (its box is moved right by half its width).</summary>
-    private static TextLabel Left(TextLabel label, float width)
+    internal static TextLabel Left(TextLabel label, float width)
     {
         label.Align = TextAlign.Left;
         label.GameObject.Size = new Vector2(width, label.FontSize);
@@ -142,16 +142,17 @@ public static class SaveToolsBuilder
         return label;
     }
 
-    private static void Title(Scene scene, SceneObject window, string name, string text, float y)
+    internal static void Title(Scene scene, SceneObject window, string name, string text, float y)
     {
         var title = UiFactory.Label(scene, window, name, text, new Vector2(0, y), 58, color: UiFactory.Gold);
         title.Outline = new Rgba(60, 30, 10, 255);
     }
 
-    private static void Action(Scene scene, SceneObject window, string name, string sprite, string caption, Vector2 at, Vector2 size, System.Action act)
+    internal static Button Action(Scene scene, SceneObject window, string name, string sprite, string caption, Vector2 at, Vector2 size, System.Action act)
     {
         var button = UiFactory.Button(scene, window, name, sprite, at, size);
         UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(0, 6), 42);
         button.Clicked += act;
+        return button;
     }
 }

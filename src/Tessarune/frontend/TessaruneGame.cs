@@ -66,7 +66,7 @@ public sealed class TessaruneGame : IDisposable
 
     private static GamePlatform NewPlatform(GameOptions options, IWallClock clock, IClipboard? clipboard)
     {
-        var platform = new GamePlatform(options.DataDirectory, clock, clipboard, options.Links, reminders: options.Reminders);
+        var platform = new GamePlatform(options.DataDirectory, clock, clipboard, options.Links, options.SignIn, reminders: options.Reminders) { Images = options.Images };
         if (options.DeviceLanguage is { } language)
         {
             platform.DeviceLanguage = language;

@@ -12,7 +12,7 @@ namespace Tessarune.Online;
 /// the local backups and the player's own exports all go through <see cref="JsonSave"/> and
 /// <see cref="StorageLoadCheck"/>.
 /// </summary>
-public sealed class OrbekManager : Behaviour
+public sealed partial class OrbekManager : Behaviour, IAwayReporter
 {
     public const string SaveFile = SaveKeys.File;
 
@@ -22,8 +22,12 @@ public sealed class OrbekManager : Behaviour
     public PopUpManager? _popUpManager;
 
     private readonly string _saveFileName = SaveKeys.Prefix;
+    public GameManager? _gameManager;
     private GamePlatform? _platform;
     private SaveCoordinator? _saves;
+    private BigNumber? _bigNumber;
+    private Equipment.EquipStar? _equipStar;
+    private List<Equipment.EquipWeapon> _hubEquips = new();
 
     /// <summary>The scene's save events; the document's are <see cref="SaveCoordinator.OrbekSaveEvent"/> and <see cref="SaveCoordinator.OrbekLoadEvent"/>.</summary>
     public SaveCoordinator Saves => _saves ??= SaveCoordinator.Of(Scene);
@@ -35,6 +39,11 @@ public sealed class OrbekManager : Behaviour
         var hub = ParentComponent.Of(GameObject);
         _platform = hub._platform;
         _popUpManager = hub._popUpManager;
+        _gameManager = hub._gameManager;
+        _bigNumber = hub.GameObject.GetComponent<BigNumber>();
+        _equipStar = hub._equipStar;
+        _hubEquips = hub._equips;
+        RegisterOwnGifts();
     }
 
     protected override void OnEnable() => Saves.LoadEventManager += Load;
@@ -54,9 +63,16 @@ public sealed class OrbekManager : Behaviour
         _nickName = data.TryReadString("NickName", out var name) ? name : "";
         if (_nickName.Length == 0)
         {
-            _nickName = "Player";
+            _nickName = IntroManager.NewNickName(Scene.Random);
             Store.Write(_saveFileName + "NickName", _nickName);
         }
+
+        if (_windows.PlayerId is { } id)
+        {
+            id.Text = "Player id: " + _uuid;
+        }
+
+        StartSession(data);
     }
 
     /// <summary>Builds the portable document from the snapshot through every subscribed owner.</summary>

@@ -4,7 +4,7 @@ namespace Tessarune.Platform;
 
 /// <summary>
 /// The desktop's opener (xdg-open): the address is passed as one argument, never through a shell, and only
-/// http and https addresses are passed at all.
+/// http, https and mailto addresses are passed at all.
 /// </summary>
 public sealed class DesktopLinkOpener : ILinkOpener
 {
@@ -14,7 +14,7 @@ public sealed class DesktopLinkOpener : ILinkOpener
 
     public bool Open(string url)
     {
-        if (!LinkCheck.IsWebAddress(url))
+        if (!LinkCheck.IsAllowed(url))
         {
             return false;
         }

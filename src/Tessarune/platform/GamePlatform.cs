@@ -35,6 +35,8 @@ public sealed class GamePlatform
 
     /// <summary>Achievements and leaderboards of this machine's profile (read on first use).</summary>
     public GameServices GameServices => _gameServices ??= new GameServices(DataDirectory);
+    /// <summary>Fetches pictures of the notice board and the cross-promotion; null when the game runs without a network.</summary>
+    public IImageFetcher? Images { get; init; }
 
     /// <summary>The backup password, resolved on first use (a setting, or one made for this installation).</summary>
     public string BackupPassword => _backupPassword ??= BackupPasswordSetting.Resolve(DataDirectory);

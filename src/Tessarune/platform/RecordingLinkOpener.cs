@@ -9,7 +9,7 @@ public sealed class RecordingLinkOpener : ILinkOpener
 
     public bool Open(string url)
     {
-        if (!LinkCheck.IsWebAddress(url))
+        if (!LinkCheck.IsAllowed(url))
         {
             return false;
         }

@@ -33,16 +33,16 @@ public class MenuPanelTests
         Assert.True(gm._upBtnPanel.ActiveSelf);
     }
 
-    /// <summary>The menu's "More" has no menu of its own yet: like the gear it opens the options.</summary>
+    /// <summary>The gear opens the options; "More" opens its own menu of the online features.</summary>
     [Theory]
-    [InlineData("OptionButton")]
-    [InlineData("MoreButton")]
-    public void TheGearAndMoreOpenTheOptions(string button)
+    [InlineData("OptionButton", "OptionsPopUp")]
+    [InlineData("MoreButton", "OnlinePopUp")]
+    public void TheGearOpensTheOptionsAndMoreItsMenu(string button, string window)
     {
         using var game = TestGame.Start();
         game.Tap(game.Find(button));
         game.Advance(0.5f);
-        Assert.True(game.Find("OptionsPopUp").ActiveSelf);
+        Assert.True(game.Find(window).ActiveSelf);
         Assert.All(game.GameManager._panel, p => Assert.False(p.ActiveSelf));
     }
 
