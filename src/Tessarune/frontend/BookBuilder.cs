@@ -95,6 +95,8 @@ public static class BookBuilder
         }
 
         book._foundText = UiFactory.Label(scene, page, $"Book{kind}Found", "", new Vector2(0, 36), 34, color: UiFactory.Gold);
+        // Its text comes later: the box is as wide as the longest line it shows, so no language needs to shrink it.
+        book._foundText.GameObject.Size = new Vector2(600, 40);
         book.SetEntries(count);
     }
 
@@ -134,8 +136,10 @@ public static class BookBuilder
         popUps._bookImage = UiFactory.Sprite(scene, frame, "BookPopUpImage", "weapon_01", Vector2.Zero, new Vector2(240, 240)).GetComponent<SpriteRenderer>();
         popUps._bookTitleText = UiFactory.Label(scene, window, "BookPopUpTitle", "", new Vector2(0, -100), 50, color: UiFactory.Ink);
         popUps._bookTitleText.Outline = Rgba.Clear;
+        popUps._bookTitleText.GameObject.Size = new Vector2(680, 56);
         popUps._bookLvText = UiFactory.Label(scene, window, "BookPopUpTier", "", new Vector2(0, -170), 42, color: UpgradeRowBuilder.NextColor);
         popUps._bookLvText.Outline = Rgba.Clear;
+        popUps._bookLvText.GameObject.Size = new Vector2(500, 46);
         var ok = UiFactory.Button(scene, window, "BookPopUpOk", "button_green", new Vector2(0, -300), new Vector2(280, 116));
         UiFactory.Label(scene, ok.GameObject, "BookPopUpOkText", BookTexts.DetailOk, new Vector2(0, 6), 46);
         var close = ok.GameObject.AddComponent<BtnAni>();

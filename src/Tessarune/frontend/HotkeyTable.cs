@@ -34,6 +34,7 @@ public static class HotkeyTable
         new("T", "T", HotkeyAction.Button, "ArtifactButton", "Artifacts"),
         new("S", "S", HotkeyAction.Button, "ShopButton", "Shop"),
         new("M", "M", HotkeyAction.Button, "MapButton", "Chapter map"),
+        new("B", "B", HotkeyAction.Button, "BookButton", "Collection book"),
         new("F11", "F11", HotkeyAction.FullScreen, "", "Full screen or window"),
         new("Ctrl+S", "Ctrl+S", HotkeyAction.SaveNow, "", "Save now"),
         new("F1", "F1 or ?", HotkeyAction.Help, "", "This help"),

@@ -26,10 +26,12 @@ public static class KeyHelpBuilder
 
         listed.Insert(listed.Count - 1, new Hotkey("Escape", "Esc", HotkeyAction.Help, "", "Back, close a window"));
         var half = (listed.Count + 1) / 2;
+        // Ten rows a column still clear the close button when they sit a little closer.
+        var pitch = half > 9 ? 76 : 82;
         foreach (var key in listed)
         {
             var column = shown < half ? -1 : 1;
-            var y = 340 - (shown % half) * 82;
+            var y = 340 - (shown % half) * pitch;
             var x = column < 0 ? -430 : 10;
             var pill = UiFactory.Sprite(scene, window, "KeyHelpKey" + shown, "label_back", new Vector2(x + 75, y), new Vector2(150, 64), sliced: true);
             UiFactory.Label(scene, pill, "KeyHelpKeyText" + shown, key.Shown, new Vector2(0, 2), key.Shown.Length > 5 ? 28 : 34, color: UiFactory.Gold);

@@ -47,6 +47,7 @@ public class HotkeyTests
     [InlineData("R", 2)]
     [InlineData("T", 3)]
     [InlineData("S", 4)]
+    [InlineData("B", 5)]
     public void MenuKeysOpenTheirPanelAndSwitchBetweenPanels(string key, int panel)
     {
         using var game = TestGame.Start();
