@@ -7,7 +7,7 @@ shot() { import -window root "$out/$1.png"; }
 
 session() { # data-dir seed -- then the steps run while the game is up; SIGTERM quits it the normal way
   local dir=$1 seed=$2; shift 2
-  dotnet "$game" --mute --data-dir "$dir" --seed "$seed" &
+  dotnet "$game" --mute --play --data-dir "$dir" --seed "$seed" &
   local pid=$!
   sleep 4
   "$@"

@@ -30,7 +30,7 @@ tap() { xdotool mousemove $((270 + $1 / 2)) $((480 - $2 / 2)) mousedown 1; sleep
 shot() { import -window root "$out/$1.png"; }
 session() { # data-dir -- then the steps run while the game is up
   local dir=$1; shift
-  dotnet "$game" --mute --data-dir "$dir" --seed 3 &
+  dotnet "$game" --mute --play --data-dir "$dir" --seed 3 &
   local pid=$!
   sleep 6
   "$@"

@@ -14,6 +14,7 @@ public static class CommandLine
           --screenshot FILE   open the window, run --seconds of frames, save the window as a PNG and quit
           --seconds N         game seconds for --headless and --screenshot (default 3)
           --intro             --headless and --screenshot start at the intro too (the window always does)
+          --play              the window starts in play, without the intro
           --size WxH          window size in pixels (default: the last window, else 540x960)
           --data-dir DIR      save folder (default $XDG_DATA_HOME/tessarune, else ~/.local/share/tessarune)
           --server URL        play against this game server instead of the one the game hosts itself
@@ -51,6 +52,7 @@ public static class CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--intro": o = o with { Intro = true }; break;
+                case "--play": o = o with { Play = true }; break;
                 case "--cheats": o = o with { Cheats = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--render-test": o = o with { RenderTest = true }; break;

@@ -8,6 +8,8 @@ public sealed record HostOptions
     public bool Headless { get; init; }
     /// <summary>Start at the intro even for --screenshot and --headless (which otherwise start in play).</summary>
     public bool Intro { get; init; }
+    /// <summary>The window starts in play, without the intro (scripted sessions).</summary>
+    public bool Play { get; init; }
     public string? ScreenshotFile { get; init; }
     public double Seconds { get; init; } = DefaultSeconds;
     public int Width { get; init; } = 540;

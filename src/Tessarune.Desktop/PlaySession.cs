@@ -34,7 +34,7 @@ public sealed class PlaySession : IHostedGame
             ScreenHeight = options.Height,
             Clipboard = clipboard,
             // The window starts at the intro; scripted runs start in play unless they ask for the intro.
-            FrontEnd = options.Intro || (options.ScreenshotFile is null && !options.Headless),
+            FrontEnd = options.Intro || (options.ScreenshotFile is null && !options.Headless && !options.Play),
             DeviceLanguage = DesktopLanguage(),
             Links = options.ScreenshotFile is null && !options.Headless ? new DesktopLinkOpener() : null,
             // The cloud save's account: the user's own, kept in the settings folder (a screenshot run keeps one in its data folder).

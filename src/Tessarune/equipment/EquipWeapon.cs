@@ -227,13 +227,14 @@ public partial class EquipWeapon : Behaviour, ISaveParticipant, IRequiresReferen
         _maxMakeTearLevel = tier;
         _maxMakeTearPower = power;
         Scene.Services.Find<IForgeTally>()?.BestTierReached(_type);
+        Game.Store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
+        _popUpManager!.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
+        // After the new-best window: a window the book opens (the review question) waits for it.
         if (IsKind)
         {
             _weaponBook!.BookNewItem(tier - 1, _maxTearLevel);
         }
 
-        Game.Store.Write(_saveFilename + SaveKeys.BestTier(_type), _maxMakeTearLevel);
-        _popUpManager!.EquipPopUp(SpriteOf(tier), name, _type, power, this, tier);
         var stage = ParentComponent.Of(GameObject)._stageManager;
         if (_type == StageManager.PetKind)
         {

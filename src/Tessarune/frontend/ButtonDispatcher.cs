@@ -9,7 +9,7 @@ namespace Tessarune.Frontend;
 /// The operation of every button row. The scene builder binds each button's row here once, when the scene is
 /// built; a row without an operation, or one whose manager is missing, stops the build with the button named.
 /// </summary>
-public static class ButtonDispatcher
+public static partial class ButtonDispatcher
 {
     /// <summary>The collection book's button: the book panel.</summary>
     public const int BookPanel = 3;
@@ -131,7 +131,8 @@ public static class ButtonDispatcher
             }
 
             default:
-                throw new InvalidOperationException($"button '{button.GameObject.Name}' has row {num}, which has no operation");
+                return BindMore(button, hub)
+                    ?? throw new InvalidOperationException($"button '{button.GameObject.Name}' has row {num}, which has no operation");
         }
     }
 

@@ -41,6 +41,11 @@ public static class FrontEndBuilder
 
         // The loading screen is drawn over everything of its scene.
         load._loading!.SetParent(canvas, keepWorldPosition: false);
+        // The scenes after the intro show the language the intro chose.
+        if (context.Store.LoadSnapshot(Persistence.SaveKeys.File).TryReadInt("LangNum", out var language))
+        {
+            Localization.Of(scene).Apply(language);
+        }
         scene.FrameEnded += () =>
         {
             if (context.Store.HasPendingWrites)

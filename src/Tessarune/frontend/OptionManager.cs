@@ -34,6 +34,18 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
     /// <summary>Reminders scheduled when the game was left.</summary>
     public int ScheduledReminders { get; private set; }
 
+    /// <summary>The game's page in the store (the review), the maker's page and the community pages: settings.</summary>
+    public const string StorePageUrl = "https://tessarune.org/download";
+    public const string DeveloperPageUrl = "https://tessarune.org/";
+    public static readonly string[] CommunityPageUrls = ["https://tessarune.org/community/news", "https://tessarune.org/community/chat", "https://tessarune.org/community/forum"];
+    public const int VisitReward = 10;
+
+    /// <summary>True until a community page was visited once (its reward badge shows meanwhile).</summary>
+    public bool[] _firstVisit = [true, true, true];
+    public List<SceneObject> _visitReward = new();
+    /// <summary>The answer of the review pop-up.</summary>
+    public bool _like;
+
     /// <summary>The language shown (0 English, 1 Korean).</summary>
     public int LangNum { get; private set; }
 
@@ -160,6 +172,53 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
         }
     }
 
+    /// <summary>A community page: the first visit of each pays diamonds once ("Vs" + page).</summary>
+    public void CheckFirstVisit(int num)
+    {
+        if (num < 0 || num >= _firstVisit.Length || !_firstVisit[num])
+        {
+            return;
+        }
+
+        _firstVisit[num] = false;
+        if (num < _visitReward.Count)
+        {
+            _visitReward[num].SetActive(false);
+        }
+
+        var wallet = _gameManager!.Wallet;
+        wallet.Earn(Wallet.DiamondKind, VisitReward);
+        _gameManager.GetItem(Wallet.DiamondKind);
+        _gameManager.Store.Write(SaveFileName + "Vs" + num, false);
+    }
+
+    public void OpenPage(string url) => ParentComponent.Of(GameObject).Platform.Links.Open(url);
+
+    /// <summary>The review pop-up's answers: kept, the books never ask again, a "like" thanks and offers the store page.</summary>
+    public void ClickReviewBtn(bool like)
+    {
+        _like = like;
+        _gameManager!.Store.Write(SaveFileName + SaveKeys.Review, true);
+        foreach (var book in ParentComponent.Of(GameObject)._weaponBook)
+        {
+            book._review = true;
+        }
+
+        var popUps = ParentComponent.Of(GameObject)._popUpManager;
+        if (popUps is not null && popUps._reviewTalk.Count > 1)
+        {
+            popUps._reviewTalk[0].SetActive(false);
+            popUps._reviewTalk[1].SetActive(like);
+        }
+
+        if (!like)
+        {
+            popUps?._reviewPopUp?.SetTrigger("Close");
+        }
+    }
+
+    public void RequestReview() => OpenPage(StorePageUrl);
+
     /// <summary>A language button: every text on screen changes at once, and the choice is kept.</summary>
     public void LanguageOnOff(int num)
     {
@@ -202,6 +261,18 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
             }
 
             SetFx(i);
+        }
+
+        for (var i = 0; i < _firstVisit.Length; i++)
+        {
+            if (data.HasKey("Vs" + i))
+            {
+                _firstVisit[i] = false;
+                if (i < _visitReward.Count)
+                {
+                    _visitReward[i].SetActive(false);
+                }
+            }
         }
 
         if (data.TryReadInt("LangNum", out var stored))

@@ -26,11 +26,13 @@ public static class PopUpBuilder
         var layer = UiFactory.Node(scene, canvas, "PopUps", Vector2.Zero);
         EquipPopUpBuilder.Build(scene, layer, popUps);
         StagePopUpBuilder.Build(scene, layer, hub);
-        OptionsBuilder.Build(scene, canvas, layer, hub);
+        popUps._optionsPopUp = OptionsBuilder.Build(scene, canvas, layer, hub);
+        BuildReview(scene, layer, popUps);
         StatisticsPageBuilder.Build(scene, layer, hub);
         KeyHelpBuilder.Build(scene, layer, hub);
         var saveTools = SaveToolsBuilder.Build(scene, layer, hub);
         BuildCaution(scene, layer, popUps);
+        BuildComingSoon(scene, layer, popUps);
         popUps._exitPopUp = BuildQuestion(scene, layer, "ExitPopUp", "Leave the forge?", "Your progress is saved.", popUps);
         popUps._noticePopUp = UiFactory.PopUp(scene, layer, "NoticePopUp", new Vector2(860, 560));
         var window = popUps._noticePopUp.GameObject.GetChild(1);
@@ -85,6 +87,40 @@ public static class PopUpBuilder
         }
 
         popUps._cautionPopUpAni = caution;
+    }
+
+    private static void BuildComingSoon(Scene scene, SceneObject layer, PopUpManager popUps)
+    {
+        var note = UiFactory.PopUp(scene, layer, "ComingSoonPopUp", new Vector2(820, 150), blocking: false);
+        note.GameObject.LocalPosition = new Vector2(0, 250);
+        var window = note.GameObject.GetChild(0);
+        window.GetComponent<SpriteRenderer>()!.Sprite = "panel_dark";
+        UiFactory.Sprite(scene, window, "ComingSoonIcon", "icon_clock", new Vector2(-340, 0), new Vector2(90, 90));
+        popUps._comingSoonText = UiFactory.Label(scene, window, "ComingSoonText", "", new Vector2(40, 0), 42, color: UiFactory.Gold);
+        popUps._comingSoonText.GameObject.Size = new Vector2(640, 48);
+        popUps._comingSoonPopUp = note;
+    }
+
+    private static void BuildReview(Scene scene, SceneObject layer, PopUpManager popUps)
+    {
+        var popUp = UiFactory.PopUp(scene, layer, "ReviewPopUp", new Vector2(860, 640));
+        var window = popUp.GameObject.GetChild(1);
+        StageUi.CloseButton(scene, window, "ReviewClose", popUp, new Vector2(380, 270));
+        UiFactory.Sprite(scene, window, "ReviewIcon", "icon_star", new Vector2(0, 200), new Vector2(120, 120));
+        var ask = UiFactory.Node(scene, window, "ReviewAsk", Vector2.Zero);
+        StageUi.Ink(UiFactory.Label(scene, ask, "ReviewQuestion", "Are you enjoying Tessarune?", new Vector2(0, 60), 46));
+        StageUi.ActionButton(scene, ask, "ReviewLike", "button_green", new Vector2(-190, -170), new Vector2(320, 120), "Yes!", ButtonDispatcher.ReviewLike, popUp);
+        StageUi.ActionButton(scene, ask, "ReviewDislike", "button_gray", new Vector2(190, -170), new Vector2(320, 120), "Not really", ButtonDispatcher.ReviewDislike, popUp);
+        var thanks = UiFactory.Node(scene, window, "ReviewThanks", Vector2.Zero);
+        StageUi.Ink(UiFactory.Label(scene, thanks, "ReviewThanksText", "Thank you! Would you rate the game?", new Vector2(0, 60), 42));
+        StageUi.ActionButton(scene, thanks, "ReviewRate", "button_green", new Vector2(0, -170), new Vector2(420, 120), "Rate it", ButtonDispatcher.RequestReview, popUp);
+        thanks.SetActive(false);
+        // Each time it opens it asks first.
+        popUp.GameObject.AddComponent<ShowHook>().Shown += () => PopUpManager.ShowOnly(popUps._reviewTalk, 0);
+        popUps._reviewTalk.Add(ask);
+        popUps._reviewTalk.Add(thanks);
+        popUps._reviewPopUp = popUp;
+        popUps._popUpTotal.Add(popUp);
     }
 
     private static Animator BuildQuestion(Scene scene, SceneObject layer, string name, string title, string body, PopUpManager popUps)

@@ -261,6 +261,21 @@ public sealed class CollectionBookTests
         Assert.Equal(Enumerable.Repeat(1, 7), book._rewardState[3..10]);
         game.Tap(game.Find("EquipOk"));
         game.Advance(0.5f);
+        if (requests > 0)
+        {
+            // The review question waited for the new-best window; it is answered before the book is opened.
+            Assert.True(game.Find("ReviewPopUp").ActiveSelf);
+            game.Tap(game.Find("ReviewDislike"));
+            game.Advance(0.8f);
+        }
+
+        // New bests that came while a window was open waited their turn: close what is still open.
+        for (var i = 0; i < 5 && Tessarune.Frontend.PopUpQueue.Of(game.Scene).Top is not null; i++)
+        {
+            game.Scene.Input.PressBack();
+            game.Advance(0.5f);
+        }
+
         OpenBook(game);
         var diamonds = game.GameManager.Wallet.Diamond;
         for (var tier = 4; tier <= 10; tier++)

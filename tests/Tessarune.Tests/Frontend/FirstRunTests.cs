@@ -210,6 +210,18 @@ public class FirstRunTests
         Assert.Equal(1, game.Game.Platform.Preferences.GetInt(SaveKeys.ReviewPreference));
     }
 
+    [Fact]
+    public void TheScenesAfterTheIntroShowTheLanguageTheIntroChose()
+    {
+        using var game = TestGame.StartAtIntro(language: "ko-KR");
+        ThroughIntro(game, consent: true);
+        Loaded(game, FrontEndScenes.Story);
+        Assert.Equal("다음", game.Find("StoryNextText").GetComponent<TextLabel>()!.Text);
+        game.Tap(game.Find("StorySkip"));
+        Loaded(game, FrontEndScenes.Select);
+        Assert.Equal("브라카", game.Find("SelectName1").GetComponent<TextLabel>()!.Text);
+    }
+
     [Theory]
     [InlineData("ko-KR", 1)]
     [InlineData("fr_FR.UTF-8", 2)]
