@@ -14,6 +14,9 @@ public sealed class ParentComponent : Component
     public GameManager? _gameManager;
     public SoundManager? _soundManager;
     public PopUpManager? _popUpManager;
+
+    /// <summary>The notice window, for the parts below the front end.</summary>
+    public INoticeBoard? Notices => _popUpManager;
     public OptionManager? _optionManager;
     public PlayerState? _playerState;
     public Generator? _generator;

@@ -8,7 +8,7 @@ namespace Tessarune.Frontend;
 /// Owns the pop-up windows of the play scene and the back key. A pop-up is shown by activating it and setting
 /// "Open" (or "Caution" for short warnings); "Close" plays the closing clip, which hides it.
 /// </summary>
-public sealed partial class PopUpManager : Behaviour, IRequiresReferences
+public sealed partial class PopUpManager : Behaviour, IRequiresReferences, INoticeBoard
 {
     /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
     public void RequireReferences(RequiredReferences required)

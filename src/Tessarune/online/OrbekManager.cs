@@ -12,8 +12,15 @@ namespace Tessarune.Online;
 /// the local backups and the player's own exports all go through <see cref="JsonSave"/> and
 /// <see cref="StorageLoadCheck"/>.
 /// </summary>
-public sealed partial class OrbekManager : Behaviour, IAwayReporter
+public sealed partial class OrbekManager : Behaviour, IAwayReporter, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_platform, nameof(_platform));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_saveLoadData, nameof(_saveLoadData));
+    }
+
     public const string SaveFile = SaveKeys.File;
 
     public string _uuid = "";
@@ -106,7 +113,7 @@ public sealed partial class OrbekManager : Behaviour, IAwayReporter
         var result = SaveDocumentRestore.Restore(Store, SaveFile, text, ReadDocument);
         if (result.Succeeded)
         {
-            _saveLoadData?.StopSavingAfterRestore();
+            _saveLoadData!.StopSavingAfterRestore();
             Store.Seal(SaveFile);
         }
 
@@ -119,11 +126,11 @@ public sealed partial class OrbekManager : Behaviour, IAwayReporter
         var result = StorageLoadCheck(text);
         if (result.Succeeded)
         {
-            _popUpManager?.NoticePopUp("Your save was loaded.");
+            _popUpManager!.NoticePopUp("Your save was loaded.");
         }
         else
         {
-            _popUpManager?.NoticePopUp(result.Reason!);
+            _popUpManager!.NoticePopUp(result.Reason!);
         }
 
         return result;

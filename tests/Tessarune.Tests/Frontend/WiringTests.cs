@@ -72,6 +72,7 @@ public class WiringTests
         { typeof(MouseEventEquip), "_popUpManager" },
         { typeof(GoblinBag), "_equipStar" },
         { typeof(PetAttackMove), "_pet" },
+        { typeof(Tessarune.Online.OrbekManager), "_saveLoadData" },
         { typeof(MonsterDamage), "_monsterAnimator" },
         { typeof(Pet), "_petAttack" },
         { typeof(AniEvent), "_stageManager" },
