@@ -4,4 +4,7 @@ namespace Tessarune.Core;
 public interface INoticeBoard
 {
     void NoticePopUp(string text);
+
+    /// <summary>The notice that the save was damaged and what was kept of it.</summary>
+    void SaveDamagedPopUp();
 }

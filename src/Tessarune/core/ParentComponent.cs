@@ -17,6 +17,9 @@ public sealed class ParentComponent : Component
 
     /// <summary>The notice window, for the parts below the front end.</summary>
     public INoticeBoard? Notices => _popUpManager;
+
+    /// <summary>The away reminders (set in the options), for the parts below the front end.</summary>
+    public ILeaveReminders? LeaveReminders => _optionManager;
     public OptionManager? _optionManager;
     public PlayerState? _playerState;
     public Generator? _generator;

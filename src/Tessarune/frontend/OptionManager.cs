@@ -5,7 +5,7 @@ using Tessarune.Platform;
 namespace Tessarune.Frontend;
 
 /// <summary>The player's switches: background music, sound effects and reminders, saved and restored.</summary>
-public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresReferences
+public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresReferences, ILeaveReminders
 {
     /// <summary>The references this component cannot work without, checked once the scene is built.</summary>
     public void RequireReferences(RequiredReferences required)

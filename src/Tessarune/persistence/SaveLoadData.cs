@@ -1,5 +1,4 @@
 using Tessarune.Core;
-using Tessarune.Frontend;
 using Tessarune.Online;
 using Tessarune.Platform;
 
@@ -33,8 +32,8 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
     public bool _start = true;
     public bool _del;
     public OrbekManager? _orbekManager;
-    public OptionManager? _optionManager;
-    public PopUpManager? _popUpManager;
+    public ILeaveReminders? _optionManager;
+    public INoticeBoard? _popUpManager;
     public SaveSnapshot? _es2data;
 
     /// <summary>The periodic flush: every 30 s unless set otherwise, within 10 s .. 5 min.</summary>
@@ -81,8 +80,8 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
     {
         var hub = GameObject.GetComponentInParent<ParentComponent>() ?? throw new InvalidOperationException("no hub");
         _platform = hub._platform;
-        _optionManager = hub._optionManager;
-        _popUpManager = hub._popUpManager;
+        _optionManager = hub.LeaveReminders;
+        _popUpManager = hub.Notices;
         _saves = SaveCoordinator.Of(Scene);
     }
 
@@ -116,7 +115,7 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         if (Platform.NoticeAfterRestart is { } restarted)
         {
             Platform.NoticeAfterRestart = null;
-            _popUpManager?.NoticePopUp(restarted);
+            _popUpManager!.NoticePopUp(restarted);
         }
 
         if (_backupProblem is not null)
@@ -228,7 +227,7 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         if (_es2data.Damage.Count > 0)
         {
             Store.SetAsideDamage(_es2data);
-            _popUpManager?.SaveDamagedPopUp();
+            _popUpManager!.SaveDamagedPopUp();
         }
     }
 

@@ -41,7 +41,6 @@ public class LayerOrderTests(ITestOutputHelper output)
         "Equipment → Battle",
         "Equipment → Frontend",
         "Online → Frontend",
-        "Persistence → Frontend",
         "Persistence → Online",
         "Progression → Battle",
         "Progression → Frontend",
