@@ -18,7 +18,9 @@ for l in ${LANGS:-en ko}; do
     dir="$work/busy-$l-$size"
     dotnet "$bench" busy-save "$dir" 24 14 3 >/dev/null
     w=${size%x*}; h=${size#*x}
-    # A display number of our own: several sessions on this machine may start servers at the same time.
+    # A display number of our own: several sessions on this machine may start servers at the same time. A session
+    # whose window never came up (a blank first picture) is run once more.
+    for try in 1 2; do
     xvfb-run -n $((300 + RANDOM % 400)) -s "-screen 0 ${size}x24" bash -c "
       shot() { import -window root \"$out/\$1.png\"; }
       LANG=$locale dotnet '$game' --mute --size $size --data-dir '$dir' --seed 3 >/dev/null 2>&1 &
@@ -29,6 +31,8 @@ for l in ${LANGS:-en ko}; do
         k=\$((k + 1)); xdotool key \$k; sleep 0.5; xdotool key b; sleep 1; shot book-\$kind-$l-$size; xdotool key Escape; sleep 0.8
       done
       kill -TERM \$pid; wait \$pid || true"
+    [ "$(stat -c %s "$out/book-weapons-$l-$size.png")" -gt 20000 ] && break
+    done
   done
 done
 echo "book-screens: pictures in $out"

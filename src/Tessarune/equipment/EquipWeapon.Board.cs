@@ -296,35 +296,12 @@ public partial class EquipWeapon
     /// <param name="bound">The most the loader takes (<see cref="MaxObjects"/>, <see cref="MaxBags"/>): what the game can have written.</param>
     private void LoadIndexed(PortableSaveDocument document, string countKey, int bound, Func<int, string> itemKey)
     {
-        if (document.Int(countKey) is not { } count)
+        if (document.IntRun(countKey, bound, itemKey, "objects", $"a board lists 0 to {bound}") is not { } tiers)
         {
             return;
         }
 
-        if (count < 0 || count > bound)
-        {
-            document.Problem($"\"{countKey}\" counts {count} objects, but a board lists 0 to {bound}");
-            return;
-        }
-
-        var tiers = new int[count];
-        for (var i = 0; i < count; i++)
-        {
-            var key = itemKey(i);
-            if (!document.Has(key))
-            {
-                document.Problem($"\"{countKey}\" counts {count} objects, but \"{key}\" is missing");
-                return;
-            }
-
-            if (document.Int(key) is not { } tier)
-            {
-                return;
-            }
-
-            tiers[i] = tier;
-        }
-
+        var count = tiers.Length;
         var store = Game.Store;
         store.Write(SaveKeys.Address(countKey), count);
         for (var i = 0; i < count; i++)

@@ -306,35 +306,13 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
     /// </summary>
     public void OrbekLoad(PortableSaveDocument document)
     {
-        if (document.Int(_countSaveName) is not { } count)
+        if (document.IntRun(_countSaveName, EntryCount, j => _saveName + DocumentNumbers.Text(j), "waiting rewards",
+                $"a book has {EntryCount} entries") is not { } entries)
         {
             return;
         }
 
-        if (count < 0 || count > EntryCount)
-        {
-            document.Problem($"\"{_countSaveName}\" counts {count} waiting rewards, but a book has {EntryCount} entries");
-            return;
-        }
-
-        var entries = new int[count];
-        for (var j = 0; j < count; j++)
-        {
-            var key = _saveName + DocumentNumbers.Text(j);
-            if (!document.Has(key))
-            {
-                document.Problem($"\"{_countSaveName}\" counts {count} waiting rewards, but \"{key}\" is missing");
-                return;
-            }
-
-            if (document.Int(key) is not { } index)
-            {
-                return;
-            }
-
-            entries[j] = index;
-        }
-
+        var count = entries.Length;
         var store = _gameManager!.Store;
         store.Write(_saveFileName + _countSaveName, count);
         for (var j = 0; j < count; j++)

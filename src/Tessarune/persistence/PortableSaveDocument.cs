@@ -35,6 +35,45 @@ public sealed class PortableSaveDocument
     /// <summary>A finite decimal member: null when absent; anything else is noted as a problem.</summary>
     public float? Float(string key) => Number<float>(key, DocumentNumbers.TryFloat, "a number");
 
+    /// <summary>
+    /// A run of indexed whole numbers: a count, then one member per index below it. A count outside 0 .. bound, or a
+    /// member it counts that is missing, is a problem of the document, worded with what the run holds and its limit.
+    /// </summary>
+    /// <returns>The members in index order; null when the count is absent or any of this is wrong.</returns>
+    public int[]? IntRun(string countKey, int bound, Func<int, string> itemKey, string what, string limit)
+    {
+        if (Int(countKey) is not { } count)
+        {
+            return null;
+        }
+
+        if (count < 0 || count > bound)
+        {
+            Problem($"\"{countKey}\" counts {count} {what}, but {limit}");
+            return null;
+        }
+
+        var values = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            var key = itemKey(i);
+            if (!Has(key))
+            {
+                Problem($"\"{countKey}\" counts {count} {what}, but \"{key}\" is missing");
+                return null;
+            }
+
+            if (Int(key) is not { } value)
+            {
+                return null;
+            }
+
+            values[i] = value;
+        }
+
+        return values;
+    }
+
     private delegate bool TryParse<T>(string text, out T value);
 
     private T? Number<T>(string key, TryParse<T> parse, string what) where T : struct
