@@ -37,6 +37,7 @@ public sealed class PlaySession : IHostedGame
             FrontEnd = options.Intro || (options.ScreenshotFile is null && !options.Headless && !options.Play),
             DeviceLanguage = DesktopLanguage(),
             Links = options.ScreenshotFile is null && !options.Headless ? new DesktopLinkOpener() : null,
+            Reminders = options.ScreenshotFile is null && !options.Headless ? new DesktopReminderScheduler() : null,
             // The cloud save's account: the user's own, kept in the settings folder (a screenshot run keeps one in its data folder).
             SignIn = options.Headless ? null
                 : new AccountSignIn(options.ScreenshotFile is null ? Path.GetDirectoryName(Tessarune.Backend.BackendSettings.DefaultFile())! : dataDirectory),
