@@ -7,8 +7,17 @@ namespace Tessarune.Frontend;
 /// The options of this machine: how big numbers are written, full screen, and quiet sound while the window is
 /// not in front. Kept in the preferences; the notation goes to the hub's formatter at once.
 /// </summary>
-public sealed class DesktopOptions : Behaviour
+public sealed class DesktopOptions : Behaviour, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_preferences, nameof(_preferences));
+        required.Need(_bigNumber, nameof(_bigNumber));
+        required.Need(_notationText, nameof(_notationText));
+        required.Need(_fullScreenOff, nameof(_fullScreenOff));
+        required.Need(_quietOff, nameof(_quietOff));
+    }
+
     /// <summary>What the notation button shows for each choice (a sample amount, so the difference is visible).</summary>
     public const double SampleAmount = 12_345_678;
 
@@ -77,13 +86,13 @@ public sealed class DesktopOptions : Behaviour
         }
 
         var notation = _preferences.Notation;
-        _bigNumber?.SetNotation(notation);
+        _bigNumber!.SetNotation(notation);
         if (_notationText is not null)
         {
             _notationText.Text = BigNumber.Format(SampleAmount, notation, System.Globalization.CultureInfo.CurrentCulture);
         }
 
-        _fullScreenOff?.SetActive(!_preferences.FullScreen);
-        _quietOff?.SetActive(!_preferences.QuietWhenUnfocused);
+        _fullScreenOff!.SetActive(!_preferences.FullScreen);
+        _quietOff!.SetActive(!_preferences.QuietWhenUnfocused);
     }
 }

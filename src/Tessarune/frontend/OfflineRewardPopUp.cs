@@ -3,8 +3,15 @@ using Tessarune.Platform;
 namespace Tessarune.Frontend;
 
 /// <summary>The pop-up that offers the coins earned while away: take them, or watch a video for twice as many.</summary>
-public sealed class OfflineRewardPopUp : Component
+public sealed class OfflineRewardPopUp : Component, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_offLineRewardPopUp, nameof(_offLineRewardPopUp));
+        required.Need(_offLineRewardText, nameof(_offLineRewardText));
+        required.Need(_adFailText, nameof(_adFailText));
+    }
+
     public Animator? _offLineRewardPopUp;
     public TextLabel? _offLineRewardText;
     public List<Button> _offLineBtn = new();
@@ -18,26 +25,20 @@ public sealed class OfflineRewardPopUp : Component
 
     public void OffLineRewardPopUp(string coinText)
     {
-        if (_offLineRewardText is not null)
-        {
-            _offLineRewardText.Text = "X " + coinText;
-        }
+        _offLineRewardText!.Text = "X " + coinText;
 
         foreach (var button in _offLineBtn)
         {
             button.Interactable = true;
         }
 
-        _adFailText?.SetActive(false);
-        if (_offLineRewardPopUp is not null)
-        {
-            PopUpManager.Show(_offLineRewardPopUp, "Open");
-        }
+        _adFailText!.SetActive(false);
+        PopUpManager.Show(_offLineRewardPopUp!, "Open");
 
         Shown?.Invoke();
     }
 
-    public void ShowAdFailed() => _adFailText?.SetActive(true);
+    public void ShowAdFailed() => _adFailText!.SetActive(true);
 
-    public void Close() => _offLineRewardPopUp?.SetTrigger("Close");
+    public void Close() => _offLineRewardPopUp!.SetTrigger("Close");
 }

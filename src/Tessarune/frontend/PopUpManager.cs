@@ -16,6 +16,7 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences, INoti
         required.Need(_gameManager, nameof(_gameManager));
         required.Need(_soundManager, nameof(_soundManager));
         required.Need(_bigNumber, nameof(_bigNumber));
+        required.Need(_saveTools, nameof(_saveTools));
     }
 
     public List<Animator> _popUpTotal = new();
@@ -150,9 +151,9 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences, INoti
     /// <summary>Tells the player the save file was damaged, a copy kept aside, and what could be read was loaded.</summary>
     public void SaveDamagedPopUp()
     {
-        var backup = _saveTools?.NewestBackupTime();
+        var backup = _saveTools!.NewestBackupTime();
         NoticePopUp(backup is null ? SaveDamagedText : SaveDamagedText + "\nOr restore your newest backup, of " + backup + ".");
-        _saveTools?.OfferNewestBackupOnNotice();
+        _saveTools!.OfferNewestBackupOnNotice();
     }
 
     /// <summary>
@@ -169,7 +170,7 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences, INoti
         var pending = _noticePopUp.GameObject.ActiveSelf || PopUpQueue.Of(Scene).IsWaiting(_noticePopUp);
         if (!pending)
         {
-            _saveTools?.HideNoticeRestore();
+            _saveTools!.HideNoticeRestore();
         }
 
         if (_noticeText is not null)

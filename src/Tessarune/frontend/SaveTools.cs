@@ -13,8 +13,18 @@ namespace Tessarune.Frontend;
 /// it holds, and restore any of the rotating backups. Every replace goes through the checked restore; when it
 /// succeeds the play scene starts again on the new save.
 /// </summary>
-public sealed class SaveTools : Behaviour
+public sealed class SaveTools : Behaviour, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_platform, nameof(_platform));
+        required.Need(_saveLoadData, nameof(_saveLoadData));
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_noticeRestore, nameof(_noticeRestore));
+        required.Need(_backupsEmpty, nameof(_backupsEmpty));
+        required.Need(_importEmpty, nameof(_importEmpty));
+    }
+
     public const string ExportsFolderName = "exports";
     public const int ImportRows = 6;
 
@@ -43,7 +53,7 @@ public sealed class SaveTools : Behaviour
     private Action? _onConfirm;
 
     private GamePlatform Platform => _platform ?? throw new InvalidOperationException("no platform");
-    private OrbekManager Orbek => _saveLoadData?._orbekManager ?? throw new InvalidOperationException("no online manager");
+    private OrbekManager Orbek => _saveLoadData!._orbekManager ?? throw new InvalidOperationException("no online manager");
 
     public string ExportsFolder => Path.Combine(Platform.DataDirectory, ExportsFolderName);
 
@@ -81,7 +91,7 @@ public sealed class SaveTools : Behaviour
     /// </summary>
     public string? Export(string name)
     {
-        _saveLoadData?.EndTimeSave();
+        _saveLoadData!.EndTimeSave();
         var text = Orbek.JsonSave();
         var file = Path.Combine(ExportsFolder, ExportFileName(name, Platform.Clock.UtcNow));
         string? problem;
@@ -156,7 +166,7 @@ public sealed class SaveTools : Behaviour
     public void OfferBackup(SaveBackupEntry entry)
     {
         string? problem = "The game cannot read backups here.";
-        var text = _saveLoadData is null ? null : _saveLoadData.ReadBackup(entry.Path, out problem);
+        var text = _saveLoadData!.ReadBackup(entry.Path, out problem);
         if (text is null)
         {
             Notice(problem ?? "That backup cannot be read.");
@@ -169,8 +179,8 @@ public sealed class SaveTools : Behaviour
     /// <summary>The damaged-save notice offers the newest backup when there is one.</summary>
     public void OfferNewestBackupOnNotice()
     {
-        var offered = _saveLoadData?.ListBackups() is { Count: > 0 };
-        _noticeRestore?.SetActive(offered);
+        var offered = _saveLoadData!.ListBackups() is { Count: > 0 };
+        _noticeRestore!.SetActive(offered);
         if (_noticeOk is not null)
         {
             _noticeOk.LocalPosition = new Vector2(offered ? -220 : 0, _noticeOk.LocalPosition.Y);
@@ -179,7 +189,7 @@ public sealed class SaveTools : Behaviour
 
     public void HideNoticeRestore()
     {
-        _noticeRestore?.SetActive(false);
+        _noticeRestore!.SetActive(false);
         if (_noticeOk is not null)
         {
             _noticeOk.LocalPosition = new Vector2(0, _noticeOk.LocalPosition.Y);
@@ -188,11 +198,11 @@ public sealed class SaveTools : Behaviour
 
     /// <summary>When the newest backup was made, as the player reads it; null when there is none.</summary>
     public string? NewestBackupTime() =>
-        _saveLoadData?.ListBackups() is { Count: > 0 } list ? When(list[0]) : null;
+        _saveLoadData!.ListBackups() is { Count: > 0 } list ? When(list[0]) : null;
 
     public void RestoreNewestBackup()
     {
-        if (_saveLoadData?.ListBackups() is { Count: > 0 } list)
+        if (_saveLoadData!.ListBackups() is { Count: > 0 } list)
         {
             OfferBackup(list[0]);
         }
@@ -258,7 +268,7 @@ public sealed class SaveTools : Behaviour
             row.Detail.Text = Describe(_saveLoadData!.ReadBackup(entry.Path, out _));
         }
 
-        _backupsEmpty?.GameObject.SetActive(_shownBackups.Count == 0);
+        _backupsEmpty!.GameObject.SetActive(_shownBackups.Count == 0);
     }
 
     private void RefreshImportRows()
@@ -281,7 +291,7 @@ public sealed class SaveTools : Behaviour
             }
         }
 
-        _importEmpty?.GameObject.SetActive(_shownFiles.Count == 0);
+        _importEmpty!.GameObject.SetActive(_shownFiles.Count == 0);
     }
 
     private void Offer(string text, string source)
@@ -334,7 +344,7 @@ public sealed class SaveTools : Behaviour
     private void Notice(string text)
     {
         Close(_confirmPopUp);
-        _popUpManager?.NoticePopUp(text);
+        _popUpManager!.NoticePopUp(text);
     }
 
     private static void Show(Animator? popUp)
