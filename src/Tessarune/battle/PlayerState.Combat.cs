@@ -31,18 +31,18 @@ public sealed partial class PlayerState
         {
             ShowEffect(_skullPrefab, monster.GameObject.Position, "Skull");
             var boss = false;
-            var generator = _generator;
-            if (generator is not null && generator._special)
+            var generator = _generator!;
+            if (generator._special)
             {
                 generator.Regen();
             }
-            else if (generator is not null)
+            else
             {
                 generator.CountKill();
                 if (monster.IsBoss)
                 {
                     boss = true;
-                    generator._stageManager?.StageSuccess();
+                    generator._stageManager!.StageSuccess();
                 }
                 else
                 {
@@ -53,7 +53,7 @@ public sealed partial class PlayerState
             _gameManager!.MonsterDieEvent(boss, monster.GameObject.Position);
             if (boss)
             {
-                generator?.Save();
+                generator.Save();
             }
         }
 
