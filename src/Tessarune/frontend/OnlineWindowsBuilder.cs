@@ -81,10 +81,7 @@ public static class OnlineWindowsBuilder
 
     private static Animator BuildMenu(Scene scene, SceneObject layer, OrbekManager orbek, OnlineWindows w)
     {
-        var popUp = UiFactory.PopUp(scene, layer, "OnlinePopUp", new Vector2(940, 1320));
-        var window = popUp.GameObject.GetChild(1);
-        SaveToolsBuilder.Title(scene, window, "OnlineTitle", "MORE", 590);
-        StageUi.CloseButton(scene, window, "OnlineClose", popUp, new Vector2(420, 610));
+        var (popUp, window) = Window(scene, layer, "OnlinePopUp", new Vector2(940, 1320), "MORE");
         w.PlayerId = StageUi.Ink(UiFactory.Label(scene, window, "OnlinePlayerId", "Player id:", new Vector2(-110, 480), 28));
         w.PlayerId.GameObject.Size = new Vector2(660, 30);
         w.PlayerId.Outline = Rgba.Clear;
@@ -125,6 +122,17 @@ public static class OnlineWindowsBuilder
         return popUp;
     }
 
+    /// <summary>A window with its title at the top and the round close button in its corner.</summary>
+    private static (Animator PopUp, SceneObject Window) Window(Scene scene, SceneObject layer, string name, Vector2 size, string title)
+    {
+        var popUp = UiFactory.PopUp(scene, layer, name, size);
+        var window = popUp.GameObject.GetChild(1);
+        var top = size.Y / 2;
+        SaveToolsBuilder.Title(scene, window, name + "Title", title, top - 70);
+        StageUi.CloseButton(scene, window, name + "CloseX", popUp, new Vector2(size.X / 2 - 50, top - 50));
+        return (popUp, window);
+    }
+
     private static void OpenCoupon(OnlineWindows w)
     {
         if (w.CouponField is { } field)
@@ -140,10 +148,7 @@ public static class OnlineWindowsBuilder
 
     private static Animator BuildNews(Scene scene, SceneObject layer, OrbekManager orbek, OnlineWindows w)
     {
-        var popUp = UiFactory.PopUp(scene, layer, "NewsPopUp", new Vector2(940, 1120));
-        var window = popUp.GameObject.GetChild(1);
-        SaveToolsBuilder.Title(scene, window, "NewsTitle", "NOTICES", 490);
-        StageUi.CloseButton(scene, window, "NewsCloseX", popUp, new Vector2(420, 510));
+        var (popUp, window) = Window(scene, layer, "NewsPopUp", new Vector2(940, 1120), "NOTICES");
         for (var i = 0; i < OrbekManager.NoticeRows; i++)
         {
             var row = i;
@@ -170,10 +175,7 @@ public static class OnlineWindowsBuilder
 
     private static Animator BuildPostbox(Scene scene, SceneObject layer, OrbekManager orbek, OnlineWindows w)
     {
-        var popUp = UiFactory.PopUp(scene, layer, "PostboxPopUp", new Vector2(960, 1500));
-        var window = popUp.GameObject.GetChild(1);
-        SaveToolsBuilder.Title(scene, window, "PostboxTitle", "POSTBOX", 680);
-        StageUi.CloseButton(scene, window, "PostboxCloseX", popUp, new Vector2(430, 700));
+        var (popUp, window) = Window(scene, layer, "PostboxPopUp", new Vector2(960, 1500), "POSTBOX");
         w.MailCaution = StageUi.Ink(UiFactory.Label(scene, window, "PostboxCaution", "Gifts disappear when their time runs out.", new Vector2(0, 590), 28), StageUi.Brown);
         for (var i = 0; i < MailRowCount; i++)
         {
@@ -251,10 +253,7 @@ public static class OnlineWindowsBuilder
 
     private static Animator BuildRanking(Scene scene, SceneObject layer, OrbekManager orbek, OnlineWindows w)
     {
-        var popUp = UiFactory.PopUp(scene, layer, "RankingPopUp", new Vector2(980, 1560));
-        var window = popUp.GameObject.GetChild(1);
-        SaveToolsBuilder.Title(scene, window, "RankingTitle", "RANKING", 710);
-        StageUi.CloseButton(scene, window, "RankingCloseX", popUp, new Vector2(440, 730));
+        var (popUp, window) = Window(scene, layer, "RankingPopUp", new Vector2(980, 1560), "RANKING");
         for (var i = 0; i < RankRowCount; i++)
         {
             var name = "RankRow" + i;

@@ -15,7 +15,7 @@ public sealed partial class OrbekManager
     /// <summary>Records the score; <paramref name="then"/> runs when the answer came (whatever it was), so a rank asked for next counts it.</summary>
     public void RankingRecord(double score, string jsonData, Action? then = null)
     {
-        if (IsTest || Corvalink is not { } client || !HasIdentity)
+        if (IsTest || !_online || Corvalink is not { } client || !HasIdentity)
         {
             then?.Invoke();
             return;

@@ -31,6 +31,8 @@ public sealed partial class OrbekManager
 
     private Backend.ORBEKGames.Plugin? _orbekGames;
     private bool _sessionStarted;
+    /// <summary>The access answer came: records sent before it would only start access requests of their own.</summary>
+    private bool _online;
     /// <summary>Gifts waiting by the access answer, until the listing has come.</summary>
     private int _postboxCount;
     private bool _chainEnded;
@@ -115,10 +117,12 @@ public sealed partial class OrbekManager
     {
         if (result["status"] is not ResultType.SUCCESS)
         {
+            Corvalink?.Log?.Invoke("the session could not start: " + result.GetValueOrDefault("message"));
             EndStartupChain();
             return;
         }
 
+        _online = true;
         _postboxCount = result.TryGetValue("postbox_count", out var count) ? Convert.ToInt32(count, System.Globalization.CultureInfo.InvariantCulture) : 0;
         PostboxItem(false, quiet: true);
         DeliverKeptCouponGifts();

@@ -42,10 +42,13 @@ internal sealed class OnlineGame : IDisposable
             Backend = server is null
                 ? null
                 : new BackendConnection(server.Keys, new Configure(server.Server.BaseAddress, storageBase ?? server.Server.BaseAddress),
-                    transport ?? server.Transport, "test server"),
+                    transport ?? server.Transport, "test server", line => { lock (ClientLog) { ClientLog.Add(line); } }),
         };
         Game = TessaruneGame.Start(Options);
     }
+
+    /// <summary>The clients' debug log.</summary>
+    public List<string> ClientLog { get; } = new();
 
     public string Directory { get; }
     public ManualWallClock Clock { get; }

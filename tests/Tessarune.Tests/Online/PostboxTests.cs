@@ -70,6 +70,9 @@ public class PostboxTests
         await using var server = (await ServerHarness.Start("sqlite"))!;
         await server.Store.SendGiftAsync(Uuid, "GEM", 40, null, Now + 86400, Now);
         using var first = new OnlineGame(server, save: SessionTests.Returning).Started();
+        // The second device signs in a second later: two sign-ins of one player in the same second carry the same
+        // signature, and the server takes the second one for a replay.
+        Thread.Sleep(1100);
         using var second = new OnlineGame(server, save: SessionTests.Returning).Started();
         var (a, b) = (Diamonds(first), Diamonds(second));
         Assert.Equal((1, 1), (first.Orbek._gifts.Count, second.Orbek._gifts.Count));
