@@ -5,8 +5,18 @@ using Tessarune.Shop;
 namespace Tessarune.Frontend;
 
 /// <summary>The shop's and the visitors' windows, shown for the shop by variant.</summary>
-public sealed class ShopScreens : Component, IShopScreens
+public sealed class ShopScreens : Component, IShopScreens, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_popUpManager, nameof(_popUpManager));
+        required.Need(_soundManager, nameof(_soundManager));
+        required.Need(_rewardText, nameof(_rewardText));
+        required.Need(_rewardVip, nameof(_rewardVip));
+        required.Need(_adVip, nameof(_adVip));
+        required.Need(_bigNumber, nameof(_bigNumber));
+    }
+
     public PopUpManager? _popUpManager;
     public SoundManager? _soundManager;
     public Animator? _rewardPopUp;
@@ -36,11 +46,11 @@ public sealed class ShopScreens : Component, IShopScreens
     {
         if (_rewardText is not null)
         {
-            _rewardText.Text = "X " + (_bigNumber?.ChangeBigNumber(amount) ?? amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _rewardText.Text = "X " + (_bigNumber!.ChangeBigNumber(amount) ?? amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         PopUpManager.ShowOnly(_rewardKind, kind);
-        _rewardVip?.SetActive(vip);
+        _rewardVip!.SetActive(vip);
         Open(_rewardPopUp);
     }
 
@@ -53,7 +63,7 @@ public sealed class ShopScreens : Component, IShopScreens
         }
 
         PopUpManager.ShowOnly(_adKind, kind);
-        _adVip?.SetActive(vip && kind <= 1);
+        _adVip!.SetActive(vip && kind <= 1);
         Open(_adPopUp);
     }
 
@@ -94,7 +104,7 @@ public sealed class ShopScreens : Component, IShopScreens
             PopUpManager.Show(_goblinCaution, "Caution");
         }
 
-        _soundManager?.PlayOneShot(SoundManager.Error, 0.8f);
+        _soundManager!.PlayOneShot(SoundManager.Error, 0.8f);
     }
 
     public void BuffPopUp(int type)
@@ -132,9 +142,9 @@ public sealed class ShopScreens : Component, IShopScreens
         Open(_failPopUp);
     }
 
-    public void Notice(string text) => _popUpManager?.NoticePopUp(Localization.Of(Scene).T(text));
+    public void Notice(string text) => _popUpManager!.NoticePopUp(Localization.Of(Scene).T(text));
 
-    public void Sound(string name) => _soundManager?.PlayOneShot(name, 0.8f);
+    public void Sound(string name) => _soundManager!.PlayOneShot(name, 0.8f);
 
     private void Open(Animator? popUp)
     {
@@ -144,7 +154,7 @@ public sealed class ShopScreens : Component, IShopScreens
         }
 
         PopUpManager.Show(popUp, "Open");
-        _soundManager?.PlayOneShot(SoundManager.PopUp, 0.7f);
+        _soundManager!.PlayOneShot(SoundManager.PopUp, 0.7f);
     }
 
     private static void Close(Animator? popUp)

@@ -77,6 +77,7 @@ public class WiringTests
         { typeof(PopUpManager), "_saveTools" },
         { typeof(OfflineRewardPopUp), "_adFailText" },
         { typeof(DesktopOptions), "_quietOff" },
+        { typeof(ShopScreens), "_rewardVip" },
         { typeof(MonsterDamage), "_monsterAnimator" },
         { typeof(Pet), "_petAttack" },
         { typeof(AniEvent), "_stageManager" },
