@@ -25,15 +25,16 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
     public static readonly Rgba Open = Rgba.White;
     public static readonly Rgba Silhouette = new(0, 0, 0, 255);
 
+    /// <summary>The sparks of a collected reward; a book without a screen (none) shows none.</summary>
     public FxObjPool? _fxObjPool;
     public EquipWeapon? _equipWeapon;
-    /// <summary>The kind's achievement reporter; none reports nothing.</summary>
+    /// <summary>The kind's achievement reporter; none (the game's achievements follow <see cref="TierOpened"/>) reports nothing here.</summary>
     public ITierAchiever? _achieveWeapon;
     public PopUpManager? _popUpManager;
     public GameManager? _gameManager;
-    /// <summary>The red dot of this book's page (its tab).</summary>
+    /// <summary>The red dot of this book's page (its tab); a book without a screen has none.</summary>
     public SceneObject? _bookMark;
-    /// <summary>The red dot of the button that opens the books (shared by the four).</summary>
+    /// <summary>The red dot of the button that opens the books (shared by the four); a book without a screen has none.</summary>
     public SceneObject? _btnMark;
     /// <summary>The other books that share <see cref="_btnMark"/>: it shows while any of them has a reward waiting.</summary>
     public List<WeaponBook> _books = new();
@@ -41,7 +42,7 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
     public List<SceneObject> _reward = new();
     public List<SpriteRenderer> _image = new();
     public List<Button> _imageButton = new();
-    /// <summary>How much of the book is open ("Found 12 / 40").</summary>
+    /// <summary>How much of the book is open ("Found 12 / 40"); a book without a screen has none.</summary>
     public TextLabel? _foundText;
     /// <summary>Per entry: 0 no reward, 1 reward waiting, 2 reward collected.</summary>
     public int[] _rewardState = [];
@@ -186,7 +187,7 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
         TierOpened?.Invoke(level);
         if (!_review && level == ReviewTier)
         {
-            _popUpManager?.ReviewPopUp();
+            _popUpManager!.ReviewPopUp();
         }
 
         _achieveWeapon?.CheckAchieve(level);

@@ -69,6 +69,8 @@ public class WiringTests
         { typeof(SkyFill), "_background" },
         { typeof(SkillOnOff), "_aniBtn" },
         { typeof(EquipWeapon), "_weaponBook" },
+        { typeof(WeaponBook), "_equipWeapon" },
+        { typeof(WeaponBook), "_popUpManager" },
         { typeof(MouseEventEquip), "_popUpManager" },
         { typeof(GoblinBag), "_equipStar" },
         { typeof(PetAttackMove), "_pet" },
