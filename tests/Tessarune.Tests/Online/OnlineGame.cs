@@ -18,7 +18,7 @@ internal sealed class OnlineGame : IDisposable
     private readonly bool _ownsDirectory;
 
     public OnlineGame(ServerHarness? server, string? account = "account-0001", string? directory = null,
-        Action<SaveStore>? save = null, IHttpTransport? transport = null, string? storageBase = null)
+        Action<SaveStore>? save = null, IHttpTransport? transport = null, string? storageBase = null, IImageFetcher? images = null)
     {
         Directory = directory ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tessarune-online-" + Guid.NewGuid().ToString("N"));
         _ownsDirectory = directory is null;
@@ -39,6 +39,7 @@ internal sealed class OnlineGame : IDisposable
             Seed = 3,
             Links = Links,
             SignIn = new FixedSignIn(account),
+            Images = images,
             Backend = server is null
                 ? null
                 : new BackendConnection(server.Keys, new Configure(server.Server.BaseAddress, storageBase ?? server.Server.BaseAddress),

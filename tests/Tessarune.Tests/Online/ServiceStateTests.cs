@@ -114,4 +114,41 @@ public class ServiceStateTests
         Assert.Equal([game.Orbek._settings.UpdateLink], game.Links.Opened);
         Assert.True(game.Orbek.StartupChainEnded);
     }
+
+    [Fact]
+    public async Task ACrossPromotionFetchesItsPictureAndItsButtonOpensTheStorePage()
+    {
+        // A picture server on loopback: one small PNG.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        using var http = new System.Net.HttpListener();
+        http.Prefixes.Add($"http://127.0.0.1:{port}/");
+        http.Start();
+        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 32, 8, 6, 0, 0, 0, 0, 0, 0];
+        _ = Task.Run(async () =>
+        {
+            var context = await http.GetContextAsync();
+            context.Response.ContentType = "image/png";
+            await context.Response.OutputStream.WriteAsync(png);
+            context.Response.Close();
+        });
+
+        await using var server = (await ServerHarness.Start("sqlite"))!;
+        var image = $"http://127.0.0.1:{port}/promo.png";
+        await server.Store.SetGameConfigAsync("ORBEK_GAME_INFO",
+            """{"crosspromotion":{"probability":100,"en_US":[{"probability":100,"package":"games.other","image":"IMAGE"}]}}""".Replace("IMAGE", image), 0);
+        using var images = new Tessarune.Platform.HttpImageFetcher(TimeSpan.FromSeconds(5));
+        using var game = new OnlineGame(server, save: SessionTests.Returning, images: images).Started();
+
+        Assert.True(game.Until(() => game.Windows.CrossPromotionImage!.GameObject.ActiveSelf));
+        Assert.True(game.Shown(game.Windows.CrossPromotion));
+        var picture = Tessarune.Platform.FetchedPictures.Find(game.Windows.CrossPromotionImage!.Sprite!);
+        Assert.Equal((64, 32), (picture!.Width, picture.Height));
+        game.Orbek.ClickCrossPromotion();
+        Assert.Equal(["https://play.google.com/store/apps/details?id=games.other"], game.Links.Opened);
+        game.Frames(70);
+        Assert.True(game.Orbek.StartupChainEnded);
+    }
 }
