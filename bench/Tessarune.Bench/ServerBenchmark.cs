@@ -19,27 +19,57 @@ internal static class ServerBenchmark
 {
     private const int Clients = 64;
 
-    public static async Task Run(double seconds, string? postgres)
+    /// <summary>
+    /// Rounds of the bare endpoint and the game server in turn (bare, SQLite, PostgreSQL, bare, …), so that each
+    /// ratio compares runs seconds apart on a machine whose speed drifts; then min / median / max over the rounds.
+    /// </summary>
+    public static async Task Run(double seconds, int rounds, string? postgres)
     {
         var duration = TimeSpan.FromSeconds(seconds);
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Clients, UseCookies = false, AllowAutoRedirect = false };
         using var http = new HttpClient(handler);
+        var runs = new Dictionary<string, List<LoadRun.Figures>>();
+        var ratios = new Dictionary<string, List<double>>();
+        void Keep(string kind, LoadRun.Figures figures, LoadRun.Figures? bare)
+        {
+            Console.WriteLine(figures);
+            (runs.TryGetValue(kind, out var list) ? list : runs[kind] = []).Add(figures);
+            if (bare is not null)
+            {
+                (ratios.TryGetValue(kind, out var r) ? r : ratios[kind] = []).Add(figures.PerSecond / bare.PerSecond);
+            }
+        }
 
-        var bare = await Bare(http, duration);
-        Console.WriteLine(bare);
         var dir = Path.Combine(Path.GetTempPath(), "tessarune-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var sqlite = await Signed("game server, SQLite", new SqliteGameStore(Path.Combine(dir, SqliteGameStore.FileName)), http, duration);
-            Console.WriteLine(sqlite);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  SQLite: {sqlite.PerSecond / bare.PerSecond:P0} of the bare endpoint's rate"));
-            if (postgres is not null)
+            for (var round = 1; round <= rounds; round++)
             {
-                var pg = await Signed("game server, PostgreSQL", new PostgresGameStore(postgres), http, duration);
-                Console.WriteLine(pg);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  PostgreSQL: {pg.PerSecond / bare.PerSecond:P0} of the bare endpoint's rate"));
+                Console.WriteLine($"round {round} of {rounds}");
+                var bare = await Bare(http, duration);
+                Keep("bare", bare, null);
+                Keep("SQLite", await Signed("game server, SQLite",
+                    new SqliteGameStore(Path.Combine(dir, round.ToString(CultureInfo.InvariantCulture), SqliteGameStore.FileName)), http, duration), bare);
+                if (postgres is not null)
+                {
+                    Keep("PostgreSQL", await Signed("game server, PostgreSQL", new PostgresGameStore(postgres), http, duration), bare);
+                }
             }
-            else
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Clients} clients, {seconds:0.#} s per run, {rounds} rounds:"));
+            foreach (var (kind, list) in runs)
+            {
+                Console.WriteLine($"  {kind,-10} {Figures.Of(list.Select(f => f.PerSecond).ToArray()).Format("0", "req/s")}");
+                Console.WriteLine($"  {"",-10} p50 {Figures.Of(list.Select(f => f.P50Ms).ToArray()).Format("0.00", "ms")}");
+                Console.WriteLine($"  {"",-10} p99 {Figures.Of(list.Select(f => f.P99Ms).ToArray()).Format("0.00", "ms")}");
+                Console.WriteLine($"  {"",-10} cpu {Figures.Of(list.Select(f => f.CpuMicrosPerRequest).ToArray()).Format("0", "µs per request (client and server)")}");
+                if (ratios.TryGetValue(kind, out var r))
+                {
+                    Console.WriteLine($"  {"",-10} of the bare rate in its round {Figures.Of(r.Select(x => 100 * x).ToArray()).Format("0", "%")}");
+                }
+            }
+
+            if (postgres is null)
             {
                 Console.WriteLine("  PostgreSQL: skipped (set TESSARUNE_POSTGRES to a connection string)");
             }

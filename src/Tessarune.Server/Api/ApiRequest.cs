@@ -80,18 +80,20 @@ internal sealed class ApiRequest
         if (endpoint.IsSigned)
         {
             request.CheckSignature(endpoint, options, now);
-        }
 
-        if (endpoint.NeedsToken)
+            // One step checks the token and remembers the signature: a signature is good once, and a request
+            // refused for its token fills no table. The endpoint is part of the signature's key: two endpoints
+            // may sign the same values in the same second.
+            var claim = endpoint.NeedsToken ? request.TokenClaim(context) : null;
+            var admission = await options.Store.AdmitAsync(endpoint.Path + " " + request.Required("hash"), now, claim, ct).ConfigureAwait(false);
+            if (admission != Admission.Admitted)
+            {
+                throw new ApiException(401, admission == Admission.TokenInvalid ? "token invalid" : "replayed request");
+            }
+        }
+        else if (endpoint.NeedsToken)
         {
             await request.CheckToken(context, options.Store, ct).ConfigureAwait(false);
-        }
-
-        // Last, so that refused requests fill no table: a signature is good once.
-        // The endpoint is part of the key: two endpoints may sign the same values in the same second.
-        if (endpoint.IsSigned && !await options.Store.RememberSignatureAsync(endpoint.Path + " " + request.Required("hash"), now, ct).ConfigureAwait(false))
-        {
-            throw new ApiException(401, "replayed request");
         }
 
         return request;
@@ -165,7 +167,8 @@ internal sealed class ApiRequest
         }
     }
 
-    private async Task CheckToken(HttpContext context, IGameStore store, CancellationToken ct)
+    /// <summary>The bearer token's hash with the player and device this request is from; refuses a request without one.</summary>
+    private TokenClaim TokenClaim(HttpContext context)
     {
         var authorization = context.Request.Headers.Authorization.ToString();
         const string Bearer = "Bearer ";
@@ -174,7 +177,14 @@ internal sealed class ApiRequest
             throw new ApiException(401, "token missing");
         }
 
-        var owner = await store.FindTokenAsync(TokenHash(authorization[Bearer.Length..]), ct).ConfigureAwait(false);
+        // A request without a player id claims none: no token belongs to the empty id.
+        return new TokenClaim(TokenHash(authorization[Bearer.Length..]), Optional("uuid", 64) ?? "", Device);
+    }
+
+    private async Task CheckToken(HttpContext context, IGameStore store, CancellationToken ct)
+    {
+        var claim = TokenClaim(context);
+        var owner = await store.FindTokenAsync(claim.TokenHash, ct).ConfigureAwait(false);
         if (owner is null || owner.ExpiresAt <= Now || !SameText(owner.Uuid, Uuid) || !SameText(owner.Device, Device))
         {
             throw new ApiException(401, "token invalid");

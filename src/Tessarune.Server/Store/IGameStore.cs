@@ -16,6 +16,13 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Remembers a request signature; false when it was seen before (a replay).</summary>
     Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default);
 
+    /// <summary>
+    /// Lets a signed request in, in one step: the token, when the endpoint needs one, must be unexpired at
+    /// <paramref name="now"/> and belong to the claimed player and device; then the signature is remembered, and a
+    /// signature seen before is a replay. A request refused for its token leaves no signature behind.
+    /// </summary>
+    Task<Admission> AdmitAsync(string signature, long now, TokenClaim? token, CancellationToken ct = default);
+
     Task PurgeSignaturesAsync(long seenBefore, CancellationToken ct = default);
 
     Task<TokenOwner?> FindTokenAsync(string tokenHash, CancellationToken ct = default);

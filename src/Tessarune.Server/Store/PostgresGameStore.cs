@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Npgsql;
+using NpgsqlTypes;
 
 namespace Tessarune.Server.Store;
 
@@ -16,13 +17,22 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
-        _source = new NpgsqlSlimDataSourceBuilder(connectionString).Build();
+        var source = new NpgsqlSlimDataSourceBuilder(connectionString).EnableArrays();
+        // Every request runs the same few statements: prepared once per connection, unless the setting says otherwise.
+        if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
+        {
+            source.ConnectionStringBuilder.MaxAutoPrepare = 64;
+        }
+
+        _source = source.Build();
     }
 
     public override string Description { get; }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);
+
+    protected override AdmissionBatch NewAdmissionBatch() => new PostgresAdmissions(_source);
 
     protected override string LockRows => " FOR UPDATE";
 
@@ -33,5 +43,103 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         await StopWritersAsync().ConfigureAwait(false);
         await _source.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// A batch is one prepared statement over arrays, whatever its size: one round trip and one commit. The
+    /// requests whose token holds are inserted; the answer lists them (by place in the batch) and says which keys
+    /// were new. Of two requests with one key in a batch, the first is the new one. Rows go in by key, so writers
+    /// that meet on keys take them in one order and never wait on each other in a circle.
+    /// </summary>
+    private sealed class PostgresAdmissions(NpgsqlDataSource source) : AdmissionBatch
+    {
+        private const string Sql = """
+            WITH v AS (
+                SELECT * FROM unnest(@i, @k, @t, @h, @u, @d) AS v(i, k, t, h, u, d)),
+            ok AS (
+                SELECT v.i, v.k, v.t FROM v
+                WHERE v.h IS NULL OR EXISTS (
+                    SELECT 1 FROM access_token a WHERE a.token_hash = v.h AND a.uuid = v.u AND a.device = v.d AND a.expires_at > v.t)),
+            fresh AS (
+                INSERT INTO seen_key (k, seen_at) SELECT k, t FROM ok ORDER BY k ON CONFLICT (k) DO NOTHING RETURNING k)
+            SELECT ok.i, ok.k IN (SELECT k FROM fresh) FROM ok
+            """;
+
+        private NpgsqlConnection? _connection;
+        private NpgsqlCommand? _command;
+
+        public override async Task WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results)
+        {
+            if (_connection is null)
+            {
+                _connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+                _command = new NpgsqlCommand(Sql, _connection);
+                _command.Parameters.Add(new NpgsqlParameter("i", NpgsqlDbType.Array | NpgsqlDbType.Integer));
+                _command.Parameters.Add(new NpgsqlParameter("k", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
+                _command.Parameters.Add(new NpgsqlParameter("t", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
+                _command.Parameters.Add(new NpgsqlParameter("h", NpgsqlDbType.Array | NpgsqlDbType.Text));
+                _command.Parameters.Add(new NpgsqlParameter("u", NpgsqlDbType.Array | NpgsqlDbType.Text));
+                _command.Parameters.Add(new NpgsqlParameter("d", NpgsqlDbType.Array | NpgsqlDbType.Text));
+                await _command.PrepareAsync().ConfigureAwait(false);
+            }
+
+            var n = batch.Count;
+            var places = new int[n];
+            var keys = new long[n];
+            var times = new long[n];
+            var hashes = new string?[n];
+            var players = new string?[n];
+            var devices = new string?[n];
+            for (var i = 0; i < n; i++)
+            {
+                var request = batch[i];
+                places[i] = i;
+                keys[i] = request.Key;
+                times[i] = request.Now;
+                hashes[i] = request.Token?.TokenHash;
+                players[i] = request.Token?.Uuid;
+                devices[i] = request.Token?.Device;
+                results[i] = Admission.TokenInvalid;
+            }
+
+            var command = _command!;
+            command.Parameters[0].Value = places;
+            command.Parameters[1].Value = keys;
+            command.Parameters[2].Value = times;
+            command.Parameters[3].Value = hashes;
+            command.Parameters[4].Value = players;
+            command.Parameters[5].Value = devices;
+            var firstOfKey = new Dictionary<long, int>(n);
+            await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+            {
+                while (await reader.ReadAsync().ConfigureAwait(false))
+                {
+                    var i = reader.GetInt32(0);
+                    results[i] = reader.GetBoolean(1) ? Admission.Admitted : Admission.Replayed;
+                }
+            }
+
+            // A key twice among the requests let in: the first is new, the others are its replays.
+            for (var i = 0; i < n; i++)
+            {
+                if (results[i] == Admission.Admitted && !firstOfKey.TryAdd(keys[i], i))
+                {
+                    results[i] = Admission.Replayed;
+                }
+            }
+        }
+
+        public override async ValueTask DisposeAsync()
+        {
+            if (_command is not null)
+            {
+                await _command.DisposeAsync().ConfigureAwait(false);
+            }
+
+            if (_connection is not null)
+            {
+                await _connection.DisposeAsync().ConfigureAwait(false);
+            }
+        }
     }
 }

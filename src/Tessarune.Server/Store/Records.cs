@@ -37,3 +37,18 @@ public sealed record RankRow(string Uuid, string Nickname, string Country, doubl
 public sealed record MyRank(long Ranking, string Nickname, string Country, double Score, string Data, long TotalPlayers);
 
 public sealed record PlayerRow(string Uuid, string Nickname, int Version, string Platform, long CreatedAt, long SeenAt);
+
+/// <summary>The token a request carries, by its hash, with the player and device the request says it is from.</summary>
+public sealed record TokenClaim(string TokenHash, string Uuid, string Device);
+
+/// <summary>What the store says of a signed request: let in, or why not.</summary>
+public enum Admission
+{
+    Admitted,
+
+    /// <summary>No unexpired token with this hash belongs to the request's player and device.</summary>
+    TokenInvalid,
+
+    /// <summary>The signature was seen before.</summary>
+    Replayed,
+}

@@ -8,13 +8,13 @@ namespace Tessarune.Server.Store;
 /// </summary>
 public abstract partial class SqlGameStore : IGameStore
 {
-    private readonly SignatureWriter _signatures;
+    private readonly AdmissionWriter _admissions;
 
-    /// <param name="signatureWriters">How many batches of seen signatures may be written at once.</param>
-    protected SqlGameStore(int signatureWriters) => _signatures = new SignatureWriter(this, signatureWriters);
+    /// <param name="signatureWriters">How many batches of admissions (token checks and seen signatures) may be written at once.</param>
+    protected SqlGameStore(int signatureWriters) => _admissions = new AdmissionWriter(this, signatureWriters);
 
-    /// <summary>Stops the writer of seen signatures after the signatures handed to it are written.</summary>
-    protected Task StopWritersAsync() => _signatures.StopAsync();
+    /// <summary>Stops the writers of admissions after the requests handed to them are written.</summary>
+    protected Task StopWritersAsync() => _admissions.StopAsync();
 
     public abstract string Description { get; }
 
@@ -50,7 +50,11 @@ public abstract partial class SqlGameStore : IGameStore
         await t.CommitAsync(ct).ConfigureAwait(false);
     }
 
-    public Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default) => _signatures.Remember(SeenKey(hash), now);
+    public async Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default) =>
+        await AdmitAsync(hash, now, null, ct).ConfigureAwait(false) == Admission.Admitted;
+
+    public Task<Admission> AdmitAsync(string signature, long now, TokenClaim? token, CancellationToken ct = default) =>
+        _admissions.Admit(new PendingAdmission(SeenKey(signature), now, token));
 
     /// <summary>
     /// The first 63 bits of the signature's SHA-256. Two different signatures share a key with a chance of about

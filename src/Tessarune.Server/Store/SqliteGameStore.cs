@@ -60,6 +60,8 @@ public sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
+    protected override AdmissionBatch NewAdmissionBatch() => new SqliteAdmissions(this);
+
     // The IMMEDIATE transaction already holds the write lock.
     protected override string LockRows => "";
 
@@ -69,5 +71,79 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         await StopWritersAsync().ConfigureAwait(false);
         SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>
+    /// A batch is one IMMEDIATE transaction of two prepared statements per request (SQLite runs in this process:
+    /// statements cost microseconds, the commit is what a batch shares). The token is read under the write lock,
+    /// so a token replaced by another server's access request is either before or after the whole batch.
+    /// </summary>
+    private sealed class SqliteAdmissions(SqliteGameStore store) : AdmissionBatch
+    {
+        private SqliteConnection? _connection;
+        private SqliteCommand? _token;
+        private SqliteCommand? _insert;
+
+        public override async Task WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results)
+        {
+            if (_connection is null)
+            {
+                _connection = (SqliteConnection)await store.OpenAsync(CancellationToken.None).ConfigureAwait(false);
+                _token = Prepare(_connection,
+                    "SELECT 1 FROM access_token WHERE token_hash = @h AND uuid = @u AND device = @d AND expires_at > @now", "@h", "@u", "@d", "@now");
+                _insert = Prepare(_connection, "INSERT INTO seen_key (k, seen_at) VALUES (@k, @t) ON CONFLICT (k) DO NOTHING", "@k", "@t");
+            }
+
+            var token = _token!;
+            var insert = _insert!;
+            using var transaction = _connection.BeginTransaction(deferred: false);
+            token.Transaction = transaction;
+            insert.Transaction = transaction;
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var request = batch[i];
+                if (request.Token is { } claim)
+                {
+                    token.Parameters[0].Value = claim.TokenHash;
+                    token.Parameters[1].Value = claim.Uuid;
+                    token.Parameters[2].Value = claim.Device;
+                    token.Parameters[3].Value = request.Now;
+                    if (token.ExecuteScalar() is null)
+                    {
+                        results[i] = Admission.TokenInvalid;
+                        continue;
+                    }
+                }
+
+                insert.Parameters[0].Value = request.Key;
+                insert.Parameters[1].Value = request.Now;
+                results[i] = insert.ExecuteNonQuery() == 1 ? Admission.Admitted : Admission.Replayed;
+            }
+
+            transaction.Commit();
+        }
+
+        public override async ValueTask DisposeAsync()
+        {
+            _token?.Dispose();
+            _insert?.Dispose();
+            if (_connection is not null)
+            {
+                await _connection.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+
+        private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] names)
+        {
+            var command = connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (var name in names)
+            {
+                command.Parameters.Add(new SqliteParameter { ParameterName = name });
+            }
+
+            command.Prepare();
+            return command;
+        }
     }
 }
