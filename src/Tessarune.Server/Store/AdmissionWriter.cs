@@ -1,5 +1,3 @@
-using System.Threading.Channels;
-
 namespace Tessarune.Server.Store;
 
 public abstract partial class SqlGameStore
@@ -11,11 +9,12 @@ public abstract partial class SqlGameStore
     /// One writer's own connection and prepared commands. <see cref="WriteAsync"/> checks the tokens and remembers
     /// the signatures of a whole batch at once, in request order: a signature twice in one batch is new once.
     /// </summary>
-    protected internal abstract class AdmissionBatch : IAsyncDisposable
+    protected internal abstract class AdmissionBatch : IDisposable
     {
-        public abstract Task WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results);
+        /// <summary>Blocks the calling thread until the batch is committed; fills one result per request.</summary>
+        public abstract void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results);
 
-        public abstract ValueTask DisposeAsync();
+        public abstract void Dispose();
     }
 
     /// <summary>Opens what one writer of admissions keeps for as long as it runs.</summary>
@@ -26,104 +25,147 @@ public abstract partial class SqlGameStore
     /// (SQLite) or one statement (PostgreSQL) that checks its token and remembers its signature, so a commit and a
     /// round trip are shared by the whole batch. Few writers per store means few writers queue on the database's
     /// lock. Between batches, stores and servers at once, the database's key on the signature decides.
+    /// A request that finds a writer free writes the batch itself, on its own thread, and goes on with its answer;
+    /// requests that arrive meanwhile wait and go into the next batch. No thread is woken for a request on a quiet
+    /// server, and under load one batch follows the other.
     /// </summary>
     private sealed class AdmissionWriter
     {
         private const int MaxBatch = 256;
 
         private readonly SqlGameStore _store;
-        private readonly Channel<(PendingAdmission Request, TaskCompletionSource<Admission> Done)> _queue =
-            Channel.CreateUnbounded<(PendingAdmission, TaskCompletionSource<Admission>)>(new UnboundedChannelOptions { SingleReader = false });
-        private readonly Lazy<Task> _loop;
+        private readonly int _writers;
+        private readonly object _gate = new();
+        private readonly Queue<(PendingAdmission Request, TaskCompletionSource<Admission> Done)> _queue = new();
+        private readonly Stack<AdmissionBatch> _idle = new();
+        private int _writing;
+        private bool _stopping;
+        private TaskCompletionSource? _stopped;
 
-        /// <param name="writers">Loops writing at once: one where the database takes one writer at a time, more where it takes many.</param>
+        /// <param name="writers">Batches written at once: one where the database takes one writer at a time, more where it takes many.</param>
         public AdmissionWriter(SqlGameStore store, int writers)
         {
             _store = store;
-            _loop = new Lazy<Task>(
-                () => Task.WhenAll(Enumerable.Range(0, writers).Select(_ => Task.Run(Loop))), LazyThreadSafetyMode.ExecutionAndPublication);
+            _writers = writers;
         }
 
         public Task<Admission> Admit(PendingAdmission request)
         {
-            _ = _loop.Value;
             var done = new TaskCompletionSource<Admission>(TaskCreationOptions.RunContinuationsAsynchronously);
-            if (!_queue.Writer.TryWrite((request, done)))
+            lock (_gate)
             {
-                done.SetException(new ObjectDisposedException(nameof(SqlGameStore)));
+                if (_stopping)
+                {
+                    done.SetException(new ObjectDisposedException(nameof(SqlGameStore)));
+                    return done.Task;
+                }
+
+                _queue.Enqueue((request, done));
+                if (_writing == _writers)
+                {
+                    return done.Task;
+                }
+
+                _writing++;
             }
 
+            WriteRound();
             return done.Task;
         }
 
-        public async Task StopAsync()
+        /// <summary>Lets the requests already handed over in; later ones are refused.</summary>
+        public Task StopAsync()
         {
-            _queue.Writer.TryComplete();
-            if (_loop.IsValueCreated)
+            lock (_gate)
             {
-                await _loop.Value.ConfigureAwait(false);
+                _stopping = true;
+                _stopped ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                if (_writing == 0)
+                {
+                    Close();
+                }
+
+                return _stopped.Task;
             }
         }
 
-        private async Task Loop()
+        /// <summary>Writes one batch; when more requests are waiting, the next round goes to the thread pool.</summary>
+        private void WriteRound()
         {
-            var waiting = new List<TaskCompletionSource<Admission>>(MaxBatch);
-            var batch = new List<PendingAdmission>(MaxBatch);
-            var results = new Admission[MaxBatch];
-            AdmissionBatch? writer = null;
+            var batch = new List<PendingAdmission>();
+            var waiting = new List<TaskCompletionSource<Admission>>();
+            AdmissionBatch? writer;
+            lock (_gate)
+            {
+                while (batch.Count < MaxBatch && _queue.TryDequeue(out var item))
+                {
+                    batch.Add(item.Request);
+                    waiting.Add(item.Done);
+                }
+
+                _idle.TryPop(out writer);
+            }
+
             try
             {
-                while (await _queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+                writer ??= _store.NewAdmissionBatch();
+                var results = new Admission[batch.Count];
+                writer.Write(batch, results);
+                for (var i = 0; i < batch.Count; i++)
                 {
-                    while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var item))
-                    {
-                        batch.Add(item.Request);
-                        waiting.Add(item.Done);
-                    }
-
-                    try
-                    {
-                        writer ??= _store.NewAdmissionBatch();
-                        await writer.WriteAsync(batch, results).ConfigureAwait(false);
-                        for (var i = 0; i < batch.Count; i++)
-                        {
-                            waiting[i].TrySetResult(results[i]);
-                        }
-                    }
-                    catch (Exception e)
-                    {
-                        // Nothing of a failed batch is known to be remembered: all its requests fail, and the next
-                        // batch starts on a fresh connection.
-                        foreach (var done in waiting)
-                        {
-                            done.TrySetException(e);
-                        }
-
-                        if (writer is not null)
-                        {
-                            await DisposeQuietly(writer).ConfigureAwait(false);
-                            writer = null;
-                        }
-                    }
-
-                    batch.Clear();
-                    waiting.Clear();
+                    waiting[i].TrySetResult(results[i]);
                 }
             }
-            finally
+            catch (Exception e)
+            {
+                // Nothing of a failed batch is known to be remembered: all its requests fail, and the next batch
+                // starts on a fresh connection.
+                foreach (var done in waiting)
+                {
+                    done.TrySetException(e);
+                }
+
+                DisposeQuietly(writer);
+                writer = null;
+            }
+
+            lock (_gate)
             {
                 if (writer is not null)
                 {
-                    await DisposeQuietly(writer).ConfigureAwait(false);
+                    _idle.Push(writer);
+                }
+
+                if (_queue.Count > 0)
+                {
+                    ThreadPool.UnsafeQueueUserWorkItem(static self => self.WriteRound(), this, preferLocal: false);
+                    return;
+                }
+
+                _writing--;
+                if (_stopping && _writing == 0)
+                {
+                    Close();
                 }
             }
         }
 
-        private static async Task DisposeQuietly(AdmissionBatch writer)
+        /// <summary>Under the gate, with nothing waiting and no batch being written.</summary>
+        private void Close()
+        {
+            while (_idle.TryPop(out var writer))
+            {
+                DisposeQuietly(writer);
+            }
+
+            _stopped?.TrySetResult();
+        }
+
+        private static void DisposeQuietly(AdmissionBatch? writer)
         {
             try
             {
-                await writer.DisposeAsync().ConfigureAwait(false);
+                writer?.Dispose();
             }
             catch (Exception)
             {

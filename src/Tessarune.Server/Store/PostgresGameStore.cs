@@ -68,11 +68,11 @@ public sealed class PostgresGameStore : SqlGameStore
         private NpgsqlConnection? _connection;
         private NpgsqlCommand? _command;
 
-        public override async Task WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results)
+        public override void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results)
         {
             if (_connection is null)
             {
-                _connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+                _connection = source.OpenConnection();
                 _command = new NpgsqlCommand(Sql, _connection);
                 _command.Parameters.Add(new NpgsqlParameter("i", NpgsqlDbType.Array | NpgsqlDbType.Integer));
                 _command.Parameters.Add(new NpgsqlParameter("k", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
@@ -80,7 +80,7 @@ public sealed class PostgresGameStore : SqlGameStore
                 _command.Parameters.Add(new NpgsqlParameter("h", NpgsqlDbType.Array | NpgsqlDbType.Text));
                 _command.Parameters.Add(new NpgsqlParameter("u", NpgsqlDbType.Array | NpgsqlDbType.Text));
                 _command.Parameters.Add(new NpgsqlParameter("d", NpgsqlDbType.Array | NpgsqlDbType.Text));
-                await _command.PrepareAsync().ConfigureAwait(false);
+                _command.Prepare();
             }
 
             var n = batch.Count;
@@ -110,9 +110,9 @@ public sealed class PostgresGameStore : SqlGameStore
             command.Parameters[4].Value = players;
             command.Parameters[5].Value = devices;
             var firstOfKey = new Dictionary<long, int>(n);
-            await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+            using (var reader = command.ExecuteReader())
             {
-                while (await reader.ReadAsync().ConfigureAwait(false))
+                while (reader.Read())
                 {
                     var i = reader.GetInt32(0);
                     results[i] = reader.GetBoolean(1) ? Admission.Admitted : Admission.Replayed;
@@ -129,17 +129,10 @@ public sealed class PostgresGameStore : SqlGameStore
             }
         }
 
-        public override async ValueTask DisposeAsync()
+        public override void Dispose()
         {
-            if (_command is not null)
-            {
-                await _command.DisposeAsync().ConfigureAwait(false);
-            }
-
-            if (_connection is not null)
-            {
-                await _connection.DisposeAsync().ConfigureAwait(false);
-            }
+            _command?.Dispose();
+            _connection?.Dispose();
         }
     }
 }

@@ -45,16 +45,19 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override string Description => "SQLite " + Path;
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
+    // SQLite runs in this process and its calls never wait on a socket: the open is the same either way.
+    protected override ValueTask<DbConnection> OpenAsync(CancellationToken ct) => ValueTask.FromResult<DbConnection>(Open());
+
+    private SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(ct).ConfigureAwait(false);
+        connection.Open();
         // The setting lives as long as the database handle, which the pool keeps across opens: set it once per handle.
         if (connection.Handle is { } handle && _tuned.TryAdd(handle, _tunedMark))
         {
-            await using var pragma = connection.CreateCommand();
+            using var pragma = connection.CreateCommand();
             pragma.CommandText = "PRAGMA synchronous = NORMAL";
-            await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            pragma.ExecuteNonQuery();
         }
 
         return connection;
@@ -84,11 +87,11 @@ public sealed class SqliteGameStore : SqlGameStore
         private SqliteCommand? _token;
         private SqliteCommand? _insert;
 
-        public override async Task WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results)
+        public override void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results)
         {
             if (_connection is null)
             {
-                _connection = (SqliteConnection)await store.OpenAsync(CancellationToken.None).ConfigureAwait(false);
+                _connection = store.Open();
                 _token = Prepare(_connection,
                     "SELECT 1 FROM access_token WHERE token_hash = @h AND uuid = @u AND device = @d AND expires_at > @now", "@h", "@u", "@d", "@now");
                 _insert = Prepare(_connection, "INSERT INTO seen_key (k, seen_at) VALUES (@k, @t) ON CONFLICT (k) DO NOTHING", "@k", "@t");
@@ -123,14 +126,11 @@ public sealed class SqliteGameStore : SqlGameStore
             transaction.Commit();
         }
 
-        public override async ValueTask DisposeAsync()
+        public override void Dispose()
         {
             _token?.Dispose();
             _insert?.Dispose();
-            if (_connection is not null)
-            {
-                await _connection.DisposeAsync().ConfigureAwait(false);
-            }
+            _connection?.Dispose();
         }
 
         private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] names)

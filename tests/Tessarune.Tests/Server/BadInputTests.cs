@@ -204,6 +204,51 @@ public sealed class BadInputTests
         Assert.Equal(ResultType.ERROR, (await a.Call(cb => a.Plugin.CouponCheck("' OR '1'='1", cb)))["status"]);
     }
 
+    [Theory]
+    [MemberData(nameof(ServerHarness.Kinds), MemberType = typeof(ServerHarness))]
+    public async Task A_signed_request_is_let_in_once_through_either_server_and_only_with_the_current_token(string kind)
+    {
+        await using var h = await ServerHarness.Start(kind, instances: 2);
+        if (h is null)
+        {
+            return;
+        }
+
+        var a = await h.SignedIn("player-a", device: ClientHarness.Device);
+        var first = a.Preferences.GetString(Configure.ACCESS_TOKEN);
+        using var http = new HttpClient();
+        var servers = new[] { h.Instance(0).BaseAddress, h.Instance(1).BaseAddress };
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var board = Form(("uuid", "player-a"), ("nickname", "x"), ("uid", "board"), ("limit", "5"));
+
+        // Refused for its token, a request leaves its signature unused: the same one with the right token goes in, once.
+        var signed = new Crafted("ranking/order", board, "not-a-token", Ts: now - 7);
+        var (status, body) = await Send(http, servers[0], signed);
+        AssertEnvelope(status, body, 401, "token invalid");
+        Assert.Equal(200, (await Send(http, servers[1], signed with { Token = first })).Status);
+        (status, body) = await Send(http, servers[0], signed with { Token = first });
+        AssertEnvelope(status, body, 401, "replayed request");
+
+        // One signed request sent 40 times at once, half to each server: one answer, 39 replays.
+        var copy = new Crafted("ranking/order", board, first, Ts: now - 6);
+        var answers = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => Send(http, servers[i % 2], copy)));
+        Assert.Equal(1, answers.Count(r => r.Status == 200));
+        Assert.All(answers.Where(r => r.Status != 200), r => AssertEnvelope(r.Status, r.Body, 401, "replayed request"));
+
+        // Signing in again on the device replaces the token (through the other server): the old one is refused on both.
+        var access = Form(("uuid", "player-a"), ("nickname", "x"), ("version", "7"), ("platform", "AOS"));
+        (status, body) = await Send(http, servers[1], new Crafted("access/init", access, null, Ts: now - 3));
+        Assert.Equal(200, status);
+        var second = JsonDocument.Parse(body).RootElement.GetProperty("token").GetString();
+        Assert.NotEqual(first, second);
+        foreach (var (server, ts) in new[] { (servers[0], now - 5), (servers[1], now - 4) })
+        {
+            (status, body) = await Send(http, server, new Crafted("ranking/order", board, first, Ts: ts));
+            AssertEnvelope(status, body, 401, "token invalid");
+            Assert.Equal(200, (await Send(http, server, new Crafted("ranking/order", board, second, Ts: ts))).Status);
+        }
+    }
+
     [Fact]
     public async Task An_expired_token_is_refused()
     {
