@@ -20,7 +20,7 @@ internal static class ServerBenchmark
     private const int Clients = 64;
 
     /// <summary>Unmeasured load first: the runtime compiles the hot paths again, optimised, in the first seconds.</summary>
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan _warmUp = TimeSpan.FromSeconds(3);
 
     /// <summary>
     /// Rounds of the bare endpoint and the game server in turn (bare, SQLite, PostgreSQL, bare, …), so that each
@@ -94,7 +94,7 @@ internal static class ServerBenchmark
         await app.StartAsync();
         var address = app.Urls.First();
         var body = Form("player", "0", "x");
-        var result = await LoadRun.Run("bare Kestrel \"{}\"", Clients, WarmUp, duration, async (_, _) =>
+        var result = await LoadRun.Run("bare Kestrel \"{}\"", Clients, _warmUp, duration, async (_, _) =>
         {
             using var content = new FormUrlEncodedContent(body);
             using var response = await http.PostAsync(address, content).ConfigureAwait(false);
@@ -123,7 +123,7 @@ internal static class ServerBenchmark
             tokens[w] = await SignIn(http, server.BaseAddress, keys, Player(run, w), Device(run, w));
         }
 
-        var result = await LoadRun.Run(name, Clients, WarmUp, duration, async (w, n) =>
+        var result = await LoadRun.Run(name, Clients, _warmUp, duration, async (w, n) =>
         {
             var ts = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
             // A board of its own per request: every signature differs, so none is a replay.
