@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The front end in the real window under Xvfb, in English and in Korean: a new player's first run (consent,
 # title, loading, a story page, the warrior choice, the tutorial, the guide and its hand), then a busy game's
-# options, collection book (each kind), a book entry and the exit question. Needs a Release build of the desktop
+# options, collection book (each kind) and the exit question. Needs a Release build of the desktop
 # and the bench, xvfb, xdotool, imagemagick.   bash tools/front-end-screens.sh [out-folder]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,13 +27,12 @@ first_run() { # lang
 }
 
 busy_game() { # lang
-  local l=$1
+  local l=$1 k=1
   tap 460 890; sleep 1; shot "popup-options-$l"; xdotool key Escape; sleep 0.6
-  tap 350 890; sleep 1; shot "book-weapon-$l"
-  local k=1
-  for kind in shield helmet pet; do tap $((-330 + k * 220)) 600; sleep 0.6; shot "book-$kind-$l"; k=$((k + 1)); done
-  tap -330 600; sleep 0.5; tap -304 470; sleep 1; shot "popup-book-entry-$l"
-  xdotool key Escape; sleep 0.6; xdotool key Escape; sleep 0.6
+  # The book opens on the kind shown on the board: each kind's key, then the book's button.
+  for kind in weapon shield helmet pet; do
+    xdotool key $k; sleep 0.5; tap 290 -365; sleep 1.2; shot "book-$kind-$l"; xdotool key Escape; sleep 0.8; k=$((k + 1))
+  done
   xdotool key Escape; sleep 0.8; shot "popup-exit-$l"; xdotool key Escape; sleep 0.5
 }
 

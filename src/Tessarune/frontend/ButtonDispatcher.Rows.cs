@@ -70,8 +70,6 @@ public static partial class ButtonDispatcher
     {
         Postbox => "Postbox",
         Notices => "Notices",
-        Achievements => "Achievements",
-        Leaderboards => "Leaderboards",
         Help => "Help",
         CloudSaveAsk or CloudLoadAsk or CloudSave or CloudLoad => "Cloud saves",
         Coupon => "Coupons",
@@ -96,6 +94,22 @@ public static partial class ButtonDispatcher
                 return Panel(hub, button, 0);
             case More or Options:
                 return () => popUps.OptionsPopUp();
+            case Achievements or Leaderboards:
+            {
+                var name = num == Achievements ? AchievementsBuilder.AchievementsPopUpName : AchievementsBuilder.LeaderboardsPopUpName;
+                return () =>
+                {
+                    if (scene.Find(name)?.GetComponent<Animator>() is { } window)
+                    {
+                        PopUpManager.Show(window, "Open");
+                    }
+                    else
+                    {
+                        popUps.ComingSoon(num == Achievements ? "Achievements" : "Leaderboards");
+                    }
+                };
+            }
+
             case Nothing:
                 return static () => { };
             case ReviewLike or ReviewDislike:

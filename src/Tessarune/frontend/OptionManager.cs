@@ -233,6 +233,7 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
         {
             var sprite = i == LangNum ? "button_blue" : "button_gray";
             _languageBtn[i].NormalSprite = sprite;
+            _languageBtn[i].PressedSprite = i == LangNum ? "button_blue_pressed" : null;
             _languageBtn[i].GameObject.GetComponent<SpriteRenderer>()!.Sprite = sprite;
         }
 

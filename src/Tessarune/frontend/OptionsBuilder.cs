@@ -11,7 +11,7 @@ namespace Tessarune.Frontend;
 /// </summary>
 public static class OptionsBuilder
 {
-    public static readonly Vector2 WindowSize = new(900, 1200);
+    public static readonly Vector2 WindowSize = new(900, 1320);
 
     private static readonly string[] _names = ["Music", "Sound effects", "Reminders"];
     private static readonly string[] _icons = ["icon_music", "icon_sound", "icon_bell"];
@@ -25,10 +25,10 @@ public static class OptionsBuilder
         var popUps = hub._popUpManager!;
         var popUp = UiFactory.PopUp(scene, layer, "OptionsPopUp", WindowSize);
         var window = popUp.GameObject.GetChild(1);
-        var title = UiFactory.Label(scene, window, "OptionsTitle", "OPTIONS", new Vector2(0, 525), 60, color: UiFactory.Gold);
+        var title = UiFactory.Label(scene, window, "OptionsTitle", "OPTIONS", new Vector2(0, 585), 60, color: UiFactory.Gold);
         title.Outline = new Rgba(60, 30, 10, 255);
-        BackendBuilder.BuildServerLine(scene, window, y: 468);
-        var rows = new OptionRows(scene, window, top: 405);
+        BackendBuilder.BuildServerLine(scene, window, y: 528);
+        var rows = new OptionRows(scene, window, top: 465);
         for (var i = 0; i < _names.Length; i++)
         {
             var num = i;
@@ -49,11 +49,11 @@ public static class OptionsBuilder
 
         DesktopOptionsBuilder.Build(scene, window, rows, hub);
         // Whether the next-day reminder can be scheduled on this desktop.
-        options._reminderNote = UiFactory.Label(scene, window, "OptionReminderNote", "", new Vector2(0, -455), 28, color: UiFactory.Ink);
+        options._reminderNote = UiFactory.Label(scene, window, "OptionReminderNote", "", new Vector2(0, -515), 28, color: UiFactory.Ink);
         options._reminderNote.GameObject.Size = new Vector2(820, 34);
         options._reminderNote.Outline = Rgba.Clear;
 
-        CloseButton.Add(scene, window, "OptionsClose", popUp, -530);
+        CloseButton.Add(scene, window, "OptionsClose", popUp, -590);
         popUps._popUpTotal.Add(popUp);
 
         // The gear opens the options ("More" opens the online menu).

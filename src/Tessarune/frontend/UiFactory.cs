@@ -47,7 +47,8 @@ public static class UiFactory
         var o = Sprite(scene, parent, name, sprite, position, size, sliced: true);
         var button = o.AddComponent<Button>();
         button.NormalSprite = sprite;
-        button.PressedSprite = sprite + "_pressed";
+        // The grey skin has no pressed look of its own.
+        button.PressedSprite = sprite == "button_gray" ? null : sprite + "_pressed";
         o.AddComponent<Animator>().Controller = UiClips.Press;
         if (icon is not null)
         {

@@ -27,8 +27,6 @@ public class DispatcherRowTests
     [Theory]
     [InlineData(4, "Postbox")]
     [InlineData(5, "Notices")]
-    [InlineData(41, "Achievements")]
-    [InlineData(42, "Leaderboards")]
     [InlineData(44, "Help")]
     [InlineData(45, "Cloud saves")]
     [InlineData(46, "Cloud saves")]
@@ -64,6 +62,8 @@ public class DispatcherRowTests
     [InlineData(38)]
     [InlineData(39)]
     [InlineData(40)]
+    [InlineData(41)]
+    [InlineData(42)]
     [InlineData(43)]
     [InlineData(49)]
     [InlineData(50)]
@@ -146,6 +146,10 @@ public class DispatcherRowTests
                 Press(game, row);
                 Assert.False(Shown(game, DesktopOptionsBuilder.StatisticsPopUpName));
                 Assert.True(Shown(game, "OptionsPopUp"));
+                break;
+            case 41 or 42:
+                Press(game, row);
+                Assert.True(Shown(game, row == 41 ? AchievementsBuilder.AchievementsPopUpName : AchievementsBuilder.LeaderboardsPopUpName));
                 break;
             case 43:
                 Press(game, row);
