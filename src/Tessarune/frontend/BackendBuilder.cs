@@ -14,9 +14,9 @@ public static class BackendBuilder
         var link = scene.CreateObject(BackendLink.ObjectName, root).AddComponent<BackendLink>();
         if (options.Backend is { } backend)
         {
-            link.Plugin = new Plugin(backend.Keys, backend.Configure, platform.Preferences, backend.Transport) { Log = backend.Log };
+            link.Plugin = new Plugin(backend.Keys, backend.Configure, platform.Preferences, backend.Transport, backend.Time) { Log = backend.Log };
             var cloudPreferences = new PreferenceStore(platform.DataDirectory, CloudPreferencesFile, platform.Clock);
-            link.CloudPlugin = new Plugin(backend.Keys, backend.Configure, cloudPreferences, backend.Transport) { Log = backend.Log };
+            link.CloudPlugin = new Plugin(backend.Keys, backend.Configure, cloudPreferences, backend.Transport, backend.Time) { Log = backend.Log };
             link.ServerDescription = backend.Description;
         }
 

@@ -43,7 +43,7 @@ internal sealed class OnlineGame : IDisposable
             Backend = server is null
                 ? null
                 : new BackendConnection(server.Keys, new Configure(server.Server.BaseAddress, storageBase ?? server.Server.BaseAddress),
-                    transport ?? server.Transport, "test server", line => { lock (ClientLog) { ClientLog.Add(line); } }),
+                    transport ?? server.Transport, "test server", line => { lock (ClientLog) { ClientLog.Add(line); } }, server.GameClientTime),
         };
         Game = TessaruneGame.Start(Options);
     }

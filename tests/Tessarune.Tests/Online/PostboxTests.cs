@@ -25,7 +25,9 @@ public class PostboxTests
     [Fact]
     public async Task ACouponFillsThePostboxAndItsGiftPaysOnceHoweverOftenItIsClaimed()
     {
-        await using var server = (await ServerHarness.Start("sqlite"))!;
+        // Each request of the server a second after the last: the listing comes after the gift was sent, so the
+        // time left is under the gift's 99 days whether or not a real second passed in between.
+        await using var server = (await ServerHarness.Start("sqlite", adjust: o => o with { Time = new UniqueSecondsTime() }))!;
         await server.Store.AddCouponAsync(new Coupon("WINTER", "GEM", 300, 10, null), Now);
         using var game = new OnlineGame(server, save: SessionTests.Returning).Started();
         var before = Diamonds(game);

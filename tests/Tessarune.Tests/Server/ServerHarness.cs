@@ -33,6 +33,9 @@ internal sealed class ServerHarness : IAsyncDisposable
 
     public string Kind { get; }
     public Setting Keys { get; } = new(ClientHarness.ServiceKey, ClientHarness.SecretKey);
+
+    /// <summary>The signing clock of the games a test plays on this server: no two of their requests share a second.</summary>
+    public TimeProvider GameClientTime { get; } = new UniqueSecondsTime();
     public HttpTransport Transport { get; } = new();
     public List<string> Log { get; } = new();
     public GameServer Server => _servers[0];
