@@ -51,7 +51,6 @@ public sealed partial class Generator : Behaviour, ISaveParticipant, IRequiresRe
     public StageManager? _stageManager;
     public PopUpManager? _popUpManager;
 
-    private readonly string _saveFileName = SaveKeys.Prefix;
     private SaveCoordinator? _saves;
 
     public LoadGroup LoadGroup => LoadGroup.Manager;
@@ -167,9 +166,9 @@ public sealed partial class Generator : Behaviour, ISaveParticipant, IRequiresRe
             }
         }
 
-        store.Write(_saveFileName + SaveKeys.CurrentChapter, _curChapter);
-        store.Write(_saveFileName + SaveKeys.CurrentStage, _curStage);
-        store.Write(_saveFileName + SaveKeys.CurrentKills, _curMonKillCount);
+        store.Write(SaveKeys.Address(SaveKeys.CurrentChapter), _curChapter);
+        store.Write(SaveKeys.Address(SaveKeys.CurrentStage), _curStage);
+        store.Write(SaveKeys.Address(SaveKeys.CurrentKills), _curMonKillCount);
     }
 
     /// <summary>The campaign from the save; values out of range (a cloud copy may carry anything) are brought into range.</summary>
@@ -249,7 +248,7 @@ public sealed partial class Generator : Behaviour, ISaveParticipant, IRequiresRe
     {
         if (document.Int(key) is { } value)
         {
-            store.Write(_saveFileName + key, value);
+            store.Write(SaveKeys.Address(key), value);
         }
     }
 

@@ -1,3 +1,4 @@
+using Tessarune.Persistence;
 using Tessarune.Platform;
 using Tessarune.Frontend;
 
@@ -120,7 +121,7 @@ public sealed partial class PlayerState
             }
         }
 
-        _gameManager!.Store.Write(_saveFileName + "ID", _warriorId);
+        _gameManager!.Store.Write(SaveKeys.Address("ID"), _warriorId);
     }
 
     private void ShowSelected()

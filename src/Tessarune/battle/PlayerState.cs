@@ -79,7 +79,6 @@ public sealed partial class PlayerState : Behaviour, IRequiresReferences
     public Prefab? _dieSmokePrefab;
 
     private readonly WaitSeconds _attackCoroutineTime = new(0.1f);
-    private readonly string _saveFileName = SaveKeys.Prefix;
 
     private BattleEvents? _events;
 

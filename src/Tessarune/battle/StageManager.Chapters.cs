@@ -1,3 +1,4 @@
+using Tessarune.Persistence;
 namespace Tessarune.Battle;
 
 /// <summary>Chapters: what each one needs, opening them one by one, the chapter pop-up and switching chapter.</summary>
@@ -30,7 +31,7 @@ public sealed partial class StageManager
             _chapMark[_chapNum - 1].SetActive(true);
         }
 
-        Store.Write(_saveFileName + "ChapNum", _chapNum);
+        Store.Write(SaveKeys.Address("ChapNum"), _chapNum);
     }
 
     /// <summary>
@@ -106,7 +107,7 @@ public sealed partial class StageManager
         if (g._special)
         {
             _specialOutTime = DungeonTime.Format(Now);
-            Store.Write(_saveFileName + "SpOutT", _specialOutTime);
+            Store.Write(SaveKeys.Address("SpOutT"), _specialOutTime);
             _dungenTimer!.GameObject.SetActive(false);
             SetSpecial(false);
         }

@@ -1,3 +1,4 @@
+using Tessarune.Persistence;
 using System.Collections;
 using Tessarune.Platform;
 using Tessarune.Frontend;
@@ -147,7 +148,7 @@ public sealed partial class StageManager
         if (!pass && _todaySpecial)
         {
             _specialEnterTime = DungeonTime.Format(Now);
-            Store.Write(_saveFileName + "SpEnT", _specialEnterTime);
+            Store.Write(SaveKeys.Address("SpEnT"), _specialEnterTime);
             _specialRemainTime = _specialTime;
             _todaySpecial = false;
         }
@@ -174,7 +175,7 @@ public sealed partial class StageManager
     {
         yield return _waitTime;
         _specialOutTime = DungeonTime.Format(Now);
-        Store.Write(_saveFileName + "SpOutT", _specialOutTime);
+        Store.Write(SaveKeys.Address("SpOutT"), _specialOutTime);
         if (Gen._special)
         {
             // Not when the chapter was switched during the pause, which already left.
@@ -184,7 +185,7 @@ public sealed partial class StageManager
             StageChange(ChapterBanner());
         }
 
-        Store.Write(_saveFileName + "SpRT", 0f);
+        Store.Write(SaveKeys.Address("SpRT"), 0f);
     }
 
     /// <summary>In or out of the dungeon, for the generator and the anvil's speed.</summary>

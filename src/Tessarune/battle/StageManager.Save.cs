@@ -114,19 +114,19 @@ public sealed partial class StageManager
         var store = Store;
         if (document.Int("ChapNum") is { } n)
         {
-            store.Write(_saveFileName + "ChapNum", n);
+            store.Write(SaveKeys.Address("ChapNum"), n);
         }
 
         if (document.Get("SpEnT") is { Length: > 0 } entry)
         {
-            store.Write(_saveFileName + "SpEnT", entry);
+            store.Write(SaveKeys.Address("SpEnT"), entry);
         }
 
         var left = document.Get("SpOutT");
-        store.Write(_saveFileName + "SpOutT", string.IsNullOrEmpty(left) ? DungeonTime.None : left);
+        store.Write(SaveKeys.Address("SpOutT"), string.IsNullOrEmpty(left) ? DungeonTime.None : left);
         if (document.Float("SpRT") is { } seconds)
         {
-            store.Write(_saveFileName + "SpRT", seconds);
+            store.Write(SaveKeys.Address("SpRT"), seconds);
         }
     }
 }

@@ -63,7 +63,6 @@ public sealed partial class StageManager : Behaviour, ISaveParticipant, IRequire
     public SceneObject? _specialLock;
     public SceneObject? _bossBar;
 
-    private readonly string _saveFileName = SaveKeys.Prefix;
     private SaveCoordinator? _saves;
 
     public LoadGroup LoadGroup => LoadGroup.Manager;

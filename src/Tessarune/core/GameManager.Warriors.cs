@@ -1,3 +1,4 @@
+using Tessarune.Persistence;
 using System.Numerics;
 using Tessarune.Platform;
 
@@ -33,7 +34,7 @@ public sealed partial class GameManager
 
         _popUpManager!.FirstRewardPopUp();
         _firstBossKill = true;
-        Store.Write(_saveFileName + "FK", true);
+        Store.Write(SaveKeys.Address("FK"), true);
     }
 
     public void FirstBossKill()

@@ -45,7 +45,6 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant, IRequires
     public TextLabel? _makeNumText;
     public TextLabel? _curMakeNumText;
 
-    private readonly string _saveFileName = SaveKeys.Prefix;
     private GamePlatform? _platform;
     private SaveCoordinator? _saves;
 
@@ -159,19 +158,19 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant, IRequires
         LoadCurrency(document, SaveKeys.Dia, DiamondKind);
         if (document.Int(SaveKeys.MakeCount) is { } made)
         {
-            Store.Write(_saveFileName + SaveKeys.MakeCount, Math.Max(0, made));
+            Store.Write(SaveKeys.Address(SaveKeys.MakeCount), Math.Max(0, made));
         }
 
         if (document.Int(SaveKeys.FirstWarrior) is { } first)
         {
-            Store.Write(_saveFileName + SaveKeys.FirstWarrior, Math.Clamp(first, 0, 1));
+            Store.Write(SaveKeys.Address(SaveKeys.FirstWarrior), Math.Clamp(first, 0, 1));
         }
 
         foreach (var flag in _documentFlags)
         {
             if (document.Has(flag))
             {
-                Store.Write(_saveFileName + flag, true);
+                Store.Write(SaveKeys.Address(flag), true);
             }
         }
     }

@@ -21,7 +21,7 @@ public sealed class FrontEndContext
     /// <summary>Writes one first-run key at once (a restart must find it).</summary>
     public void Save(string key, int value)
     {
-        Store.Write(Persistence.SaveKeys.Prefix + key, value);
+        Store.Write(Persistence.SaveKeys.Address(key), value);
         Store.Commit();
     }
 }

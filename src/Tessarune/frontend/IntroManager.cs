@@ -84,13 +84,13 @@ public sealed class IntroManager : Behaviour
         // Every online feature needs the id: a save without one gets one, whatever else is known.
         if (!snapshot.TryReadString("UUID", out var uuid) || uuid.Length == 0)
         {
-            store.Write(SaveKeys.Prefix + "UUID", Guid.NewGuid().ToString("D"));
+            store.Write(SaveKeys.Address("UUID"), Guid.NewGuid().ToString("D"));
         }
 
         if (!languageChosen)
         {
             _langNum = LanguageNumbers.FromCulture(Context.Platform.DeviceLanguage);
-            store.Write(SaveKeys.Prefix + "LangNum", _langNum);
+            store.Write(SaveKeys.Address("LangNum"), _langNum);
         }
 
         Localization.Of(Scene).Apply(_langNum);
@@ -107,10 +107,10 @@ public sealed class IntroManager : Behaviour
 
         if (signIn.IsSignedIn && signIn.UserId is { Length: > 0 } id)
         {
-            store.Write(SaveKeys.Prefix + "StID", id);
+            store.Write(SaveKeys.Address("StID"), id);
         }
 
-        store.Write(SaveKeys.Prefix + "NickName", _nickName);
+        store.Write(SaveKeys.Address("NickName"), _nickName);
         store.Commit();
     }
 
@@ -176,7 +176,7 @@ public sealed class IntroManager : Behaviour
 
     public void ClickAgreeOKBtn()
     {
-        Context.Store.Write(SaveKeys.Prefix + "GDRP", true);
+        Context.Store.Write(SaveKeys.Address("GDRP"), true);
         Context.Store.Commit();
         _gDRPPopUp?.SetTrigger("Close");
         LoadStart();

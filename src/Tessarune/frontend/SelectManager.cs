@@ -56,7 +56,7 @@ public sealed class SelectManager : Behaviour
         Scene.Sound.Play(SoundManager.Button);
         _warriorId = _warrior.Count > 0 && _warrior[0].ActiveSelf ? 0 : 1;
         var context = FrontEndContext.Of(Scene);
-        context.Store.Write(Persistence.SaveKeys.Prefix + "ID", _warriorId);
+        context.Store.Write(Persistence.SaveKeys.Address("ID"), _warriorId);
         context.Save("ScPro", 2);
         _load.LoadStart(FrontEndScenes.Tutorial);
     }

@@ -1,3 +1,4 @@
+using Tessarune.Persistence;
 using System.Globalization;
 using Tessarune.Backend;
 using Tessarune.Core;
@@ -383,7 +384,7 @@ public sealed partial class OrbekManager
     public List<KeptGift> KeptCouponGifts()
     {
         var list = new List<KeptGift>();
-        if (_platform is null || !Store.Exists(_saveFileName + KeptCouponGiftsKey))
+        if (_platform is null || !Store.Exists(SaveKeys.Address(KeptCouponGiftsKey)))
         {
             return list;
         }
@@ -391,7 +392,7 @@ public sealed partial class OrbekManager
         string text;
         try
         {
-            text = Store.ReadString(_saveFileName + KeptCouponGiftsKey);
+            text = Store.ReadString(SaveKeys.Address(KeptCouponGiftsKey));
         }
         catch (SaveTypeMismatchException)
         {
@@ -431,11 +432,11 @@ public sealed partial class OrbekManager
     {
         if (list.Count == 0)
         {
-            Store.DeleteKey(_saveFileName + KeptCouponGiftsKey);
+            Store.DeleteKey(SaveKeys.Address(KeptCouponGiftsKey));
         }
         else
         {
-            Store.Write(_saveFileName + KeptCouponGiftsKey, string.Join(';', list.Select(g => g.ToString())));
+            Store.Write(SaveKeys.Address(KeptCouponGiftsKey), string.Join(';', list.Select(g => g.ToString())));
         }
 
         Store.Commit();

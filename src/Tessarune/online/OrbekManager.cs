@@ -28,7 +28,6 @@ public sealed partial class OrbekManager : Behaviour, IAwayReporter, IRequiresRe
     public SaveLoadData? _saveLoadData;
     public PopUpManager? _popUpManager;
 
-    private readonly string _saveFileName = SaveKeys.Prefix;
     public GameManager? _gameManager;
     private GamePlatform? _platform;
     private SaveCoordinator? _saves;
@@ -64,14 +63,14 @@ public sealed partial class OrbekManager : Behaviour, IAwayReporter, IRequiresRe
         if (string.IsNullOrWhiteSpace(_uuid))
         {
             _uuid = Guid.NewGuid().ToString();
-            Store.Write(_saveFileName + "UUID", _uuid);
+            Store.Write(SaveKeys.Address("UUID"), _uuid);
         }
 
         _nickName = data.TryReadString("NickName", out var name) ? name : "";
         if (_nickName.Length == 0)
         {
             _nickName = IntroManager.NewNickName(Scene.Random);
-            Store.Write(_saveFileName + "NickName", _nickName);
+            Store.Write(SaveKeys.Address("NickName"), _nickName);
         }
 
         if (_windows.PlayerId is { } id)

@@ -18,12 +18,29 @@ public sealed class GameServices
     private readonly HashSet<string> _unlocked = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _scores = new(StringComparer.Ordinal);
     private readonly List<GameServiceReport> _outbox = new();
+    /// <summary>The unlocked ids and the boards in the file's order, kept sorted as they come.</summary>
+    private readonly List<string> _unlockedInOrder = new();
+    private readonly List<string> _boardsInOrder = new();
+    /// <summary>The file's bytes are written into these again on every save.</summary>
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new();
+    private Utf8JsonWriter? _json;
+    private readonly AtomicFile.Target? _target;
     private bool _dirty;
 
     public GameServices(string? dataDirectory)
     {
         _path = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
+        _target = _path is null ? null : new AtomicFile.Target(_path);
         Read();
+    }
+
+    private static void InsertSorted(List<string> list, string item)
+    {
+        var at = list.BinarySearch(item, StringComparer.Ordinal);
+        if (at < 0)
+        {
+            list.Insert(~at, item);
+        }
     }
 
     public bool SignedIn => true;
@@ -50,6 +67,8 @@ public sealed class GameServices
             return false;
         }
 
+        InsertSorted(_unlockedInOrder, id);
+
         Queue(new GameServiceReport(id, null));
         AchievementUnlocked?.Invoke(id);
         return true;
@@ -63,9 +82,23 @@ public sealed class GameServices
             return false;
         }
 
-        _scores[board] = score;
+        if (_scores.TryAdd(board, score))
+        {
+            InsertSorted(_boardsInOrder, board);
+        }
+        else
+        {
+            _scores[board] = score;
+        }
+
         // A queued score of the same board is superseded by this one.
-        _outbox.RemoveAll(r => r.Score is not null && r.Id == board);
+        for (var i = _outbox.Count - 1; i >= 0; i--)
+        {
+            if (_outbox[i].Score is not null && _outbox[i].Id == board)
+            {
+                _outbox.RemoveAt(i);
+            }
+        }
         Queue(new GameServiceReport(board, score));
         return true;
     }
@@ -99,44 +132,44 @@ public sealed class GameServices
             return;
         }
 
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        _buffer.ResetWrittenCount();
+        var json = _json ??= new Utf8JsonWriter(_buffer);
+        json.Reset(_buffer);
+        json.WriteStartObject();
+        json.WriteStartArray("unlocked");
+        foreach (var id in _unlockedInOrder)
+        {
+            json.WriteStringValue(id);
+        }
+
+        json.WriteEndArray();
+        json.WriteStartObject("scores");
+        foreach (var board in _boardsInOrder)
+        {
+            json.WriteNumber(board, _scores[board]);
+        }
+
+        json.WriteEndObject();
+        json.WriteStartArray("outbox");
+        foreach (var r in _outbox)
         {
             json.WriteStartObject();
-            json.WriteStartArray("unlocked");
-            foreach (var id in _unlocked.Order(StringComparer.Ordinal))
+            json.WriteString("id", r.Id);
+            if (r.Score is { } s)
             {
-                json.WriteStringValue(id);
+                json.WriteNumber("score", s);
             }
 
-            json.WriteEndArray();
-            json.WriteStartObject("scores");
-            foreach (var (board, score) in _scores.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                json.WriteNumber(board, score);
-            }
-
-            json.WriteEndObject();
-            json.WriteStartArray("outbox");
-            foreach (var r in _outbox)
-            {
-                json.WriteStartObject();
-                json.WriteString("id", r.Id);
-                if (r.Score is { } s)
-                {
-                    json.WriteNumber("score", s);
-                }
-
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
             json.WriteEndObject();
         }
 
+        json.WriteEndArray();
+        json.WriteEndObject();
+        json.Flush();
+
         try
         {
-            AtomicFile.Write(_path, buffer.ToArray());
+            AtomicFile.Write(_target!, _buffer.WrittenSpan);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -160,9 +193,9 @@ public sealed class GameServices
             {
                 foreach (var e in unlocked.EnumerateArray())
                 {
-                    if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 and <= 128 } id)
+                    if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 and <= 128 } id && _unlocked.Add(id))
                     {
-                        _unlocked.Add(id);
+                        InsertSorted(_unlockedInOrder, id);
                     }
                 }
             }
@@ -173,7 +206,14 @@ public sealed class GameServices
                 {
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out var s) && s >= 0 && p.Name.Length <= 128)
                     {
-                        _scores[p.Name] = s;
+                        if (_scores.TryAdd(p.Name, s))
+                        {
+                            InsertSorted(_boardsInOrder, p.Name);
+                        }
+                        else
+                        {
+                            _scores[p.Name] = s;
+                        }
                     }
                 }
             }

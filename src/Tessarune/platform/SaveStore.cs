@@ -133,8 +133,9 @@ public sealed class SaveStore
     /// <returns>False when the key was not saved.</returns>
     public bool DeleteKey(string address)
     {
-        var parsed = SaveAddress.ParseKey(address);
-        return !_sealed.Contains(parsed.File) && TableFor(parsed.File).Remove(parsed.Key!);
+        // Through the remembered addresses, as writes go: a flush deletes its ended timers every time.
+        var known = KeyAt(address);
+        return (_sealed.Count == 0 || !_sealed.Contains(known.File)) && known.Key.Table.Remove(known.Key);
     }
 
     /// <summary>Deletes a file at once, with any uncommitted writes to it.</summary>

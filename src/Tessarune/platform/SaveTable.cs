@@ -76,9 +76,11 @@ internal sealed class SaveTable
         _count++;
     }
 
-    public bool Remove(string name)
+    public bool Remove(string name) => _keys.TryGetValue(name, out var key) && Remove(key);
+
+    public bool Remove(SaveKey key)
     {
-        if (!_keys.TryGetValue(name, out var key) || key.Slot < 0)
+        if (key.Slot < 0)
         {
             return false;
         }

@@ -186,16 +186,16 @@ public sealed class GameStatistics : Behaviour, ISaveParticipant, Equipment.IFor
             return;
         }
 
-        store.Write(SaveKeys.Prefix + "StMade", _made);
-        store.Write(SaveKeys.Prefix + "StMerge", _merges);
-        store.Write(SaveKeys.Prefix + "StKill", _kills);
-        store.Write(SaveKeys.Prefix + "StBoss", _bosses);
-        store.Write(SaveKeys.Prefix + "StCoinIn", _coinsEarned);
-        store.Write(SaveKeys.Prefix + "StCoinOut", _coinsSpent);
-        store.Write(SaveKeys.Prefix + "StDiaIn", _diamondsEarned);
-        store.Write(SaveKeys.Prefix + "StDiaOut", _diamondsSpent);
-        store.Write(SaveKeys.Prefix + "StPlay", _playSeconds);
-        store.Write(SaveKeys.Prefix + "StAway", _awaySeconds);
+        store.Write(SaveKeys.Address("StMade"), _made);
+        store.Write(SaveKeys.Address("StMerge"), _merges);
+        store.Write(SaveKeys.Address("StKill"), _kills);
+        store.Write(SaveKeys.Address("StBoss"), _bosses);
+        store.Write(SaveKeys.Address("StCoinIn"), _coinsEarned);
+        store.Write(SaveKeys.Address("StCoinOut"), _coinsSpent);
+        store.Write(SaveKeys.Address("StDiaIn"), _diamondsEarned);
+        store.Write(SaveKeys.Address("StDiaOut"), _diamondsSpent);
+        store.Write(SaveKeys.Address("StPlay"), _playSeconds);
+        store.Write(SaveKeys.Address("StAway"), _awaySeconds);
         store.Write(SaveKeys.Address(FirstStartKey), _firstStart);
         for (var k = 0; k < _bestAt.Length; k++)
         {

@@ -107,7 +107,7 @@ public class Upgrade_Auto : WarriorUpgrade
         }
 
         ApplyOnOff();
-        Store.Write(_saveFileName + AutoKey, _on);
+        Store.Write(SaveKeys.Address(AutoKey), _on);
     }
 
     private void ApplyOnOff()
@@ -196,7 +196,7 @@ public class Upgrade_Auto : WarriorUpgrade
         base.OrbekLoad(document);
         if (document.Float(RemainKey) is { } rest)
         {
-            Store.Write(_saveFileName + RemainKey, rest);
+            Store.Write(SaveKeys.Address(RemainKey), rest);
         }
     }
 }

@@ -62,7 +62,7 @@ public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
     public override void Save()
     {
         base.Save();
-        Store.Write(_saveFileName + PocketKey, _pocketCount);
+        Store.Write(SaveKeys.Address(PocketKey), _pocketCount);
     }
 
     public override void Load(SaveSnapshot data)
@@ -90,7 +90,7 @@ public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
         base.OrbekLoad(document);
         if (document.Int(PocketKey) is { } count)
         {
-            Store.Write(_saveFileName + PocketKey, count);
+            Store.Write(SaveKeys.Address(PocketKey), count);
         }
     }
 }

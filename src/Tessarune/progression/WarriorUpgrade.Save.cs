@@ -13,7 +13,7 @@ public partial class WarriorUpgrade
     /// <summary>The level, then the currency this upgrade is paid in.</summary>
     public virtual void Save()
     {
-        Store.Write(_saveFileName + LevelKey, _curLevel);
+        Store.Write(SaveKeys.Address(LevelKey), _curLevel);
         Game.Wallet.Write(PaysInCoins ? Wallet.CoinKind : Wallet.DiamondKind);
     }
 
@@ -54,7 +54,7 @@ public partial class WarriorUpgrade
     {
         if (document.Int(LevelKey) is { } level)
         {
-            Store.Write(_saveFileName + LevelKey, level);
+            Store.Write(SaveKeys.Address(LevelKey), level);
         }
     }
 }

@@ -445,7 +445,7 @@ public sealed partial class AdManager : Behaviour, ISaveParticipant
         }
 
         _adViewCount++;
-        Store.Write(SaveKeys.Prefix + AdViewKey, _adViewCount);
+        Store.Write(SaveKeys.Address(AdViewKey), _adViewCount);
         AdPaid?.Invoke(_adViewCount);
     }
 
@@ -470,8 +470,8 @@ public sealed partial class AdManager : Behaviour, ISaveParticipant
     /// <summary>The stork count and the cycle go out with the flush: a visitor every few seconds is no reason to write the save.</summary>
     public void SaveAtFlush()
     {
-        Store.Write(SaveKeys.Prefix + StorkCountKey, _storkCount);
-        Store.Write(SaveKeys.Prefix + CycleKey, _countTime);
+        Store.Write(SaveKeys.Address(StorkCountKey), _storkCount);
+        Store.Write(SaveKeys.Address(CycleKey), _countTime);
     }
 
     public void Load(SaveSnapshot data)
@@ -522,17 +522,17 @@ public sealed partial class AdManager : Behaviour, ISaveParticipant
     {
         if (document.Int(AdViewKey) is { } views)
         {
-            Store.Write(SaveKeys.Prefix + AdViewKey, Math.Max(0, views));
+            Store.Write(SaveKeys.Address(AdViewKey), Math.Max(0, views));
         }
 
         if (document.Int(StorkCountKey) is { } storks)
         {
-            Store.Write(SaveKeys.Prefix + StorkCountKey, Math.Clamp(storks, 0, _data.Visitors.ShopOfferAfterStarter));
+            Store.Write(SaveKeys.Address(StorkCountKey), Math.Clamp(storks, 0, _data.Visitors.ShopOfferAfterStarter));
         }
 
         if (document.Int(CycleKey) is { } cycle)
         {
-            Store.Write(SaveKeys.Prefix + CycleKey, Math.Clamp(cycle, 0, 2));
+            Store.Write(SaveKeys.Address(CycleKey), Math.Clamp(cycle, 0, 2));
         }
     }
 }

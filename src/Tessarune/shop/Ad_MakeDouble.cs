@@ -111,7 +111,7 @@ public class Ad_MakeDouble : Behaviour, ISaveParticipant
         icon._remainTime = 0;
         icon.GameObject.SetActive(false);
         Reapply();
-        Store.DeleteKey(SaveKeys.Prefix + Key);
+        Store.DeleteKey(SaveKeys.Address(Key));
     }
 
     /// <summary>The postbox's boost gift: minutes more, or a new run of that many minutes.</summary>
@@ -129,11 +129,11 @@ public class Ad_MakeDouble : Behaviour, ISaveParticipant
     {
         if (Remaining > 0)
         {
-            Store.Write(SaveKeys.Prefix + Key, Remaining);
+            Store.Write(SaveKeys.Address(Key), Remaining);
         }
         else
         {
-            Store.DeleteKey(SaveKeys.Prefix + Key);
+            Store.DeleteKey(SaveKeys.Address(Key));
         }
     }
 
@@ -172,7 +172,7 @@ public class Ad_MakeDouble : Behaviour, ISaveParticipant
         }
         else
         {
-            Store.DeleteKey(SaveKeys.Prefix + Key);
+            Store.DeleteKey(SaveKeys.Address(Key));
         }
     }
 
@@ -208,7 +208,7 @@ public class Ad_MakeDouble : Behaviour, ISaveParticipant
     {
         if (document.Float(Key) is { } seconds)
         {
-            Store.Write(SaveKeys.Prefix + Key, Math.Clamp(seconds, 0, _maxSeconds));
+            Store.Write(SaveKeys.Address(Key), Math.Clamp(seconds, 0, _maxSeconds));
         }
     }
 }

@@ -136,7 +136,7 @@ public sealed partial class ShopManager
     {
         if (_starterRemainTime > 0)
         {
-            Store.Write(SaveKeys.Prefix + StarterKey, _starterRemainTime);
+            Store.Write(SaveKeys.Address(StarterKey), _starterRemainTime);
         }
 
         WriteOrDelete(VipKey, _storkRemainTime);
@@ -147,11 +147,11 @@ public sealed partial class ShopManager
     {
         if (seconds > 0)
         {
-            Store.Write(SaveKeys.Prefix + key, seconds);
+            Store.Write(SaveKeys.Address(key), seconds);
         }
         else
         {
-            Store.DeleteKey(SaveKeys.Prefix + key);
+            Store.DeleteKey(SaveKeys.Address(key));
         }
     }
 
@@ -192,20 +192,20 @@ public sealed partial class ShopManager
         {
             if (document.Has(flag))
             {
-                Store.Write(SaveKeys.Prefix + flag, true);
+                Store.Write(SaveKeys.Address(flag), true);
             }
         }
 
         if (document.Float(StarterKey) is { } starter)
         {
-            Store.Write(SaveKeys.Prefix + StarterKey, Math.Clamp(starter, 0, _data.StarterOfferSeconds));
+            Store.Write(SaveKeys.Address(StarterKey), Math.Clamp(starter, 0, _data.StarterOfferSeconds));
         }
 
         if (document.Int(DiamondTierKey) is { } tier)
         {
             if (Array.IndexOf(_diamondTiers, tier) >= 0)
             {
-                Store.Write(SaveKeys.Prefix + DiamondTierKey, tier);
+                Store.Write(SaveKeys.Address(DiamondTierKey), tier);
             }
             else
             {
@@ -215,14 +215,14 @@ public sealed partial class ShopManager
 
         if (document.Float(WarriorKey) is { } warrior)
         {
-            Store.Write(SaveKeys.Prefix + WarriorKey, Math.Clamp(warrior, 0, LongestTimer));
+            Store.Write(SaveKeys.Address(WarriorKey), Math.Clamp(warrior, 0, LongestTimer));
         }
 
         if (document.Get(PurchaseRecord.Key) is { } ids)
         {
             var record = new PurchaseRecord();
             record.Read(ids);
-            Store.Write(SaveKeys.Prefix + PurchaseRecord.Key, record.Text);
+            Store.Write(SaveKeys.Address(PurchaseRecord.Key), record.Text);
         }
     }
 }

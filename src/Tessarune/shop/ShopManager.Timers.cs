@@ -62,7 +62,7 @@ public sealed partial class ShopManager
         StopRoutine(_starterRoutine);
         _starterRoutine = null;
         _starterRemainTime = 0;
-        Store.Write(SaveKeys.Prefix + StarterKey, 0f);
+        Store.Write(SaveKeys.Address(StarterKey), 0f);
     }
 
     public bool StarterCounting => _starterRoutine is { } r && r.IsRunning;
@@ -135,7 +135,7 @@ public sealed partial class ShopManager
             _bestVipIcon?.SetActive(false);
         }
 
-        Store.DeleteKey(SaveKeys.Prefix + VipKey);
+        Store.DeleteKey(SaveKeys.Address(VipKey));
         _vipRoutine = null;
     }
 
@@ -171,7 +171,7 @@ public sealed partial class ShopManager
         }
         else
         {
-            Store.DeleteKey(SaveKeys.Prefix + VipKey);
+            Store.DeleteKey(SaveKeys.Address(VipKey));
         }
     }
 
@@ -201,7 +201,7 @@ public sealed partial class ShopManager
             _warriorRoutine = null;
             _warriorBuffRemainTime = 0;
             // Ended: the key goes, so the buff cannot come back at the next start.
-            Store.DeleteKey(SaveKeys.Prefix + WarriorKey);
+            Store.DeleteKey(SaveKeys.Address(WarriorKey));
             WarriorTimeText(0);
         }
 

@@ -213,7 +213,7 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
 
         GrantProduct(purchase.ProductId);
         _purchases.Add(purchase.PurchaseId);
-        Store.Write(SaveKeys.Prefix + PurchaseRecord.Key, _purchases.Text);
+        Store.Write(SaveKeys.Address(PurchaseRecord.Key), _purchases.Text);
         var wallet = _gameManager!.Wallet;
         wallet.Write(Wallet.CoinKind);
         wallet.Write(Wallet.DiamondKind);
@@ -273,7 +273,7 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
         if (num > _diaBuyCount)
         {
             _diaBuyCount = num;
-            Store.Write(SaveKeys.Prefix + DiamondTierKey, _diaBuyCount);
+            Store.Write(SaveKeys.Address(DiamondTierKey), _diaBuyCount);
         }
     }
 
@@ -324,7 +324,7 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
         SpecialCoin();
         StarterBought = true;
         EndSpecial(true);
-        Store.Write(SaveKeys.Prefix + StarterBoughtKey, true);
+        Store.Write(SaveKeys.Address(StarterBoughtKey), true);
         SetActive(_packs, 0, false);
         _bestVipIcon?.SetActive(true);
         SetShopPosPannel();
@@ -347,19 +347,19 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
         }
 
         MasterBought = true;
-        Store.Write(SaveKeys.Prefix + MasterBoughtKey, true);
+        Store.Write(SaveKeys.Address(MasterBoughtKey), true);
         SetActive(_packs, 1, false);
     }
 
     private void GrantWarriorPack()
     {
         var state = _playerState!;
-        Store.Write(SaveKeys.Prefix + LimitedWarriorKey, true);
+        Store.Write(SaveKeys.Address(LimitedWarriorKey), true);
         state._warriorBuy[7] = true;
         state.CheckPriceBox();
         _warriorBuffRemainTime = Math.Min(LongestTimer, Math.Max(0f, _warriorBuffRemainTime) + _data.WarriorPackSeconds);
         WarriorTimeText(_warriorBuffRemainTime);
-        Store.Write(SaveKeys.Prefix + WarriorKey, _warriorBuffRemainTime);
+        Store.Write(SaveKeys.Address(WarriorKey), _warriorBuffRemainTime);
         SetWarriorPack(true);
         _gameManager!.SetLimitedWarrior(false);
         SetActive(_packs, 2, false);
@@ -392,7 +392,7 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
             _adManager._goblinSetBuy[slot] = true;
         }
 
-        Store.Write(SaveKeys.Prefix + flag, true);
+        Store.Write(SaveKeys.Address(flag), true);
         SetActive(_goblinPackPanels, slot, false);
     }
 
@@ -406,7 +406,7 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
 
         _pay = true;
         SetInfo();
-        Store.Write(SaveKeys.Prefix + PayKey, true);
+        Store.Write(SaveKeys.Address(PayKey), true);
     }
 
     public void SetInfo()

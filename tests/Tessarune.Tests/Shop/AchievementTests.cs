@@ -94,6 +94,53 @@ public class AchievementTests
     }
 
     [Fact]
+    public void TheGameServicesFileListsIdsAndBoardsInOrderWhateverOrderTheyCameIn()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessarune-gs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, GameServices.FileName);
+        try
+        {
+            var services = new GameServices(dir);
+            services.Unlock("c");
+            services.Unlock("a");
+            services.ReportScore("board_z", 5);
+            services.ReportScore("board_b", 7);
+            services.ReportScore("board_z", 9);
+            services.Save();
+            Assert.Equal(
+                "{\"unlocked\":[\"a\",\"c\"],\"scores\":{\"board_b\":7,\"board_z\":9},"
+                + "\"outbox\":[{\"id\":\"c\"},{\"id\":\"a\"},{\"id\":\"board_b\",\"score\":7},{\"id\":\"board_z\",\"score\":9}]}",
+                File.ReadAllText(file));
+
+            // Read back, then a shorter file written after a longer one: nothing of the earlier write is left.
+            var again = new GameServices(dir);
+            foreach (var report in again.Outbox.ToList())
+            {
+                again.Sent(report);
+            }
+
+            again.Unlock("b");
+            again.ReportScore("board_a", 1);
+            again.Save();
+            Assert.Equal(
+                "{\"unlocked\":[\"a\",\"b\",\"c\"],\"scores\":{\"board_a\":1,\"board_b\":7,\"board_z\":9},"
+                + "\"outbox\":[{\"id\":\"b\"},{\"id\":\"board_a\",\"score\":1}]}",
+                File.ReadAllText(file));
+            again.Sent(again.Outbox[0]);
+            again.Sent(again.Outbox[0]);
+            again.Save();
+            Assert.Equal(
+                "{\"unlocked\":[\"a\",\"b\",\"c\"],\"scores\":{\"board_a\":1,\"board_b\":7,\"board_z\":9},\"outbox\":[]}",
+                File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheAchievementsListShowsWhatIsUnlocked()
     {
         using var game = TestGame.Start(save => save.Write(Tag + "MMTLv1", 15));

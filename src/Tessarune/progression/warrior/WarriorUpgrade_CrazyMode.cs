@@ -77,7 +77,7 @@ public class WarriorUpgrade_CrazyMode : Upgrade_Auto
         ShowLevel();
         CheckMaxLevel();
         Upgrade(false);
-        Store.Write(_saveFileName + LevelKey, _curLevel);
+        Store.Write(SaveKeys.Address(LevelKey), _curLevel);
         var timer = Timer;
         timer._remainTime = 0f;
         if (timer is SkillOnOff skill && timer.GameObject.ActiveInHierarchy)
@@ -87,7 +87,7 @@ public class WarriorUpgrade_CrazyMode : Upgrade_Auto
     }
 
     /// <summary>Only the level: the coins are written by the purchase itself.</summary>
-    public override void Save() => Store.Write(_saveFileName + LevelKey, _curLevel);
+    public override void Save() => Store.Write(SaveKeys.Address(LevelKey), _curLevel);
 
     /// <summary>Back after <paramref name="time"/> seconds: the time away counts towards the cool-down.</summary>
     public override void TimeLoad(SaveSnapshot data, float time)

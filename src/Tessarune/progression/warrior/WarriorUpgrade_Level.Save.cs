@@ -10,7 +10,7 @@ public partial class WarriorUpgrade_Level
     public override void Save()
     {
         base.Save();
-        Store.Write(_saveFileName + RootKey, _curRoot);
+        Store.Write(SaveKeys.Address(RootKey), _curRoot);
     }
 
     public override void Load(SaveSnapshot data)
@@ -43,7 +43,7 @@ public partial class WarriorUpgrade_Level
         base.OrbekLoad(document);
         if (document.Int(RootKey) is { } root)
         {
-            Store.Write(_saveFileName + RootKey, root);
+            Store.Write(SaveKeys.Address(RootKey), root);
         }
     }
 }
