@@ -1,4 +1,3 @@
-using System.Collections;
 using Tessarune.Platform;
 
 namespace Tessarune.Battle;
@@ -29,34 +28,33 @@ public sealed class BossTimer : Behaviour
             _warriorHpBar.FillAmount = 1f;
         }
 
-        StartRoutine(Drain());
+        StartSteps(_drainStep ??= DrainStep, 1f);
     }
 
-    private IEnumerator Drain()
+    private RoutineStep<float>? _drainStep;
+
+    /// <summary>One frame of the fight's time running out; <paramref name="left"/> is the share of it still left.</summary>
+    private Wait? DrainStep(ref float left)
     {
         var limit = _limitTime > 0f ? _limitTime : 30f;
-        var left = 1f;
-        while (true)
+        left -= Scene.Clock.DeltaTime / limit;
+        if (_warriorHpBar is not null)
         {
-            left -= Scene.Clock.DeltaTime / limit;
-            if (_warriorHpBar is not null)
-            {
-                _warriorHpBar.FillAmount = left;
-            }
-
-            ShowTime(left * limit);
-            if (left <= 0f)
-            {
-                if (_bossHp != 0)
-                {
-                    Events.RaiseStageBack();
-                }
-
-                yield break;
-            }
-
-            yield return Wait.Frame;
+            _warriorHpBar.FillAmount = left;
         }
+
+        ShowTime(left * limit);
+        if (left <= 0f)
+        {
+            if (_bossHp != 0)
+            {
+                Events.RaiseStageBack();
+            }
+
+            return null;
+        }
+
+        return Wait.Frame;
     }
 
     private int _shownSeconds = -1;

@@ -133,20 +133,31 @@ public sealed class MonsterDamage : Component, IRequiresReferences
         }
     }
 
-    /// <summary>The same hit lands again and again: its text is made once.</summary>
+    /// <summary>
+    /// The same few hits land again and again (a swing, its critical form, a lightning strike, the pet's shot):
+    /// the texts of the last few amounts are kept, so a number is formatted only when its amount is new.
+    /// </summary>
     private string TextOf(double damage)
     {
-        if (damage != _lastDamage || _lastText is null)
+        for (var i = 0; i < RecentTexts; i++)
         {
-            _lastDamage = damage;
-            _lastText = _bigNumber!.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            if (_recentTexts[i] is { } text && _recentDamage[i].Equals(damage))
+            {
+                return text;
+            }
         }
 
-        return _lastText;
+        var made = _bigNumber!.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        _nextRecent = (_nextRecent + 1) % RecentTexts;
+        _recentDamage[_nextRecent] = damage;
+        _recentTexts[_nextRecent] = made;
+        return made;
     }
 
-    private double _lastDamage = double.NaN;
-    private string? _lastText;
+    private const int RecentTexts = 4;
+    private readonly double[] _recentDamage = new double[RecentTexts];
+    private readonly string?[] _recentTexts = new string?[RecentTexts];
+    private int _nextRecent;
 
     private Vector2 Jitter(int attackKind)
     {

@@ -105,22 +105,31 @@ public sealed partial class AdManager : Behaviour, ISaveParticipant
             return;
         }
 
-        _cycle = StartRoutine(AdTimerCoroutine());
+        _cycle = StartSteps(_visitorWaitStep ??= VisitorWaitStep, false);
     }
 
-    private IEnumerator AdTimerCoroutine()
+    private RoutineStep<bool>? _visitorWaitStep;
+
+    /// <summary>One visitor wait: the wait, then a goblin (one in <c>GoblinOneIn</c>) or a stork flies in.</summary>
+    private Wait? VisitorWaitStep(ref bool waited)
     {
-        yield return _storkWait;
+        if (!waited)
+        {
+            waited = true;
+            return _storkWait;
+        }
+
         _cycle = null;
         var visitors = _data.Visitors;
         if (Scene.Random.Range(0, visitors.GoblinOneIn) == 0)
         {
             Show(1);
-            yield break;
+            return null;
         }
 
         Show(0);
         StorkCounted();
+        return null;
     }
 
     /// <summary>One more stork: at the threshold the next tap opens a shop offer, chosen in turn.</summary>
