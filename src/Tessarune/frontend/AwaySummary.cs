@@ -14,8 +14,15 @@ namespace Tessarune.Frontend;
 /// <see cref="IAwayReporter"/>s add. It rides on the offline-earnings offer: the offer's window and buttons are
 /// unchanged, the list is written when the offer is shown.
 /// </summary>
-public sealed class AwaySummary : Behaviour
+public sealed class AwaySummary : Behaviour, IRequiresReferences
 {
+    public void RequireReferences(RequiredReferences required)
+    {
+        required.Need(_offer, nameof(_offer));
+        required.Need(_gameManager, nameof(_gameManager));
+        required.Need(_stageManager, nameof(_stageManager));
+    }
+
     public const string StarBurstKey = "UpSB0";
     public const int MaxLines = 6;
 
@@ -68,14 +75,14 @@ public sealed class AwaySummary : Behaviour
 
     /// <summary>A flush (the player is leaving): whether a dungeon visit runs, and how much of it is left.</summary>
     private void Flushed() =>
-        _visitAtFlush = _stageManager is { } stage && stage._generator is { _special: true } ? stage._specialRemainTime : -1f;
+        _visitAtFlush = _stageManager!._generator!._special ? _stageManager._specialRemainTime : -1f;
 
     /// <summary>The save store's away-time event: what the save held before the time away was applied.</summary>
     private void Away(SaveSnapshot data, float seconds)
     {
         _visitBefore = _visitAtFlush;
         _seconds = seconds;
-        _makeBefore = data.TryReadInt(SaveKeys.MakeCount, out var makes) ? makes : _gameManager?._curMakeNum ?? 0;
+        _makeBefore = data.TryReadInt(SaveKeys.MakeCount, out var makes) ? makes : _gameManager!._curMakeNum;
         _makeAfter = _makeBefore;
         _lockBefore = data.TryReadFloat(StarBurstKey, out var locked) ? locked : -1f;
         // The owners apply the time away in this same event; their results are read a frame later.
@@ -85,26 +92,20 @@ public sealed class AwaySummary : Behaviour
     private IEnumerator AfterTheOwners()
     {
         yield return Wait.Frame;
-        _makeAfter = _gameManager?._curMakeNum ?? _makeBefore;
+        _makeAfter = _gameManager!._curMakeNum;
     }
 
     private void Write()
     {
         var report = new AwayReport(_seconds);
         report.Add("Away for " + Duration(_seconds));
-        if (_offer is not null)
-        {
-            report.Add("Coins won in battle: " + (_offer._bigNumber?.ChangeBigNumber(_offer._totalCoin) ?? "?"));
-        }
-
-        if (_gameManager is { } game)
-        {
-            var max = game._makeNum;
-            var after = Math.Max(_makeAfter, game._curMakeNum);
-            report.Add(after > _makeBefore
-                ? $"Anvil refilled: +{after - _makeBefore} makes ({MakeCountText.Of(after, max)})"
-                : $"Anvil: {MakeCountText.Of(after, max)} makes ready");
-        }
+        report.Add("Coins won in battle: " + (_offer!._bigNumber!.ChangeBigNumber(_offer._totalCoin) ?? "?"));
+        var game = _gameManager!;
+        var max = game._makeNum;
+        var after = Math.Max(_makeAfter, game._curMakeNum);
+        report.Add(after > _makeBefore
+            ? $"Anvil refilled: +{after - _makeBefore} makes ({MakeCountText.Of(after, max)})"
+            : $"Anvil: {MakeCountText.Of(after, max)} makes ready");
 
         if (DungeonLine() is { } dungeon)
         {
@@ -135,8 +136,8 @@ public sealed class AwaySummary : Behaviour
 
     private string? DungeonLine()
     {
-        var stage = _stageManager;
-        if (stage is null || stage._specialLock is { ActiveSelf: true })
+        var stage = _stageManager!;
+        if (stage._specialLock!.ActiveSelf)
         {
             return null;
         }

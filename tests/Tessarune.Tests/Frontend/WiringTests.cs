@@ -80,6 +80,7 @@ public class WiringTests
         { typeof(OfflineRewardPopUp), "_adFailText" },
         { typeof(DesktopOptions), "_quietOff" },
         { typeof(ShopScreens), "_rewardVip" },
+        { typeof(AwaySummary), "_offer" },
         { typeof(MonsterDamage), "_monsterAnimator" },
         { typeof(Pet), "_petAttack" },
         { typeof(AniEvent), "_stageManager" },
