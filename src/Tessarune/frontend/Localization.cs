@@ -11,6 +11,7 @@ public sealed class Localization
 {
     private readonly List<TextLabel> _labels = new();
     private readonly List<string> _sources = new();
+    private readonly List<string?> _args = new();
 
     public static Localization Of(Scene scene) => scene.Services.Get<Localization>();
 
@@ -46,22 +47,36 @@ public sealed class Localization
             {
                 _labels.RemoveAt(index);
                 _sources.RemoveAt(index);
+                _args.RemoveAt(index);
             }
 
             return;
         }
 
-        label.Text = T(source);
+        Keep(label, source, null);
+    }
+
+    /// <summary>Gives a label a table text with one slot ("Pet Tier {0}") filled by <paramref name="value"/>, kept in the language.</summary>
+    public void SetFormat(TextLabel label, string source, string value) => Keep(label, source, value);
+
+    private void Keep(TextLabel label, string source, string? value)
+    {
+        var index = _labels.IndexOf(label);
+        label.Text = Render(source, value);
         if (index >= 0)
         {
             _sources[index] = source;
+            _args[index] = value;
         }
         else
         {
             _labels.Add(label);
             _sources.Add(source);
+            _args.Add(value);
         }
     }
+
+    private string Render(string source, string? value) => value is null ? T(source) : T(source).Replace("{0}", value, StringComparison.Ordinal);
 
     /// <summary>The English texts of the labels kept in the language (what the tables must hold).</summary>
     public IReadOnlyList<string> Sources => _sources;
@@ -73,18 +88,19 @@ public sealed class Localization
         for (var i = _labels.Count - 1; i >= 0; i--)
         {
             var label = _labels[i];
-            if (label.Text != T(_sources[i]))
+            if (label.Text != Render(_sources[i], _args[i]))
             {
                 // The owner wrote something else since: it is no longer this table's text.
                 _labels.RemoveAt(i);
                 _sources.RemoveAt(i);
+                _args.RemoveAt(i);
             }
         }
 
         Language = next;
         for (var i = 0; i < _labels.Count; i++)
         {
-            _labels[i].Text = T(_sources[i]);
+            _labels[i].Text = Render(_sources[i], _args[i]);
         }
 
         Changed?.Invoke();

@@ -28,7 +28,8 @@ public static class SpecialPopUpBuilder
         var slot = UiFactory.Sprite(scene, locked, "SpecialPetSlot", "slot", new Vector2(0, -150), new Vector2(190, 190), sliced: true);
         UiFactory.Sprite(scene, slot, "SpecialPet", hub._equips[StageManager.PetKind].SpriteOf(data.UnlockPetTier), Vector2.Zero, new Vector2(150, 150));
         var tier = data.UnlockPetTier.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        StageUi.Ink(UiFactory.Label(scene, locked, "SpecialPetTier", "Pet Tier " + tier, new Vector2(0, -290), 40), PopUpManager.UnmetColor);
+        var petTier = StageUi.Ink(UiFactory.Label(scene, locked, "SpecialPetTier", "Pet Tier " + tier, new Vector2(0, -290), 40), PopUpManager.UnmetColor);
+        Localization.Of(scene).SetFormat(petTier, "Pet Tier {0}", tier);
 
         var enter = UiFactory.Node(scene, window, "SpecialEnter", Vector2.Zero);
         StageUi.Ink(UiFactory.Label(scene, enter, "SpecialEnterText", "Inside, the anvil forges twice as fast!", new Vector2(0, 20), 38));
@@ -45,7 +46,7 @@ public static class SpecialPopUpBuilder
         var price = StageManager.PassPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UiFactory.Sprite(scene, pass.GameObject, "SpecialPassIcon", "icon_diamond", new Vector2(-170, 4), new Vector2(76, 76));
         var caption = pass.GameObject.GetChild(0).GetComponent<TextLabel>()!;
-        caption.Text = price + "  ENTER NOW";
+        Localization.Of(scene).SetFormat(caption, "{0}  ENTER NOW", price);
         caption.GameObject.LocalPosition = new Vector2(40, 6);
         StageUi.Ink(UiFactory.Label(scene, wait, "SpecialPassHint", "or pay to go in at once:", new Vector2(0, -200), 32), StageUi.Brown);
 

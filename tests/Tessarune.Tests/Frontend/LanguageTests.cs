@@ -87,6 +87,8 @@ public class LanguageTests
         TextLabel Label(string name) => game.Find(name).GetComponent<TextLabel>()!;
         Assert.Equal("OPTIONS", Label("OptionsTitle").Text);
         var count = Label("MakeCount").Text;
+        var petTier = Label("SpecialPetTier").Text;
+        Assert.StartsWith("Pet Tier ", petTier);
 
         game.Tap(game.Find("OptionLanguage1"));
         Assert.Equal("설정", Label("OptionsTitle").Text);
@@ -95,6 +97,8 @@ public class LanguageTests
         Assert.Equal("보드가 가득 찼습니다!", Label("Caution2").Text);
         // A count is its owner's text, not a table's: it stays.
         Assert.Equal(count, Label("MakeCount").Text);
+        // A text with a number in its slot follows the language too.
+        Assert.Equal("펫 등급 " + petTier["Pet Tier ".Length..], Label("SpecialPetTier").Text);
         Assert.Equal(1, game.Store.ReadInt(SaveKeys.Prefix + "LangNum"));
 
         game.Restart(TimeSpan.FromSeconds(5));
@@ -105,6 +109,7 @@ public class LanguageTests
         game.Tap(game.Find("OptionLanguage0"));
         Assert.Equal("OPTIONS", Label("OptionsTitle").Text);
         Assert.Equal("The board is full!", Label("Caution2").Text);
+        Assert.Equal(petTier, Label("SpecialPetTier").Text);
     }
 
     [Fact]
