@@ -50,14 +50,23 @@ public static class AchievementsBuilder
         }
 
         var chapters = hub._stageManager is { } stages ? Math.Min(GameServiceIds.ReportedChapters, stages._chapterBackgrounds.Count) : GameServiceIds.ReportedChapters;
-        UiFactory.Label(scene, window, "AchieveChaptersTitle", "Chapters cleared", new Vector2(0, -330), 38, color: UiFactory.Ink).Outline = Rgba.Clear;
+        UiFactory.Label(scene, window, "AchieveChaptersTitle", "Chapters cleared", new Vector2(0, -255), 38, color: UiFactory.Ink).Outline = Rgba.Clear;
         for (var c = 1; c <= chapters; c++)
         {
-            Cell(scene, window, page, GameServiceIds.ClearAchievement(c), "achieveChapter" + c, new Vector2(-390 + (c - 1) * 130, -420),
+            Cell(scene, window, page, GameServiceIds.ClearAchievement(c), "achieveChapter" + c, new Vector2(-390 + (c - 1) * 130, -345),
                 c.ToString(CultureInfo.InvariantCulture), "Chapter " + c);
         }
 
         CloseButton.Add(scene, window, "AchievementsClose", popUp, -545);
+        var boards = UiFactory.Button(scene, window, "AchievementsBoards", "button_blue", new Vector2(0, -445), new Vector2(420, 96));
+        UiFactory.Label(scene, boards.GameObject, "AchievementsBoardsText", "LEADERBOARDS", new Vector2(0, 6), 40);
+        boards.Clicked += () =>
+        {
+            if (scene.Find(LeaderboardsPopUpName)?.GetComponent<Animator>() is { } page)
+            {
+                PopUpManager.Show(page, "Open");
+            }
+        };
         popUp.GameObject.AddComponent<ShowHook>().Shown += page.Refresh;
         hub._popUpManager!._popUpTotal.Insert(0, popUp);
     }

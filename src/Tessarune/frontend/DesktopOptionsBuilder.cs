@@ -18,17 +18,17 @@ public static class DesktopOptionsBuilder
         options._quietOff = rows.Switch("OptionQuiet", "OptionQuietOff", "Quiet in background", "icon_lock", options.FlipQuiet);
 
         var y = rows.NextY - 6f;
-        PageButton(scene, window, "OptionStatistics", "STATISTICS", new Vector2(-280, y), StatisticsPopUpName);
-        PageButton(scene, window, "OptionKeys", "KEYS (F1)", new Vector2(0, y), KeyHelpPopUpName);
-        PageButton(scene, window, "OptionSaves", "SAVES", new Vector2(280, y), SaveToolsBuilder.SavesPopUpName);
-        PageButton(scene, window, "OptionAchievements", "ACHIEVEMENTS", new Vector2(-150, y - 108), AchievementsBuilder.AchievementsPopUpName, 400);
-        PageButton(scene, window, "OptionLeaderboards", "LEADERBOARDS", new Vector2(270, y - 108), AchievementsBuilder.LeaderboardsPopUpName, 400);
+        // Four pages in one row: the achievements page leads on to the leaderboards.
+        PageButton(scene, window, "OptionStatistics", "STATISTICS", new Vector2(-321, y), StatisticsPopUpName);
+        PageButton(scene, window, "OptionKeys", "KEYS (F1)", new Vector2(-107, y), KeyHelpPopUpName);
+        PageButton(scene, window, "OptionSaves", "SAVES", new Vector2(107, y), SaveToolsBuilder.SavesPopUpName);
+        PageButton(scene, window, "OptionAchievements", "AWARDS", new Vector2(321, y), AchievementsBuilder.AchievementsPopUpName);
     }
 
-    private static void PageButton(Scene scene, SceneObject window, string name, string caption, Vector2 at, string popUpName, float width = 260)
+    private static void PageButton(Scene scene, SceneObject window, string name, string caption, Vector2 at, string popUpName)
     {
-        var button = UiFactory.Button(scene, window, name, "button_green", at, new Vector2(width, 96));
-        UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(0, 6), 40);
+        var button = UiFactory.Button(scene, window, name, "button_green", at, new Vector2(204, 96));
+        UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(0, 6), 32);
         button.Clicked += () =>
         {
             if (scene.Find(popUpName)?.GetComponent<Animator>() is { } page)

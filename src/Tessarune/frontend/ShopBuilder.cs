@@ -57,6 +57,9 @@ public static class ShopBuilder
         ShopPopUpBuilder.Build(scene, layer, hub, data, shop, adManager, screens, store, ads);
         GoblinShopBuilder.Build(scene, layer, hub, shop, adManager, screens);
         BuildVisitors(scene, root, adManager);
+        var away = logic.AddComponent<ShopAwayReporter>();
+        away._shop = shop;
+        away._ads = adManager;
         var achievements = logic.AddComponent<Achievements>();
         achievements._warriorLevel = shop._warriorLevel;
         achievements._adManager = adManager;
@@ -90,6 +93,7 @@ public static class ShopBuilder
             _ => o.AddComponent<Ad_MakeDouble>(),
         };
         buff._rewardValue = b.Value;
+        buff._displayName = b.Name + (shop ? " (bought)" : "");
         buff._saveName = shop ? "ShBf" : "AdBf";
         buff._saveNum = type.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var slot = (shop ? 3 : 0) + type;

@@ -22,6 +22,10 @@ public class Ad_MakeDouble : Behaviour, ISaveParticipant
     public string _saveNum = "0";
     /// <summary>The longest time a save may hold for this boost.</summary>
     public float _maxSeconds = 7f * 86400f;
+    /// <summary>The boost's name as the player knows it.</summary>
+    public string _displayName = "";
+    /// <summary>The boost ran out while the player was away (found at the last start).</summary>
+    public bool EndedWhileAway { get; private set; }
 
     protected GameManager? _gameManager;
     protected PlayerState? _playerState;
@@ -172,6 +176,7 @@ public class Ad_MakeDouble : Behaviour, ISaveParticipant
         }
         else
         {
+            EndedWhileAway = _loaded > 0 && away > 0;
             Store.DeleteKey(SaveKeys.Address(Key));
         }
     }

@@ -15,6 +15,7 @@ public sealed class ServerGameServicesSender : IGameServicesSender
 
     private readonly Func<Plugin?> _plugin;
     private int _pending;
+    private bool _accessAsked;
 
     public ServerGameServicesSender(Func<Plugin?> plugin) => _plugin = plugin;
 
@@ -24,6 +25,18 @@ public sealed class ServerGameServicesSender : IGameServicesSender
     {
         if (_pending > 0 || _plugin() is not { } plugin)
         {
+            return;
+        }
+
+        if (!plugin.HasAccessToken)
+        {
+            // Reports need the player's access; it is asked once, and the reports go with the next look after it.
+            if (!_accessAsked)
+            {
+                _accessAsked = true;
+                plugin.Init(static _ => { });
+            }
+
             return;
         }
 

@@ -98,6 +98,11 @@ public sealed partial class ShopManager
             }
             else
             {
+                if (_loadedStarter > 0 && away > 0 && !StarterBought)
+                {
+                    _endedWhileAway.Add("the starter offer");
+                }
+
                 EndSpecial(StarterBought);
             }
         }
@@ -105,6 +110,10 @@ public sealed partial class ShopManager
         if (_loadedVip >= 0)
         {
             CheckVipStork(_loadedVip, away);
+            if (_loadedVip >= 1f && !Vip && away > 0)
+            {
+                _endedWhileAway.Add("VIP");
+            }
         }
 
         if (_loadedWarrior >= 0)
@@ -112,6 +121,10 @@ public sealed partial class ShopManager
             var left = _loadedWarrior - away;
             _warriorBuffRemainTime = Math.Max(0, left);
             SetWarriorPack(left > 0);
+            if (_loadedWarrior > 0 && left <= 0 && away > 0)
+            {
+                _endedWhileAway.Add("the limited warrior's star boost");
+            }
         }
 
         SetShopPosPannel();

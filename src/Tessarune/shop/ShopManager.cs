@@ -79,6 +79,9 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
 
     private static readonly int[] _diamondTiers = [0, 1100, 2300, 6000, 12500];
 
+    /// <summary>What ran out while the player was away at the last start (for the welcome-back list).</summary>
+    public readonly List<string> _endedWhileAway = new();
+
     /// <summary>Ids of the purchases granted so far (the newest kept).</summary>
     public IReadOnlyList<string> GrantedPurchases => _purchases.Ids;
 
