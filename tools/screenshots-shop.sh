@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Takes the shop's screenshots under Xvfb: the shop's three pages, the test store's confirmation, the sample ad,
 # a stork crossing, a stork's offer, the goblin's windows and a bag on the board. Uses the test keys (--cheats):
-# V sends a stork, B a goblin, K taps the visitor, J opens the goblin shop, G adds diamonds.
+# V sends a stork, N a goblin, K taps the visitor, J opens the goblin shop, G adds diamonds.
 # Needs a Release build (dotnet build Tessarune.slnx -c Release) and xvfb, xdotool, imagemagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -30,7 +30,7 @@ shop_steps() {
   xdotool key Escape; sleep 0.8
   for i in $(seq 1 60); do key V; done
   sleep 0.5; key K; sleep 1; shot shop-offer-starter; xdotool key Escape; sleep 0.8
-  for i in 1 2; do key B; sleep 0.4; key K; sleep 1; shot "shop-goblin-$i"; xdotool key Escape; sleep 0.8; done
+  for i in 1 2; do key N; sleep 0.4; key K; sleep 1; shot "shop-goblin-$i"; xdotool key Escape; sleep 0.8; done
   key J; sleep 1; shot shop-goblin-shop
   tap -165 -40; sleep 0.8; shot shop-goblin-bought; xdotool key Escape; sleep 1.5
   # The bag lies on its kind's board: a picture of each.

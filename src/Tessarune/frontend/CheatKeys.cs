@@ -4,7 +4,7 @@ using Tessarune.Platform;
 namespace Tessarune.Frontend;
 
 /// <summary>Test keys, present only when the game was started with cheats on: C for coins, G for diamonds,
-/// X for more coins than the cap; V sends a stork now, B a goblin, K taps the visitor in the sky, J opens the goblin shop.</summary>
+/// X for more coins than the cap; V sends a stork now, N a goblin, K taps the visitor in the sky, J opens the goblin shop.</summary>
 public sealed class CheatKeys : Behaviour
 {
     private GameManager? _gameManager;
@@ -36,7 +36,7 @@ public sealed class CheatKeys : Behaviour
             _ads?.SendVisitor(0);
         }
 
-        if (Scene.Input.KeyPressed("B"))
+        if (Scene.Input.KeyPressed("N"))
         {
             _ads?.SendVisitor(1);
         }

@@ -1,3 +1,4 @@
+using Tessarune.Equipment;
 using Tessarune.Platform;
 
 namespace Tessarune.Shop;
@@ -6,7 +7,7 @@ namespace Tessarune.Shop;
 /// The tier achievements of one equipment kind: a new tier is the kind's board score, and every fifth tier unlocks
 /// its achievement. This one is the weapon's; the others name their own kind.
 /// </summary>
-public class AchieveWeapon
+public class AchieveWeapon : ITierAchiever
 {
     private readonly GameServices _services;
 

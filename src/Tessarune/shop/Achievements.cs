@@ -10,7 +10,7 @@ namespace Tessarune.Shop;
 /// <summary>
 /// Reports the player's progress to the game services: every tier of each kind (every fifth unlocks an achievement),
 /// the warrior level, the best stage of each chapter, each chapter cleared (the next one opened) and the ads watched.
-/// Progress is looked at every <see cref="CheckSeconds"/> and whenever a book opens a new tier; a report the services
+/// Progress is looked at every <see cref="CheckSeconds"/>, and each book reports its new tiers through the kind's achiever; a report the services
 /// already hold is not repeated. Unsent reports go to the game server when it is there, and wait when it is not.
 /// </summary>
 public sealed partial class Achievements : Behaviour
@@ -28,7 +28,6 @@ public sealed partial class Achievements : Behaviour
 
     private readonly WaitSeconds _wait = new(CheckSeconds);
     private readonly int[] _reportedTier = new int[4];
-    private readonly List<Action<int>> _bookHandlers = new();
 
     protected override void Awake()
     {
@@ -50,20 +49,15 @@ public sealed partial class Achievements : Behaviour
         _achievers.Add(new AchieveShield(_services));
         _achievers.Add(new AchieveHelmet(_services));
         _achievers.Add(new AchievePet(_services));
-        for (var k = 0; k < _achievers.Count; k++)
+        // Each book reports its new tiers through its kind's achiever.
+        for (var k = 0; k < _books.Count && k < _achievers.Count; k++)
         {
-            var achiever = _achievers[k];
-            _bookHandlers.Add(achiever.CheckAchieve);
+            _books[k]._achieveWeapon = _achievers[k];
         }
     }
 
     protected override void OnEnable()
     {
-        for (var k = 0; k < _books.Count && k < _bookHandlers.Count; k++)
-        {
-            _books[k].TierOpened += _bookHandlers[k];
-        }
-
         if (_adManager is not null)
         {
             _adManager.AdPaid += OnAdPaid;
@@ -74,11 +68,6 @@ public sealed partial class Achievements : Behaviour
 
     protected override void OnDisable()
     {
-        for (var k = 0; k < _books.Count && k < _bookHandlers.Count; k++)
-        {
-            _books[k].TierOpened -= _bookHandlers[k];
-        }
-
         if (_adManager is not null)
         {
             _adManager.AdPaid -= OnAdPaid;
