@@ -458,19 +458,7 @@ public sealed partial class AdManager : Behaviour, ISaveParticipant
         AdPaid?.Invoke(_adViewCount);
     }
 
-    private void Fly(int kind, int icons)
-    {
-        var game = _gameManager!;
-        var prefab = kind == Wallet.CoinKind ? game._boxCoinPrefab ?? game._coinPrefab : game._diamondPrefab;
-        if (prefab is not null && game.IsEnabled)
-        {
-            game.StartItemMoveAniCoroutine(icons, prefab, new Vector2(0, 6), "Move", "LastMove");
-        }
-        else
-        {
-            game.GetItem(kind);
-        }
-    }
+    private void Fly(int kind, int icons) => CurrencyFlight.Fly(_gameManager!, kind, icons, new Vector2(0, 6));
 
     // ---- save ----
 

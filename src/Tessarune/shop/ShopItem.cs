@@ -70,14 +70,6 @@ public class ShopItem : Behaviour
         CheckCoin();
         var game = Game;
         game.Wallet.Earn(Wallet.CoinKind, _monCoin);
-        var prefab = game._boxCoinPrefab ?? game._coinPrefab;
-        if (prefab is not null && game.IsEnabled)
-        {
-            game.StartItemMoveAniCoroutine(_itemMove, prefab, Scene.CanvasToWorld(GameObject.Position), "Move", "LastMove");
-        }
-        else
-        {
-            game.GetItem(Wallet.CoinKind);
-        }
+        CurrencyFlight.Fly(game, Wallet.CoinKind, _itemMove, Scene.CanvasToWorld(GameObject.Position));
     }
 }

@@ -452,19 +452,7 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
         _playerState.MoveSpeedCalculate();
     }
 
-    private void Fly(int kind, int icons)
-    {
-        var game = _gameManager!;
-        var prefab = kind == Wallet.CoinKind ? game._boxCoinPrefab ?? game._coinPrefab : game._diamondPrefab;
-        if (prefab is not null && game.IsEnabled)
-        {
-            game.StartItemMoveAniCoroutine(icons, prefab, System.Numerics.Vector2.Zero, "Move", "LastMove");
-        }
-        else
-        {
-            game.GetItem(kind);
-        }
-    }
+    private void Fly(int kind, int icons) => CurrencyFlight.Fly(_gameManager!, kind, icons, System.Numerics.Vector2.Zero);
 
     private static void SetActive(List<SceneObject> list, int index, bool on)
     {
