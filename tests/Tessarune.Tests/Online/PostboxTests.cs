@@ -22,12 +22,18 @@ public class PostboxTests
         game.Settle();
     }
 
-    [Fact]
-    public async Task ACouponFillsThePostboxAndItsGiftPaysOnceHoweverOftenItIsClaimed()
+    [Theory]
+    [MemberData(nameof(ServerHarness.Kinds), MemberType = typeof(ServerHarness))]
+    public async Task ACouponFillsThePostboxAndItsGiftPaysOnceHoweverOftenItIsClaimed(string kind)
     {
         // Each request of the server a second after the last: the listing comes after the gift was sent, so the
         // time left is under the gift's 99 days whether or not a real second passed in between.
-        await using var server = (await ServerHarness.Start("sqlite", adjust: o => o with { Time = new UniqueSecondsTime() }))!;
+        await using var server = await ServerHarness.Start(kind, adjust: o => o with { Time = new UniqueSecondsTime() });
+        if (server is null)
+        {
+            return; // PostgreSQL was not started (the test script says why)
+        }
+
         await server.Store.AddCouponAsync(new Coupon("WINTER", "GEM", 300, 10, null), Now);
         using var game = new OnlineGame(server, save: SessionTests.Returning).Started();
         var before = Diamonds(game);
@@ -66,10 +72,16 @@ public class PostboxTests
         Assert.Equal(before + 300, Diamonds(game));
     }
 
-    [Fact]
-    public async Task OneGiftClaimedFromTwoDevicesAtOncePaysOnlyOne()
+    [Theory]
+    [MemberData(nameof(ServerHarness.Kinds), MemberType = typeof(ServerHarness))]
+    public async Task OneGiftClaimedFromTwoDevicesAtOncePaysOnlyOne(string kind)
     {
-        await using var server = (await ServerHarness.Start("sqlite"))!;
+        await using var server = await ServerHarness.Start(kind);
+        if (server is null)
+        {
+            return; // PostgreSQL was not started (the test script says why)
+        }
+
         await server.Store.SendGiftAsync(Uuid, "GEM", 40, null, Now + 86400, Now);
         using var first = new OnlineGame(server, save: SessionTests.Returning).Started();
         // The second device signs in a second later: two sign-ins of one player in the same second carry the same
