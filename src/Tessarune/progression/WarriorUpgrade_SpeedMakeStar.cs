@@ -71,6 +71,19 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
 
     public override bool BuysLevels => false;
 
+    /// <summary>
+    /// No level and no "now → next": a rewrite of the texts (a new number notation) writes the price again while the
+    /// shower is ready and leaves the lock, its countdown and the star count alone.
+    /// </summary>
+    public override void CheckMaxLevel()
+    {
+        PriceCalculate();
+        if (!Locked)
+        {
+            ShowReady();
+        }
+    }
+
     public override void CheckPrice()
     {
         if (Locked)

@@ -69,4 +69,32 @@ public class NumberNotationTests
         Assert.Equal("1.23e6", game.GameManager._coinText!.Text);
         Assert.Equal(NumberNotation.Engineering, game.Game.Play.Hub._preferences!.Notation);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANewNotationLeavesTheStarShowerAsItWas(bool locked)
+    {
+        using var game = TestGame.Start(save => save.Write(UpgradeHelpers.Tag + "Dia", 120.0));
+        var burst = game.Upgrade<WarriorUpgrade_SpeedMakeStar>();
+        if (locked)
+        {
+            burst.CheckPrice();
+            game.Advance(2.2f);
+        }
+
+        game.Tap(game.Find("OptionButton"));
+        game.Advance(0.5f);
+        var timer = burst._timerText!.Text;
+        var count = burst._curInfoText!.Text;
+        var priceIcon = burst._priceIcon!.ActiveSelf;
+        game.Tap(game.Find("OptionNotation"));
+
+        Assert.Equal(locked, burst._lockBtn!.ActiveSelf);
+        Assert.Equal(timer, burst._timerText.Text);
+        Assert.Equal(count, burst._curInfoText.Text);
+        Assert.NotEqual("", count);
+        Assert.Equal(priceIcon, burst._priceIcon.ActiveSelf);
+        Assert.Equal(!locked, priceIcon);
+    }
 }
