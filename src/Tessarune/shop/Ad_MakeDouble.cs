@@ -35,7 +35,25 @@ public class Ad_MakeDouble : Behaviour, ISaveParticipant
     private float _loaded = -1f;
     private bool _taken = true;
 
-    public string Key => _saveName + _saveNum;
+    public string Key
+    {
+        get
+        {
+            // Made once (the flush asks on every save); made again only if the builder renamed the boost.
+            if (_key is null || !ReferenceEquals(_keyName, _saveName) || !ReferenceEquals(_keyNum, _saveNum))
+            {
+                _keyName = _saveName;
+                _keyNum = _saveNum;
+                _key = _saveName + _saveNum;
+            }
+
+            return _key;
+        }
+    }
+
+    private string? _key;
+    private string? _keyName;
+    private string? _keyNum;
 
     public bool Running => _buffIcon is not null && _buffIcon.GameObject.ActiveSelf;
 
