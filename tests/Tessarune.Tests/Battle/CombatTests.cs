@@ -90,6 +90,28 @@ public class CombatTests
     }
 
     [Fact]
+    public void EveryDamageNumberShowsItsOwnAmountWhenAmountsComeBackInTurn()
+    {
+        using var game = TestGame.Start();
+        var monster = FirstFight(game);
+        monster._curHp = double.MaxValue;
+        // More amounts than the monster keeps texts of, coming back in turn, a critical hit among them.
+        double[] amounts = [12, 12_345, 12, 9.5e6, 12_345, 7, 3.25e9, 1.5e13, 12, 7, 12_345, 12];
+        var shown = new HashSet<Tessarune.Platform.TextLabel>(ShownLabels(game));
+        for (var i = 0; i < amounts.Length; i++)
+        {
+            monster.Damaged(i % 3 == 1, amounts[i], MonsterDamage.SwingKind, null);
+            var added = ShownLabels(game).Where(l => !shown.Contains(l)).ToList();
+            var label = Assert.Single(added);
+            Assert.Equal(monster._bigNumber!.ChangeBigNumber(amounts[i]), label.Text);
+            label.GameObject.SetActive(false);
+        }
+    }
+
+    private static IEnumerable<Tessarune.Platform.TextLabel> ShownLabels(TestGame game) =>
+        game.Scene.FindAll<Tessarune.Platform.TextLabel>().Where(l => l.GameObject.ActiveInHierarchy);
+
+    [Fact]
     public void AKillCountsTowardsTheStageAndTheTenthMonsterIsTheBoss()
     {
         using var game = TestGame.Start();
