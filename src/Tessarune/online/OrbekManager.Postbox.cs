@@ -25,6 +25,11 @@ public sealed partial class OrbekManager
 
     private string? _claimInFlight;
     private bool _listed;
+
+    // Listings are numbered as they are asked for: answers can come back out of order (the start-up listing and the
+    // one after a delivered gift are out at once), and an older answer must not replace a newer one on screen.
+    private int _listingsAsked;
+    private int _listingShown;
     private readonly Queue<string> _claimAll = new();
 
     /// <summary>Raised when a claim starts: every row hides its claim button.</summary>
@@ -52,7 +57,27 @@ public sealed partial class OrbekManager
         var client = Ready(withLoading: !quiet);
         if (client is not null)
         {
-            Send(c => client.PostboxItem(c), r => OnPostboxItem(r, quiet));
+            var listing = ++_listingsAsked;
+            Send(c => client.PostboxItem(c), r =>
+            {
+                if (listing < _listingShown)
+                {
+                    // A later listing is already on screen: this answer is older news.
+                    if (!quiet)
+                    {
+                        HideLoading();
+                    }
+
+                    return;
+                }
+
+                if (r["status"] is ResultType.SUCCESS)
+                {
+                    _listingShown = listing;
+                }
+
+                OnPostboxItem(r, quiet);
+            });
         }
     }
 
