@@ -67,6 +67,7 @@ public static class PlaySceneBuilder
 
         PlayFirstBuilder.CollectButtons(guide, canvas);
         ButtonDispatcher.BindAll(scene, hub);
+        ShopBuilder.BindInterstitials(scene, orbek);
         var save = scene.CreateObject("SaveLoadData", root).AddComponent<SaveLoadData>();
         save._orbekManager = orbek;
         save.FlushSeconds = options.FlushSeconds;

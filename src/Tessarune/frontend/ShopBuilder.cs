@@ -65,7 +65,36 @@ public static class ShopBuilder
         achievements._adManager = adManager;
         achievements._sender = new ServerGameServicesSender(() => Backend.BackendLink.Of(scene)?.Plugin);
         AchievementsBuilder.Build(scene, layer, hub, achievements);
+        var clicks = logic.AddComponent<ClickBtnCount>();
+        clicks._ads = ads;
+        clicks._pay = () => shop._pay;
+        clicks._firstChapterBest = () => hub._generator is { } generator ? generator._chapterMaxStage[0] : 0;
         return shop;
+    }
+
+    /// <summary>
+    /// The menu bar's panel buttons are the ordinary presses that may show an interstitial; call after the rows are bound.
+    /// </summary>
+    public static void BindInterstitials(Scene scene, Online.OrbekManager orbek)
+    {
+        var clicks = scene.FindAll<ClickBtnCount>().FirstOrDefault();
+        if (clicks is null)
+        {
+            return;
+        }
+
+        clicks._serverPercent = () => orbek.InterstitialPercent;
+        foreach (var button in scene.FindAll<BtnAni>())
+        {
+            if (button._num is >= ButtonDispatcher.FirstMenu and <= ButtonDispatcher.LastMenu && button._action is { } bound)
+            {
+                button._action = () =>
+                {
+                    bound();
+                    clicks.ConutAdNum();
+                };
+            }
+        }
     }
 
     private static void BuildBuffs(Scene scene, SceneObject canvas, SceneObject logic, ShopData data, AdManager adManager, ShopScreens screens)

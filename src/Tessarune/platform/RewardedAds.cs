@@ -57,6 +57,9 @@ public sealed class RewardedAds : Behaviour
         PlayingChanged?.Invoke();
     }
 
+    /// <summary>An interstitial can be shown now.</summary>
+    public bool InterstitialReady => Answer is not RewardedAdAnswer.NotReady;
+
     /// <summary>An interstitial: shown without a reward (the desktop form counts it and shows nothing).</summary>
     public bool ShowInterstitial()
     {
