@@ -22,21 +22,13 @@ public sealed class ClickBtnCount : Behaviour, IRequiresReferences
     /// <summary>The share in percent of interstitials the game server allows (100 until it has said).</summary>
     public Func<int> _serverPercent = () => 100;
 
-    /// <summary>The share in percent of presses that show an interstitial.</summary>
+    /// <summary>The share in percent of presses that show an interstitial: the first chapter's best stage, at most <see cref="FullRate"/>, taken at each press.</summary>
     public int _adPopUpRate;
 
     /// <summary>Presses counted so far.</summary>
     public int Presses { get; private set; }
 
     public void RequireReferences(RequiredReferences required) => required.Need(_ads, nameof(_ads));
-
-    protected override void Start()
-    {
-        if (_firstChapterBest() >= FullRate)
-        {
-            _adPopUpRate = FullRate;
-        }
-    }
 
     /// <summary>A press of an ordinary button; true when it showed an interstitial.</summary>
     public bool ConutAdNum()
