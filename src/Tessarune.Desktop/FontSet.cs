@@ -31,7 +31,7 @@ public sealed class FontSet : IDisposable
     public FontSet? Hangul { get; private set; }
 
     /// <summary>True for the first character of Korean script (syllables, jamo) in <paramref name="text"/>.</summary>
-    public static bool HasHangul(string text)
+    public static bool HasHangul(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {
@@ -45,7 +45,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>Bakes the characters of <paramref name="text"/> that the atlases lack (rare: new names only).</summary>
-    public void Bake(string text)
+    public void Bake(ReadOnlySpan<char> text)
     {
         if (_path is null)
         {

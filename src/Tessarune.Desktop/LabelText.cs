@@ -1,57 +1,63 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tessarune.Platform;
 
 namespace Tessarune.Desktop;
 
-/// <summary>One label's encoded text and its measured size at the size and font it was last drawn with.</summary>
+/// <summary>
+/// One label's text encoded as zero-ended UTF-8 in a reused buffer, and its measured size at the size and font it
+/// was last drawn with. Read from the label's characters (no string made) whenever the label's version changes.
+/// </summary>
 public sealed unsafe class LabelText
 {
-    private string? _text;
+    private int _version = -1;
     private float _measuredPixels;
     private uint _measuredFont;
+    private bool _hangul;
 
     public byte[] Bytes { get; private set; } = new byte[32];
     public Vector2 Size { get; private set; }
     public bool MultiLine { get; private set; }
     public int LastFrame { get; set; }
 
-    private string? _scriptText;
-    private bool _hangul;
+    /// <summary>Whether the text needs the Hangul font.</summary>
+    public bool Hangul => _hangul;
 
-    /// <summary>Whether the text needs the Hangul font; a new text also has its letters baked there.</summary>
-    public bool IsHangul(string text, FontSet hangul)
+    /// <summary>
+    /// Takes the label's text again when it changed; a new Korean text also has its letters baked into
+    /// <paramref name="hangul"/>. False when nothing changed.
+    /// </summary>
+    public bool Read(TextLabel label, FontSet? hangul)
     {
-        if (!ReferenceEquals(text, _scriptText))
+        if (label.Version == _version)
         {
-            _scriptText = text;
-            _hangul = FontSet.HasHangul(text);
-            if (_hangul)
-            {
-                hangul.Bake(text);
-            }
+            return false;
         }
 
-        return _hangul;
+        _version = label.Version;
+        var text = label.Chars;
+        var count = Encoding.UTF8.GetByteCount(text);
+        if (count + 1 > Bytes.Length)
+        {
+            Bytes = new byte[(count + 32) & ~31];
+        }
+
+        Encoding.UTF8.GetBytes(text, Bytes);
+        Bytes[count] = 0;
+        MultiLine = text.Contains('\n');
+        _hangul = hangul is not null && FontSet.HasHangul(text);
+        if (_hangul)
+        {
+            hangul!.Bake(text);
+        }
+
+        _measuredPixels = -1f;
+        return true;
     }
 
-    public void Update(string text, Font font, float pixels, float spacing)
+    public void Measure(Font font, float pixels, float spacing)
     {
-        if (!ReferenceEquals(text, _text))
-        {
-            _text = text;
-            var count = Encoding.UTF8.GetByteCount(text);
-            if (count + 1 > Bytes.Length)
-            {
-                Bytes = new byte[(count + 32) & ~31];
-            }
-
-            Encoding.UTF8.GetBytes(text, 0, text.Length, Bytes, 0);
-            Bytes[count] = 0;
-            MultiLine = text.Contains('\n');
-            _measuredPixels = -1f;
-        }
-
         if (pixels == _measuredPixels && font.Texture.Id == _measuredFont)
         {
             return;

@@ -6,7 +6,8 @@ namespace Tessarune.Desktop;
 
 /// <summary>
 /// Draws text labels with the nearest larger font atlas, aligned within the object's width and outlined
-/// by eight offset copies. Each label keeps its UTF-8 bytes and measured size until its text, size or font changes.
+/// by eight offset copies. Each label keeps its UTF-8 bytes (read from its characters, no string made) and measured size until its text,
+/// size or font changes.
 /// </summary>
 public sealed unsafe class TextDrawer
 {
@@ -50,10 +51,9 @@ public sealed unsafe class TextDrawer
 
     public void Draw(TextLabel label, SceneObject o, in DrawPose pose)
     {
-        var text = label.Text;
         var pixels = label.FontSize * pose.AbsScale.Y;
         var tint = Tints.Of(label.Color, pose.Alpha);
-        if (string.IsNullOrEmpty(text) || pixels < 1f || tint.A == 0)
+        if (label.Chars.IsEmpty || pixels < 1f || tint.A == 0)
         {
             return;
         }
@@ -64,23 +64,19 @@ public sealed unsafe class TextDrawer
             _cache.Add(label, cached);
         }
 
-        var set = _fonts;
-        if (_fonts.Hangul is { } hangul && cached.IsHangul(text, hangul))
-        {
-            set = hangul;
-        }
-
+        cached.Read(label, _fonts.Hangul);
+        var set = cached.Hangul && _fonts.Hangul is { } hangul ? hangul : _fonts;
         var font = set.Pick(pixels);
         var spacing = set.Spacing(pixels);
         cached.LastFrame = _frame;
-        cached.Update(text, font, pixels, spacing);
+        cached.Measure(font, pixels, spacing);
 
         var box = pose.Pixels(o.Size).X;
         if (set != _fonts && box > 0f && cached.Size.X > box)
         {
             // A Korean text in a box laid out for the English: it shrinks to fit rather than spill over.
             pixels *= box / cached.Size.X;
-            cached.Update(text, font, pixels, spacing);
+            cached.Measure(font, pixels, spacing);
         }
         var originX = label.Align switch
         {

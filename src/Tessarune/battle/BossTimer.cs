@@ -68,6 +68,6 @@ public sealed class BossTimer : Behaviour
         }
 
         _shownSeconds = whole;
-        _timeText.Text = Core.AutoMakeOnOff.ClockText(whole);
+        Core.AutoMakeOnOff.ShowClock(_timeText, whole);
     }
 }

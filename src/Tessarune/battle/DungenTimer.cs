@@ -30,7 +30,7 @@ public sealed class DungenTimer : Behaviour
         _remainTime = MathF.Floor(stage._specialRemainTime);
         while (true)
         {
-            stage.ShowDungeonTime(AutoMakeOnOff.ClockText(_remainTime));
+            stage.ShowDungeonTime(_remainTime);
             yield return _timerTime;
             _remainTime -= 1f;
             stage._specialRemainTime = _remainTime;

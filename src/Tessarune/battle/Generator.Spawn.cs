@@ -143,7 +143,7 @@ public sealed partial class Generator
         o.SetActive(true);
     }
 
-    /// <summary>"stage-monster", made as one string (it changes with every monster).</summary>
-    public string StageLabel(int stage, int monster) =>
-        string.Create(CultureInfo.InvariantCulture, $"{stage}-{monster}");
+    /// <summary>"stage-monster" in the label's own buffer (it changes with every monster: no string is made).</summary>
+    public void ShowStageLabel(TextLabel label, int stage, int monster) =>
+        label.Write(CultureInfo.InvariantCulture, $"{stage}-{monster}");
 }

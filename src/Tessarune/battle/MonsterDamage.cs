@@ -126,38 +126,13 @@ public sealed class MonsterDamage : Component, IRequiresReferences
         var at = _textPos.Count == 0 ? GameObject.Position : _textPos[Math.Min(attackKind, _textPos.Count - 1)];
         var number = _gameManager!.StartObjPool(template!, at + Jitter(attackKind), null, null);
         var label = number.GetComponent<TextLabel>()!;
-        label.Text = TextOf(damage);
+        // Written into the number's own buffer: a hit makes no string.
+        _bigNumber!.Show(label, damage);
         if (!cri && _textColor.Count > 1)
         {
             label.Color = attackKind <= SwingKind ? _textColor[0] : _textColor[1];
         }
     }
-
-    /// <summary>
-    /// The same few hits land again and again (a swing, its critical form, a lightning strike, the pet's shot):
-    /// the texts of the last few amounts are kept, so a number is formatted only when its amount is new.
-    /// </summary>
-    private string TextOf(double damage)
-    {
-        for (var i = 0; i < RecentTexts; i++)
-        {
-            if (_recentTexts[i] is { } text && _recentDamage[i].Equals(damage))
-            {
-                return text;
-            }
-        }
-
-        var made = _bigNumber!.ChangeBigNumber(damage) ?? damage.ToString(System.Globalization.CultureInfo.CurrentCulture);
-        _nextRecent = (_nextRecent + 1) % RecentTexts;
-        _recentDamage[_nextRecent] = damage;
-        _recentTexts[_nextRecent] = made;
-        return made;
-    }
-
-    private const int RecentTexts = 4;
-    private readonly double[] _recentDamage = new double[RecentTexts];
-    private readonly string?[] _recentTexts = new string?[RecentTexts];
-    private int _nextRecent;
 
     private Vector2 Jitter(int attackKind)
     {

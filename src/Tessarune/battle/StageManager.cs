@@ -121,15 +121,16 @@ public sealed partial class StageManager : Behaviour, ISaveParticipant, IRequire
 
         _shownStage = stage;
         _shownMonster = monster;
-        _stageText.Text = _generator.StageLabel(stage, monster);
+        _generator.ShowStageLabel(_stageText, stage, monster);
     }
 
-    public void ShowDungeonTime(string text)
+    /// <summary>The dungeon's time left ("mm:ss") in the stage label.</summary>
+    public void ShowDungeonTime(float rest)
     {
         _shownStage = -1;
         if (_stageText is not null)
         {
-            _stageText.Text = text;
+            Core.AutoMakeOnOff.ShowClock(_stageText, rest);
         }
     }
 

@@ -40,15 +40,29 @@ public class AutoMakeOnOff : Behaviour
     /// <summary>"mm:ss" of a rest in seconds (fractions dropped, below zero as zero); whole-second texts are made once.</summary>
     public static string ClockText(float rest)
     {
-        var minutes = (int)(rest / 60f);
-        var seconds = (int)(rest % 60f);
-        var whole = Math.Max(0, minutes * 60 + seconds);
-        if (whole >= CachedSeconds)
+        var (minutes, seconds) = ClockParts(rest);
+        if (minutes * 60 + seconds >= CachedSeconds)
         {
             return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
         }
 
-        return _clockTexts[whole] ??= string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", whole / 60, whole % 60);
+        return _clockTexts[minutes * 60 + seconds] ??= string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, seconds);
+    }
+
+    /// <summary>Shows <see cref="ClockText"/> of a rest on a label through its own buffer (a countdown makes no strings).</summary>
+    public static void ShowClock(TextLabel label, float rest)
+    {
+        var (minutes, seconds) = ClockParts(rest);
+        label.Write(CultureInfo.InvariantCulture, $"{minutes:D2}:{seconds:D2}");
+    }
+
+    /// <summary>Whole minutes and seconds of a rest; below zero is zero.</summary>
+    private static (int Minutes, int Seconds) ClockParts(float rest)
+    {
+        var minutes = (int)(rest / 60f);
+        var seconds = (int)(rest % 60f);
+        var whole = Math.Max(0, minutes * 60 + seconds);
+        return whole >= CachedSeconds ? (minutes, seconds) : (whole / 60, whole % 60);
     }
 
     protected override void Awake() => _gameManager ??= GameObject.GetComponentInParent<ParentComponent>()?._gameManager;
@@ -83,7 +97,7 @@ public class AutoMakeOnOff : Behaviour
     {
         if (_timerCountText is not null)
         {
-            _timerCountText.Text = ClockText(_remainTime);
+            ShowClock(_timerCountText, _remainTime);
         }
     }
 }

@@ -18,6 +18,23 @@ public sealed class BigNumber : Component
     /// <summary>A label's text for a big amount, in the notation the player chose.</summary>
     public string ChangeBigNumber(double data) => Format(data, Notation, CultureInfo.CurrentCulture);
 
+    /// <summary>
+    /// Shows a big amount on <paramref name="label"/> in the notation the player chose, through the label's own
+    /// character buffer: no string is made.
+    /// </summary>
+    public void Show(TextLabel label, double data)
+    {
+        Span<char> text = stackalloc char[ShortText];
+        if (TryFormat(data, text, out var written, Notation, CultureInfo.CurrentCulture))
+        {
+            label.SetChars(text[..written]);
+        }
+        else
+        {
+            label.Text = ChangeBigNumber(data);
+        }
+    }
+
     public void SetNotation(NumberNotation notation)
     {
         if (!Enum.IsDefined(notation) || notation == Notation)
@@ -29,18 +46,55 @@ public sealed class BigNumber : Component
         NotationChanged?.Invoke();
     }
 
-    public static string Format(double data, NumberNotation notation, IFormatProvider culture) => notation switch
+    /// <summary>
+    /// Room for every amount the game shows: the power forms and the letters are at most a dozen characters;
+    /// only a negative amount beyond a thousand (the plain whole number, up to 310 digits) needs more.
+    /// </summary>
+    private const int ShortText = 64;
+    private const int LongestText = 512;
+
+    public static string Format(double data, NumberNotation notation, IFormatProvider culture)
     {
-        NumberNotation.Scientific when Exponent(data) >= 3 => PowerOfTen(data, 1, culture),
-        NumberNotation.Engineering when Exponent(data) >= 3 => PowerOfTen(data, 3, culture),
-        _ => Format(data, culture),
-    };
+        Span<char> text = stackalloc char[ShortText];
+        if (TryFormat(data, text, out var written, notation, culture))
+        {
+            return new string(text[..written]);
+        }
+
+        var longer = new char[LongestText];
+        return TryFormat(data, longer, out written, notation, culture)
+            ? new string(longer, 0, written)
+            : data.ToString(culture);
+    }
+
+    /// <summary>The letter form: the labels' default and the only form the portable document holds.</summary>
+    public static string Format(double data, IFormatProvider culture) => Format(data, NumberNotation.Letters, culture);
+
+    /// <summary>
+    /// Writes the text <see cref="Format(double, NumberNotation, IFormatProvider)"/> makes into
+    /// <paramref name="destination"/>; false (and nothing written) when it does not fit.
+    /// </summary>
+    public static bool TryFormat(double data, Span<char> destination, out int written, NumberNotation notation, IFormatProvider culture)
+    {
+        var done = notation switch
+        {
+            NumberNotation.Scientific when Exponent(data) >= 3 => TryPowerOfTen(data, 1, culture, destination, out written),
+            NumberNotation.Engineering when Exponent(data) >= 3 => TryPowerOfTen(data, 3, culture, destination, out written),
+            _ => TryLetters(data, culture, destination, out written),
+        };
+        if (!done)
+        {
+            written = 0;
+        }
+
+        return done;
+    }
 
     /// <summary>
     /// Three significant digits and an exponent that is a multiple of <paramref name="step"/> (1 scientific,
     /// 3 engineering); a mantissa that rounds up to the next step moves to the next exponent (9.996e5 → 1.00e6).
     /// </summary>
-    private static string PowerOfTen(double data, int step, IFormatProvider culture)
+    private static bool TryPowerOfTen(double data, int step, IFormatProvider culture, Span<char> destination, out int written)
     {
         var exponent = (int)Math.Floor(Math.Log10(data));
         exponent -= ((exponent % step) + step) % step;
@@ -53,33 +107,56 @@ public sealed class BigNumber : Component
             rounded = Math.Round(mantissa, Decimals(mantissa));
         }
 
-        var text = rounded.ToString(Decimals(rounded) switch { 2 => "0.00", 1 => "0.0", _ => "0" }, culture);
-        return string.Concat(text, "e", exponent.ToString(CultureInfo.InvariantCulture));
+        written = 0;
+        if (!rounded.TryFormat(destination, out var digits, Decimals(rounded) switch { 2 => "0.00", 1 => "0.0", _ => "0" }, culture)
+            || digits >= destination.Length)
+        {
+            return false;
+        }
+
+        destination[digits] = 'e';
+        if (!exponent.TryFormat(destination[(digits + 1)..], out var power, default, CultureInfo.InvariantCulture))
+        {
+            return false;
+        }
+
+        written = digits + 1 + power;
+        return true;
     }
 
     private static int Decimals(double mantissa) => mantissa < 10 ? 2 : mantissa < 100 ? 1 : 0;
 
-    /// <summary>The letter form: the labels' default and the only form the portable document holds.</summary>
-    public static string Format(double data, IFormatProvider culture)
+    private static bool TryLetters(double data, IFormatProvider culture, Span<char> destination, out int written)
     {
         var e = Exponent(data);
         if (e < 3)
         {
-            return data.ToString("0", culture);
+            return data.TryFormat(destination, out written, "0", culture);
         }
 
+        written = 0;
         var k = e / 3;
         var m = data / Math.Pow(10, 3 * k);
         Span<char> digits = stackalloc char[32];
-        if (!m.TryFormat(digits, out var written, "0.000", culture))
+        if (!m.TryFormat(digits, out var length, "0.000", culture))
         {
-            return m.ToString("0.00", culture) + " " + BigNumberSuffixes.Table[k];
+            return false;
         }
 
         // Three decimals rounded, the third cut off: 1.2396 → "1.240" → "1.24".
-        var mantissa = digits[..(written - 1)];
+        var mantissa = digits[..(length - 1)];
         var suffix = BigNumberSuffixes.Table[k];
-        return string.Concat(mantissa, " ", suffix);
+        var total = mantissa.Length + 1 + suffix.Length;
+        if (total > destination.Length)
+        {
+            return false;
+        }
+
+        mantissa.CopyTo(destination);
+        destination[mantissa.Length] = ' ';
+        suffix.CopyTo(destination[(mantissa.Length + 1)..]);
+        written = total;
+        return true;
     }
 
     /// <summary>The integer part of log10, as the formatter sees it (zero and infinity give int.MinValue, negatives 0).</summary>

@@ -85,7 +85,7 @@ public sealed partial class GameManager
 
         if (text is not null)
         {
-            text.Text = Big.ChangeBigNumber(data);
+            Big.Show(text, data);
         }
 
         ani?.SetTrigger("Btn");

@@ -133,7 +133,7 @@ public sealed partial class GameManager
 
     public void ShowMakeCount()
     {
-        _curMakeNumText!.Text = MakeCountText.Of(_curMakeNum, _makeNum);
+        MakeCountText.Show(_curMakeNumText!, _curMakeNum, _makeNum);
     }
 
     public void ClickMakeButton()

@@ -97,7 +97,7 @@ public sealed partial class GameManager
         PutNumCalcul(num);
         if (_maxPutNumText is not null)
         {
-            _maxPutNumText.Text = MakeCountText.Of(_curPutNum[num], _maxPutNum);
+            MakeCountText.Show(_maxPutNumText, _curPutNum[num], _maxPutNum);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class GameManager
     {
         if (kind < _curPutNumText.Count)
         {
-            _curPutNumText[kind].Text = MakeCountText.Of(_curPutNum[kind], _maxPutNum);
+            MakeCountText.Show(_curPutNumText[kind], _curPutNum[kind], _maxPutNum);
         }
     }
 

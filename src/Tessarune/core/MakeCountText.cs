@@ -1,25 +1,14 @@
+using System.Globalization;
+using Tessarune.Platform;
+
 namespace Tessarune.Core;
 
-/// <summary>
-/// "12/20" texts of the make counter, made once per pair so the label allocates nothing while it idles.
-/// Shared by every scene in the process, so safe to read and fill from several threads.
-/// </summary>
+/// <summary>"12/20" texts of the make and pocket counters.</summary>
 public static class MakeCountText
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, string> _cache = new();
+    public static string Of(int current, int max) => string.Create(CultureInfo.InvariantCulture, $"{current}/{max}");
 
-    public static string Of(int current, int max)
-    {
-        var key = ((long)current << 32) | (uint)max;
-        if (!_cache.TryGetValue(key, out var text))
-        {
-            text = current + "/" + max;
-            if (_cache.Count < 10_000)
-            {
-                _cache.TryAdd(key, text);
-            }
-        }
-
-        return text;
-    }
+    /// <summary>Shows the count on a label through its own buffer: a counter that moves with every make makes no string.</summary>
+    public static void Show(TextLabel label, int current, int max) =>
+        label.Write(CultureInfo.InvariantCulture, $"{current}/{max}");
 }

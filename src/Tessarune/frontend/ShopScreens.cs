@@ -125,13 +125,8 @@ public sealed class ShopScreens : Component, IShopScreens, IRequiresReferences
 
     public bool IsBuffPopUpShown(int type) => type < _buffPopUp.Count && _buffPopUp[type].GameObject.ActiveSelf;
 
-    public void BuffTimerText(int type, string text)
-    {
-        if (type < _buffTimerText.Count)
-        {
-            _buffTimerText[type].Text = text;
-        }
-    }
+    /// <summary>The time-left label of a boost's window (null for a kind without one).</summary>
+    public TextLabel? BuffTimerLabel(int type) => type < _buffTimerText.Count ? _buffTimerText[type] : null;
 
     public void BuffMailClick(bool ad) =>
         Notice(ad ? "A boost from an ad is running.\nBuy this one when it has ended." : "This boost is already running.");

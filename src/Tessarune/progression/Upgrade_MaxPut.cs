@@ -32,7 +32,7 @@ public class Upgrade_MaxPut : WarriorUpgrade_MakeMax
 
         if (game._maxPutNumText is not null)
         {
-            game._maxPutNumText.Text = Core.MakeCountText.Of(game._curPutNum[game._curTap], game._maxPutNum);
+            Core.MakeCountText.Show(game._maxPutNumText, game._curPutNum[game._curTap], game._maxPutNum);
         }
 
         if (_pocketCount * _pocketPutNum < game._maxPutNum && _pocketCount < PocketLimit)

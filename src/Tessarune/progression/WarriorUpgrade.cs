@@ -196,9 +196,9 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
     /// <summary>The row for a step of several levels: their total price, the value after them and the step's size.</summary>
     public void ShowStep(int levels, double cost)
     {
-        SetText(_priceText, PriceText(cost));
+        ShowPrice(_priceText, cost);
         SetText(_nextInfoText, ValueText(_curLevel + levels));
-        SetText(_curLevelText, "Lv. " + _curLevel.ToString(CultureInfo.CurrentCulture) + " +" + levels.ToString(CultureInfo.CurrentCulture));
+        _curLevelText?.Write(CultureInfo.CurrentCulture, $"Lv. {_curLevel} +{levels}");
     }
 
     /// <summary>The spending rule for this upgrade's currency (caution and no change when short).</summary>
@@ -225,7 +225,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         }
 
         PriceCalculate();
-        SetText(_priceText, PriceText(_price));
+        ShowPrice(_priceText, _price);
         SetText(_curInfoText, ValueText(_curLevel));
         SetText(_nextInfoText, ValueText(_curLevel + 1));
         _curInfoText!.GameObject.SetActive(true);
@@ -241,9 +241,18 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         _buyBtnImage!.Color = IsMaxed || Held >= _price ? buyColor : notBuyColor;
     }
 
-    public void ShowLevel() => SetText(_curLevelText, "Lv. " + _curLevel.ToString(CultureInfo.CurrentCulture));
+    public void ShowLevel() => _curLevelText?.Write(CultureInfo.CurrentCulture, $"Lv. {_curLevel}");
 
-    protected string PriceText(double price) => _bigNumber!.ChangeBigNumber(price) ?? BigNumber.Format(price, CultureInfo.CurrentCulture);
+    protected string PriceText(double price) => _bigNumber!.ChangeBigNumber(price);
+
+    /// <summary>A price on its label, in the chosen notation, through the label's own buffer.</summary>
+    protected void ShowPrice(TextLabel? label, double price)
+    {
+        if (label is not null)
+        {
+            _bigNumber!.Show(label, price);
+        }
+    }
 
     protected static void SetText(TextLabel? label, string text)
     {

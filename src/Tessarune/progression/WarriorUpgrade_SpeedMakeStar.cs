@@ -171,7 +171,7 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     {
         while (true)
         {
-            _timerText!.Text = AutoMakeOnOff.ClockText(_delayTime);
+            AutoMakeOnOff.ShowClock(_timerText!, _delayTime);
             yield return timerTime;
             _delayTime -= 1f;
             if (_delayTime < 0)
@@ -189,6 +189,6 @@ public class WarriorUpgrade_SpeedMakeStar : WarriorUpgrade
     {
         _lockBtn!.SetActive(false);
         _priceIcon!.SetActive(true);
-        _timerText!.Text = PriceText(_price);
+        ShowPrice(_timerText, _price);
     }
 }

@@ -90,7 +90,7 @@ public sealed class GoblineShop : Behaviour
         ShowItem();
         if (_priceText is not null && Game._bigNumber is not null)
         {
-            _priceText.Text = Game._bigNumber.ChangeBigNumber(_price);
+            Game._bigNumber.Show(_priceText, _price);
         }
     }
 

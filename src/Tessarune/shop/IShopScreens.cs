@@ -1,3 +1,5 @@
+using Tessarune.Platform;
+
 namespace Tessarune.Shop;
 
 /// <summary>
@@ -20,7 +22,8 @@ public interface IShopScreens
     void BuffPopUp(int type);
     void HideBuffPopUp(int type);
     bool IsBuffPopUpShown(int type);
-    void BuffTimerText(int type, string text);
+    /// <summary>The time-left label of a boost's window (null for a kind without one).</summary>
+    TextLabel? BuffTimerLabel(int type);
     void BuffMailClick(bool ad);
     void FailPopUp(int kind);
     void Notice(string text);

@@ -58,15 +58,14 @@ public sealed class ShopBuffOnOff : BuffOnOff
     protected override void ShowRemain()
     {
         base.ShowRemain();
-        var text = ClockText(_remainTime);
-        if (_screens is not null && _screens.IsBuffPopUpShown(_typeNum))
+        if (_screens is not null && _screens.IsBuffPopUpShown(_typeNum) && _screens.BuffTimerLabel(_typeNum) is { } popUpTimer)
         {
-            _screens.BuffTimerText(_typeNum, text);
+            ShowClock(popUpTimer, _remainTime);
         }
 
         if (_shopText is not null && _shopText.GameObject.ActiveInHierarchy)
         {
-            _shopText.Text = text;
+            ShowClock(_shopText, _remainTime);
         }
     }
 }

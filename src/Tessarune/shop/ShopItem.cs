@@ -48,7 +48,7 @@ public class ShopItem : Behaviour
         _monCoin = CoinAmount(chapter, best, game._getCoinRate[0] + game._getCoinRate[1], _calculNum);
         if (_monCoinText is not null && game._bigNumber is not null)
         {
-            _monCoinText.Text = game._bigNumber.ChangeBigNumber(_monCoin);
+            game._bigNumber.Show(_monCoinText, _monCoin);
         }
     }
 

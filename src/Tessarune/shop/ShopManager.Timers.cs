@@ -38,7 +38,7 @@ public sealed partial class ShopManager
     {
         if (_starterTimerText is not null && _starterTimerText.GameObject.ActiveInHierarchy)
         {
-            _starterTimerText.Text = Clock(_starterRemainTime);
+            ShowClock(_starterTimerText, _starterRemainTime);
         }
     }
 
@@ -47,7 +47,7 @@ public sealed partial class ShopManager
     {
         if (_starterTimerText is not null)
         {
-            _starterTimerText.Text = Clock(_starterRemainTime);
+            ShowClock(_starterTimerText, _starterRemainTime);
         }
     }
 
@@ -141,24 +141,40 @@ public sealed partial class ShopManager
 
     private void ShowVipTime()
     {
-        var text = VipText(_storkRemainTime);
+        Span<char> text = stackalloc char[16];
+        var written = WriteVipText(text, _storkRemainTime);
         foreach (var label in _vipTimerText)
         {
-            label.Text = text;
+            label.SetChars(text[..written]);
         }
     }
 
     /// <summary>Whole days and "d", else whole hours and "h", else nothing.</summary>
     public static string VipText(float seconds)
     {
+        Span<char> text = stackalloc char[16];
+        return new string(text[..WriteVipText(text, seconds)]);
+    }
+
+    private static int WriteVipText(Span<char> text, float seconds)
+    {
         var days = (int)(seconds / 86400f);
+        var hours = (int)(seconds / 3600f);
+        int written;
         if (days >= 1)
         {
-            return days.ToString(CultureInfo.InvariantCulture) + "d";
+            text.TryWrite(CultureInfo.InvariantCulture, $"{days}d", out written);
+        }
+        else if (hours >= 1)
+        {
+            text.TryWrite(CultureInfo.InvariantCulture, $"{hours}h", out written);
+        }
+        else
+        {
+            written = 0;
         }
 
-        var hours = (int)(seconds / 3600f);
-        return hours >= 1 ? hours.ToString(CultureInfo.InvariantCulture) + "h" : "";
+        return written;
     }
 
     /// <summary>Restores VIP from a save: the stored seconds less the time away; none left ends it.</summary>
@@ -239,7 +255,7 @@ public sealed partial class ShopManager
     {
         if (_warriorBuffTimerText is not null)
         {
-            _warriorBuffTimerText.Text = ((int)Math.Max(0, time / 86400f)).ToString(CultureInfo.InvariantCulture) + "d";
+            _warriorBuffTimerText.Write(CultureInfo.InvariantCulture, $"{(int)Math.Max(0, time / 86400f)}d");
         }
     }
 }

@@ -462,9 +462,10 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
         }
     }
 
-    internal static string Clock(float seconds)
+    /// <summary>"hh:mm:ss" of a rest in seconds, written into the label's own buffer.</summary>
+    internal static void ShowClock(TextLabel label, float seconds)
     {
         var whole = (int)Math.Max(0, seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", whole / 3600, whole % 3600 / 60, whole % 60);
+        label.Write(CultureInfo.InvariantCulture, $"{whole / 3600:D2}:{whole % 3600 / 60:D2}:{whole % 60:D2}");
     }
 }

@@ -83,4 +83,74 @@ public class BigNumberTests
     [MemberData(nameof(NotFiniteValues))]
     public void FormatsInfinityAndNaNAsTheirSymbols(double value, NumberNotation notation, string culture, string expected) =>
         Assert.Equal(expected, BigNumber.Format(value, notation, CultureInfo.GetCultureInfo(culture)));
+
+    private static readonly double[] _spanValues =
+    [
+        0d, -0d, 0.4, 0.5, 1.5, 2.5, 1e-300, double.Epsilon, -5d, -999.6, -1000d, -1.5e7, -1e300, -double.MaxValue,
+        999d, 999.4, 999.5, 999.6, 1000d, 1001d, 1234d, 1239.6, 9_995d, 99_960d, 999_600d, 999_999d, 999_999.9996,
+        1e6, 12_345_678d, 1e15, 999.99e15, 1.23e44, 1.23e45, 1e81, 3.14e150, 1e300, 999.99e300, double.MaxValue,
+        double.PositiveInfinity, double.NegativeInfinity, double.NaN,
+    ];
+
+    public static TheoryData<NumberNotation, string> NotationsAndCultures()
+    {
+        var data = new TheoryData<NumberNotation, string>();
+        foreach (var notation in Enum.GetValues<NumberNotation>())
+        {
+            foreach (var culture in new[] { "", "en-US", "de-DE" })
+            {
+                data.Add(notation, culture);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// The buffer form writes exactly the string form's characters, fits in exactly that many and no fewer, and
+    /// leaves the rest of the buffer alone; a buffer one too short is refused with nothing counted as written.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NotationsAndCultures))]
+    public void TheBufferFormWritesWhatTheStringFormReturns(NumberNotation notation, string cultureName)
+    {
+        var culture = CultureInfo.GetCultureInfo(cultureName);
+        var buffer = new char[600];
+        foreach (var value in _spanValues)
+        {
+            var expected = BigNumber.Format(value, notation, culture);
+            Array.Fill(buffer, '#');
+            Assert.True(BigNumber.TryFormat(value, buffer, out var written, notation, culture), $"{value:R}");
+            Assert.Equal(expected, new string(buffer, 0, written));
+            Assert.All(buffer[written..], c => Assert.Equal('#', c));
+
+            Assert.True(BigNumber.TryFormat(value, buffer.AsSpan(0, expected.Length), out written, notation, culture));
+            Assert.Equal(expected.Length, written);
+            Assert.False(BigNumber.TryFormat(value, buffer.AsSpan(0, expected.Length - 1), out written, notation, culture), $"{value:R} in {expected.Length - 1}");
+            Assert.Equal(0, written);
+        }
+    }
+
+    [Fact]
+    public void ALabelShowsTheAmountInTheChosenNotationAndItsLongestForm()
+    {
+        using var scene = new Tessarune.Platform.Scene();
+        var hub = scene.CreateObject("Hub");
+        var big = hub.AddComponent<BigNumber>();
+        var label = hub.AddComponent<Tessarune.Platform.TextLabel>();
+        foreach (var notation in Enum.GetValues<NumberNotation>())
+        {
+            big.SetNotation(notation);
+            foreach (var value in _spanValues)
+            {
+                big.Show(label, value);
+                Assert.Equal(big.ChangeBigNumber(value), label.Text);
+            }
+        }
+
+        // The plain whole number of a huge debt has over 300 digits: it still shows whole.
+        big.Show(label, -double.MaxValue);
+        Assert.Equal(310, label.Chars.Length);
+        Assert.Equal(BigNumber.Format(-double.MaxValue, big.Notation, CultureInfo.CurrentCulture), label.Text);
+    }
 }

@@ -104,7 +104,7 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
         }
 
         PriceCalculate();
-        SetText(_priceText, PriceText(_price));
+        ShowPrice(_priceText, _price);
         SetText(_curInfoText, PowerText(_curLevel, _curRoot));
         SetText(_nextInfoText, waiting ? PowerText(_curLevel, _curRoot + 1) : PowerText(_curLevel + 1, _curRoot));
         _curInfoText!.GameObject.SetActive(true);
