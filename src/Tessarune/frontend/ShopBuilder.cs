@@ -63,7 +63,7 @@ public static class ShopBuilder
         var achievements = logic.AddComponent<Achievements>();
         achievements._warriorLevel = shop._warriorLevel;
         achievements._adManager = adManager;
-        achievements._sender = new ServerGameServicesSender(() => Backend.BackendLink.Of(scene)?.Plugin);
+        achievements._sender = new ServerGameServicesSender(() => Backend.BackendLink.Of(scene)?.Plugin, () => scene.Clock.UnscaledTime);
         AchievementsBuilder.Build(scene, layer, hub, achievements);
         var clicks = logic.AddComponent<ClickBtnCount>();
         clicks._ads = ads;

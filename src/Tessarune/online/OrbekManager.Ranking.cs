@@ -13,6 +13,9 @@ public sealed partial class OrbekManager
     private bool _rankingWaits;
 
     /// <summary>Records the score; <paramref name="then"/> runs when the answer came (whatever it was), so a rank asked for next counts it.</summary>
+    /// <summary>Whether <see cref="RankingRecord"/> would send now (so a caller can skip building its description).</summary>
+    public bool RecordsRanking => !IsTest && _online && HasIdentity && Corvalink is not null;
+
     public void RankingRecord(double score, string jsonData, Action? then = null)
     {
         if (IsTest || !_online || Corvalink is not { } client || !HasIdentity)
@@ -33,6 +36,12 @@ public sealed partial class OrbekManager
             return;
         }
 
+        SendRankingMy(client, num);
+    }
+
+    // Apart from RankingMy so that its captures are made only when a request goes out.
+    private void SendRankingMy(Plugin client, int num)
+    {
         client.SetInfo(_uuid, RequestNickname, VersionCode);
         Send(c => client.RankingMy(_settings.RankingUid, c), r => OnRankingMy(r, num));
     }

@@ -125,14 +125,23 @@ public sealed class RankingManager : Behaviour
     /// <summary>Records the score and the description (the answer is not needed: the next stage records again).</summary>
     public void RankingMyRecord(Action? then = null)
     {
+        if (_orbekManager is not { RecordsRanking: true } orbek)
+        {
+            // Nothing goes out (offline, a test build): the description is not built for nothing.
+            then?.Invoke();
+            return;
+        }
+
         var score = CheckUser() ? 0 : Score(Best);
-        _orbekManager?.RankingRecord(score, Description(), then);
+        orbek.RankingRecord(score, Description(), then);
     }
+
+    private Action? _askMyRank;
 
     /// <summary>After a cleared stage: record, ask for the rank, and congratulate when the rank fetched last time is better.</summary>
     public void CheckMyRankingScore()
     {
-        RankingMyRecord(() => _orbekManager?.RankingMy(1));
+        RankingMyRecord(_askMyRank ??= () => _orbekManager?.RankingMy(1));
         if (_curRanking - _newRanking > 0 && _newRanking > 0)
         {
             _orbekManager?.RankingPopUp(_newRanking, _curRanking);
