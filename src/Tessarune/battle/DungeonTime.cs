@@ -50,8 +50,10 @@ public static class DungeonTime
     }
 
     /// <summary>"06:50 (Min)": hours and minutes of the wait, two digits each.</summary>
-    public static string WaitText(int minutesLeft) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2} (Min)", minutesLeft / 60, minutesLeft % 60);
+    public static string WaitText(int minutesLeft, Platform.ISceneTexts? words = null) =>
+        (words ?? Platform.SceneTexts.Of(null)).Format(WaitFormat, minutesLeft / 60, minutesLeft % 60);
+
+    public const string WaitFormat = "{0:D2}:{1:D2} (Min)";
 
     /// <summary>Whether a load finds the free entry back.</summary>
     public static bool FreeAgainAtLoad(DateTime entry, DateTime utcNow) => (utcNow - entry).TotalHours > FreeEntryHours;

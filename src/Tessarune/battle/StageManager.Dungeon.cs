@@ -87,7 +87,7 @@ public sealed partial class StageManager
     {
         var entry = DungeonTime.Parse(_specialEnterTime);
         var left = entry is null ? 0 : DungeonTime.MinutesLeft(entry.Value, Now);
-        _popUpManager!.SpecialStagePopUp(2, DungeonTime.WaitText(left));
+        _popUpManager!.SpecialStagePopUp(2, DungeonTime.WaitText(left, Platform.SceneTexts.Of(Scene)));
     }
 
     /// <summary>The free entry comes back once its wait is over, also when the game was never reloaded.</summary>

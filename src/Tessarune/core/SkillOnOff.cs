@@ -53,7 +53,7 @@ public class SkillOnOff : AutoMakeOnOff, IRequiresReferences
     {
         _remainTime = 0f;
         _alram!.SetActive(true);
-        _timerCountText!.Text = ReadyText;
+        SceneTexts.Of(Scene).Set(_timerCountText!, ReadyText);
         _skillBtn!.Interactable = true;
         _aniBtn!.Interactable = false;
 

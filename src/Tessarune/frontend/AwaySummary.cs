@@ -98,14 +98,15 @@ public sealed class AwaySummary : Behaviour, IRequiresReferences
     private void Write()
     {
         var report = new AwayReport(_seconds);
-        report.Add("Away for " + Duration(_seconds));
-        report.Add("Coins won in battle: " + (_offer!._bigNumber!.ChangeBigNumber(_offer._totalCoin) ?? "?"));
+        var w = Words;
+        report.Add(w.Format("Away for {0}", Duration(_seconds, w)));
+        report.Add(w.Format("Coins won in battle: {0}", _offer!._bigNumber!.ChangeBigNumber(_offer._totalCoin) ?? "?"));
         var game = _gameManager!;
         var max = game._makeNum;
         var after = Math.Max(_makeAfter, game._curMakeNum);
         report.Add(after > _makeBefore
-            ? $"Anvil refilled: +{after - _makeBefore} makes ({MakeCountText.Of(after, max)})"
-            : $"Anvil: {MakeCountText.Of(after, max)} makes ready");
+            ? w.Format("Anvil refilled: +{0} makes ({1})", after - _makeBefore, MakeCountText.Of(after, max))
+            : w.Format("Anvil: {0} makes ready", MakeCountText.Of(after, max)));
 
         if (DungeonLine() is { } dungeon)
         {
@@ -114,7 +115,7 @@ public sealed class AwaySummary : Behaviour, IRequiresReferences
 
         if (_lockBefore > 0f)
         {
-            report.Add(_lockBefore <= _seconds ? "Star burst: ready again" : "Star burst: ready in " + Duration(_lockBefore - _seconds));
+            report.Add(_lockBefore <= _seconds ? w.T("Star burst: ready again") : w.Format("Star burst: ready in {0}", Duration(_lockBefore - _seconds, w)));
         }
 
         foreach (var reporter in Scene.FindAll<IAwayReporter>())
@@ -137,6 +138,7 @@ public sealed class AwaySummary : Behaviour, IRequiresReferences
     private string? DungeonLine()
     {
         var stage = _stageManager!;
+        var w = Words;
         if (stage._specialLock!.ActiveSelf)
         {
             return null;
@@ -147,37 +149,40 @@ public sealed class AwaySummary : Behaviour, IRequiresReferences
             // The player left inside a visit: its real time ran on while away.
             var passed = Math.Min(_visitBefore, _seconds);
             return stage._generator is { _special: true } && stage._specialRemainTime > 0
-                ? "Dungeon: " + Duration(passed) + " of the visit passed, " + Duration(stage._specialRemainTime) + " left"
-                : "Dungeon: the visit ran out while you were away";
+                ? w.Format("Dungeon: {0} of the visit passed, {1} left", Duration(passed, w), Duration(stage._specialRemainTime, w))
+                : w.T("Dungeon: the visit ran out while you were away");
         }
 
         if (stage._todaySpecial)
         {
-            return "Dungeon: today's free visit is waiting";
+            return w.T("Dungeon: today's free visit is waiting");
         }
 
         return stage._specialRemainTime > 0
-            ? "Dungeon: " + Duration(stage._specialRemainTime) + " of the visit left"
-            : "Dungeon: the visit is over until tomorrow";
+            ? w.Format("Dungeon: {0} of the visit left", Duration(stage._specialRemainTime, w))
+            : w.T("Dungeon: the visit is over until tomorrow");
     }
 
     /// <summary>"45 s", "12 min", "3 h 05 min"; a day or more is where the away time stops counting.</summary>
-    public static string Duration(float seconds)
+    public static string Duration(float seconds, ISceneTexts? words = null)
     {
+        words ??= SceneTexts.Of(null);
         var s = (int)MathF.Round(seconds);
         if (s >= AwayTime.MaxSeconds)
         {
-            return "a day or more";
+            return words.T("a day or more");
         }
 
         if (s < 60)
         {
-            return s.ToString(CultureInfo.InvariantCulture) + " s";
+            return words.Format("{0} s", s);
         }
 
         var minutes = s / 60;
         return minutes < 60
-            ? minutes.ToString(CultureInfo.InvariantCulture) + " min"
-            : string.Create(CultureInfo.InvariantCulture, $"{minutes / 60} h {minutes % 60:00} min");
+            ? words.Format("{0} min", minutes)
+            : words.Format("{0} h {1:00} min", minutes / 60, minutes % 60);
     }
+
+    private ISceneTexts Words => SceneTexts.Of(Scene);
 }

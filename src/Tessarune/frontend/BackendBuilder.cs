@@ -26,8 +26,24 @@ public static class BackendBuilder
     /// <summary>The line of the options window that says which server the game uses.</summary>
     public static void BuildServerLine(Scene scene, SceneObject window, float y)
     {
-        var text = "Server: " + (BackendLink.Of(scene)?.ServerDescription ?? "none (offline)");
-        var label = UiFactory.Label(scene, window, "OptionsServer", text, new System.Numerics.Vector2(0, y), 30, color: UiFactory.Ink);
+        var label = UiFactory.Label(scene, window, "OptionsServer", "Server: none (offline)", new System.Numerics.Vector2(0, y), 30, color: UiFactory.Ink);
         label.Outline = Rgba.Clear;
+        SetServerLine(scene, label);
     }
+
+    /// <summary>"Server: …" in the player's language (the server's own description is shown as it is).</summary>
+    public static void SetServerLine(Scene scene, TextLabel label)
+    {
+        var words = Localization.Of(scene);
+        if (BackendLink.Of(scene)?.ServerDescription is { } described && described != Offline)
+        {
+            words.SetFormat(label, "Server: {0}", described);
+        }
+        else
+        {
+            words.SetFormat(label, "Server: {0}", new TableText(Offline));
+        }
+    }
+
+    private const string Offline = "none (offline)";
 }

@@ -49,7 +49,7 @@ public static class GoblinShopBuilder
             for (var k = 0; k < 3; k++)
             {
                 var bag = UiFactory.Sprite(scene, set, "GoblinPackBag" + pack.Slot + k, "goblin_bag", new Vector2(-250 + k * 250, 150), new Vector2(190, 190));
-                UiFactory.Label(scene, bag, "GoblinPackTier" + pack.Slot + k, "Tier " + pack.Tier, new Vector2(0, -120), 36, color: UiFactory.Gold);
+                UiFactory.FormatLabel(scene, bag, "GoblinPackTier" + pack.Slot + k, BookTexts.TierFormat, [pack.Tier], new Vector2(0, -120), 36, color: UiFactory.Gold);
             }
 
             var note = UiFactory.Label(scene, set, "GoblinPackNote" + pack.Slot, "A bag for each of weapon, shield and helmet.\nTap a bag on the board to open it.",
@@ -68,7 +68,7 @@ public static class GoblinShopBuilder
         }
 
         screens._goblinePopUp = popUp;
-        popUp.GameObject.AddComponent<ShowHook>().Shown += () => title.Text = wares.ActiveSelf ? "The Goblin's Wares" : "A Goblin's Offer";
+        popUp.GameObject.AddComponent<ShowHook>().Shown += () => Localization.Of(scene).Set(title, wares.ActiveSelf ? "The Goblin's Wares" : "A Goblin's Offer");
         hub._popUpManager!._popUpTotal.Add(popUp);
 
         var caution = UiFactory.PopUp(scene, layer, "GoblinCautionPopUp", new Vector2(760, 150), blocking: false);
@@ -96,6 +96,7 @@ public static class GoblinShopBuilder
         var picture = UiFactory.Sprite(scene, card, "GoblinSlotPicture" + i, "slot", new Vector2(-130, 10), new Vector2(150, 150));
         slot._itemImage = picture.GetComponent<SpriteRenderer>();
         slot._tierText = UpgradeRowBuilder.Text(scene, card, "GoblinSlotTier" + i, "Tier 1", new Vector2(-20, 50), 34, TextAlign.Left, UiFactory.Ink);
+        Localization.Of(scene).SetFormat(slot._tierText, BookTexts.TierFormat, 1);
         var diamonds = i < 4;
         Button buy;
         if (i == 0)

@@ -39,8 +39,7 @@ public static class MapPopUpBuilder
         var picture = new Vector2(0, 38);
         var size = new Vector2(404, 184);
         StageUi.Picture(scene, card, name + "Picture", chapter.Background, picture, size);
-        var number = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        StageUi.Ink(UiFactory.Label(scene, card, name + "Name", number + ". " + chapter.Name, new Vector2(0, -84), 36));
+        StageUi.Ink(UiFactory.FormatLabel(scene, card, name + "Name", "{0}. {1}", [i + 1, new TableText(chapter.Name)], new Vector2(0, -84), 36));
         popUps._mapCardStage.Add(StageUi.Ink(UiFactory.Label(scene, card, name + "Stage", "", new Vector2(0, -124), 28), StageUi.Brown));
         popUps._mapCardLock.Add(StageUi.LockCover(scene, card, name + "Lock", picture, size, 96));
         var here = UiFactory.Sprite(scene, window, name + "Here", "slot_glow", at, CardSize + new Vector2(40, 40), sliced: true);

@@ -118,7 +118,7 @@ public static class OnlineWindowsBuilder
 
         w.ServerLine = StageUi.Ink(UiFactory.Label(scene, window, "OnlineServer", "", new Vector2(0, -580), 26), StageUi.Brown);
         popUp.GameObject.AddComponent<ShowHook>().Shown += () =>
-            w.ServerLine!.Text = "Server: " + (Backend.BackendLink.Of(scene)?.ServerDescription ?? "none (offline)");
+            BackendBuilder.SetServerLine(scene, w.ServerLine!);
         return popUp;
     }
 

@@ -32,7 +32,10 @@ public sealed partial class PopUpManager
     /// <summary>The enter form's time: a full or part visit, or what is left while inside.</summary>
     public void SpecialVisitTime(string time, bool inside)
     {
-        SetText(_specialVisitText, T(inside ? "Time left" : "Visit") + " " + time);
+        if (_specialVisitText is not null)
+        {
+            (_localization ??= Localization.Of(Scene)).SetFormat(_specialVisitText, inside ? "Time left {0}" : "Visit {0}", time);
+        }
         SetText(_specialEnterText, inside ? "INSIDE" : "ENTER");
     }
 }

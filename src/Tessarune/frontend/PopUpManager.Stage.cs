@@ -44,7 +44,10 @@ public sealed partial class PopUpManager
         }
 
         SetText(_chapterTitleText, name);
-        SetText(_chapterNumberText, T("CHAPTER") + " " + chapNum.ToString(CultureInfo.InvariantCulture));
+        if (_chapterNumberText is not null)
+        {
+            Words.SetFormat(_chapterNumberText, ChapterFormat, chapNum);
+        }
         if (_chapterTitleImge is not null)
         {
             _chapterTitleImge.Sprite = picture;
@@ -82,7 +85,7 @@ public sealed partial class PopUpManager
         }
 
         var label = _stageLockBoxText[index];
-        label.Text = (index == 3 ? "Lv. " : T("Tier") + " ") + value.ToString(CultureInfo.InvariantCulture);
+        Words.SetFormat(label, index == 3 ? Progression.WarriorUpgrade.LevelFormat : BookTexts.TierFormat, value);
         label.Color = met ? MetColor : UnmetColor;
     }
 
@@ -134,8 +137,19 @@ public sealed partial class PopUpManager
         }
 
         _mapCardShown[index] = shown;
-        _mapCardStage[index].Text = !open ? "Locked" : best > 0 ? "Best stage " + best.ToString(CultureInfo.InvariantCulture) : "New!";
+        if (open && best > 0)
+        {
+            Words.SetFormat(_mapCardStage[index], "Best stage {0}", best);
+        }
+        else
+        {
+            Words.Set(_mapCardStage[index], open ? "New!" : "Locked");
+        }
     }
+
+    public const string ChapterFormat = "CHAPTER {0}";
+
+    private Localization Words => _localization ??= Localization.Of(Scene);
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -152,7 +152,7 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences, INoti
     public void SaveDamagedPopUp()
     {
         var backup = _saveTools!.NewestBackupTime();
-        NoticePopUp(backup is null ? SaveDamagedText : SaveDamagedText + "\nOr restore your newest backup, of " + backup + ".");
+        NoticePopUp(backup is null ? SaveDamagedText : T(SaveDamagedText) + "\n" + (_localization ??= Localization.Of(Scene)).Format("Or restore your newest backup, of {0}.", backup));
         _saveTools!.OfferNewestBackupOnNotice();
     }
 
@@ -175,7 +175,8 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences, INoti
 
         if (_noticeText is not null)
         {
-            var wrapped = NoticeText.Wrap(text);
+            // A text of the tables shows in the player's language; others (a file's path in a message) as given.
+            var wrapped = NoticeText.Wrap(T(text));
             var joined = pending && _noticeText.Text.Length > 0 ? _noticeText.Text + "\n\n" + wrapped : wrapped;
             _noticeText.Text = joined;
             _noticeText.FontSize = NoticeText.FontSizeFor(joined);

@@ -259,12 +259,12 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
 
             var entry = _shownBackups[i];
             row.Root.SetActive(true);
-            row.Title.Text = When(entry) + "  ·  " + entry.Kind switch
+            row.Title.Text = When(entry) + "  ·  " + Words.T(entry.Kind switch
             {
                 SaveBackupKind.Hourly => "after an hour of play",
                 SaveBackupKind.LastQuit => "last quit",
                 _ => "at quit",
-            };
+            });
             row.Detail.Text = Describe(_saveLoadData!.ReadBackup(entry.Path, out _));
         }
 
@@ -287,7 +287,7 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
             if (i < _shownFiles.Count)
             {
                 row.Title.Text = Path.GetFileName(_shownFiles[i]);
-                row.Detail.Text = File.GetLastWriteTime(_shownFiles[i]).ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture);
+                row.Detail.Text = File.GetLastWriteTime(_shownFiles[i]).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
             }
         }
 
@@ -304,12 +304,12 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
 
         if (_confirmSource is not null)
         {
-            _confirmSource.Text = "From " + source;
+            Words.SetFormat(_confirmSource, "From {0}", new TableText(source));
         }
 
         if (_confirmSummary is not null)
         {
-            _confirmSummary.Text = SaveDocumentSummary.Of(document!).Describe(Big);
+            _confirmSummary.Text = SaveDocumentSummary.Of(document!).Describe(Big, Words);
         }
 
         _onConfirm = () => Restore(text, document!);
@@ -327,17 +327,19 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
 
         Close(_importPopUp);
         Close(_savesPopUp);
-        Platform.NoticeAfterRestart = "Your save was loaded.\n" + SaveDocumentSummary.Of(document).Describe(Big);
+        Platform.NoticeAfterRestart = Words.T("Your save was loaded.") + "\n" + SaveDocumentSummary.Of(document).Describe(Big, Words);
         Platform.RestartRequested = true;
     }
 
     private string Describe(string? text) =>
         text is not null && SaveDocumentReader.TryRead(text, out var document, out _)
-            ? SaveDocumentSummary.Of(document!).Describe(Big).Replace("\n", "   ", StringComparison.Ordinal)
-            : "cannot be opened";
+            ? SaveDocumentSummary.Of(document!).Describe(Big, Words).Replace("\n", "   ", StringComparison.Ordinal)
+            : Words.T("cannot be opened");
 
     private static string When(SaveBackupEntry entry) =>
-        entry.TimeUtc.ToLocalTime().ToString("d MMM yyyy HH:mm:ss", CultureInfo.InvariantCulture);
+        entry.TimeUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    private Localization Words => Localization.Of(Scene);
 
     private BigNumber Big => _bigNumber ?? throw new InvalidOperationException("no big-number formatter");
 

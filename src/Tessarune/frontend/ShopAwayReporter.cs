@@ -9,6 +9,8 @@ public sealed class ShopAwayReporter : Component, IAwayReporter
     public ShopManager? _shop;
     public AdManager? _ads;
 
+    private const string RanOutFormat = "Ran out while away: {0}";
+
     public void ReportAway(AwayReport report)
     {
         if (_ads is not null)
@@ -17,7 +19,7 @@ public sealed class ShopAwayReporter : Component, IAwayReporter
             {
                 if (buff.EndedWhileAway)
                 {
-                    report.Add("Ran out while away: " + buff._displayName);
+                    report.Add(Localization.Of(Scene).Format(RanOutFormat, new TableText(buff._displayName)));
                 }
             }
         }
@@ -26,7 +28,7 @@ public sealed class ShopAwayReporter : Component, IAwayReporter
         {
             foreach (var ended in _shop._endedWhileAway)
             {
-                report.Add("Ran out while away: " + ended);
+                report.Add(Localization.Of(Scene).Format(RanOutFormat, new TableText(ended)));
             }
         }
     }

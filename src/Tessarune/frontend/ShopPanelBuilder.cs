@@ -69,6 +69,7 @@ public static class ShopPanelBuilder
         foreach (var c in data.CoinPacks)
         {
             var row = panel.AddRow(scene, ShopBuilder.BoostsPage, c.Name, $"{c.Kills:N0} kills' worth of coins", "icon_coin", coins: false);
+            NoteFormat(scene, row, "{0} kills' worth of coins", c.Kills.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
             var item = row.Root.AddComponent<ShopItem>();
             item._calculNum = c.Kills;
             item._itemMove = c.Icons;
@@ -87,6 +88,7 @@ public static class ShopPanelBuilder
         {
             var b = data.Buffs[type];
             var row = panel.AddRow(scene, ShopBuilder.BoostsPage, b.Name, $"{b.ShopSeconds / 60:0} minutes, renewable at the end", "icon_clock", coins: false);
+            NoteFormat(scene, row, "{0} minutes, renewable at the end", (b.ShopSeconds / 60).ToString("0", System.Globalization.CultureInfo.InvariantCulture));
             var offer = row.Root.AddComponent<ShopBuff>();
             offer._typeNum = type;
             offer._price = b.Price;
@@ -132,7 +134,7 @@ public static class ShopPanelBuilder
         row.PriceIcon.SetActive(false);
         row.PriceText.GameObject.LocalPosition = new Vector2(0, 4);
         row.PriceText.Text = p.Price;
-        row.LevelText.Text = p.Badge;
+        Localization.Of(scene).Set(row.LevelText, p.Badge);
         row.LevelText.Color = BadgeColor;
         row.CurText.Text = "";
         row.NextText.Text = "";
@@ -159,4 +161,13 @@ public static class ShopPanelBuilder
     }
 
     private static string Num(double v) => v.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A row's note with numbers of the data in it, kept in the player's language.</summary>
+    private static void NoteFormat(Scene scene, UpgradeRow row, string format, params object[] values)
+    {
+        if (row.Root.FindChild("RowNote")?.GetComponent<TextLabel>() is { } note)
+        {
+            Localization.Of(scene).SetFormat(note, format, values);
+        }
+    }
 }

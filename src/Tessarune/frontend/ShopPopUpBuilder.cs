@@ -20,9 +20,10 @@ public static class ShopPopUpBuilder
         BuildReward(scene, layer, screens, ads);
         BuildAdOffer(scene, layer, screens, ads, data);
         screens._starterPopUp = Offer(scene, layer, "StarterPopUp", data, ShopProducts.STARTER_PACK, "icon_gift", shop,
-            "Only for a while: +" + data.StarterSpeed + "% speed for good,\n" + data.StarterDiamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " diamonds and a chest of coins.");
+            "Only for a while: +{0}% speed for good,\n{1} diamonds and a chest of coins.",
+            data.StarterSpeed, data.StarterDiamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
         screens._vipPopUp = Offer(scene, layer, "VipPopUp", data, ShopProducts.VIP_PACK, "icon_star", shop,
-            "30 days of VIP: the stork brings twice as much,\n" + data.VipDiamonds + " diamonds and an hour of every boost.");
+            "30 days of VIP: the stork brings twice as much,\n{0} diamonds and an hour of every boost.", data.VipDiamonds);
         screens._masterPopUp = Offer(scene, layer, "MasterPopUp", data, ShopProducts.MASTER_PACK, "icon_power", shop,
             "Your warrior jumps to level 1200\nand three tier-40 bags drop on the boards.");
         screens._shopPopUp = DiamondOffer(scene, layer, data, shop);
@@ -44,6 +45,8 @@ public static class ShopPopUpBuilder
         popUps._popUpTotal.AddRange(screens._buffPopUp);
         popUps._popUpTotal.Add(screens._failPopUp!);
     }
+
+    private const string RenewFormat = "Renew it now for {0} more minutes\nat a lower price.";
 
     private static SceneObject Ribbon(Scene scene, SceneObject window, string name, string title, float y)
     {
@@ -148,7 +151,7 @@ public static class ShopPopUpBuilder
         screens._adPopUp = popUp;
     }
 
-    private static Animator Offer(Scene scene, SceneObject layer, string name, ShopData data, int num, string icon, ShopManager shop, string text)
+    private static Animator Offer(Scene scene, SceneObject layer, string name, ShopData data, int num, string icon, ShopManager shop, string text, params object[] values)
     {
         var p = data.Products[num];
         var popUp = UiFactory.PopUp(scene, layer, name, new Vector2(880, 820));
@@ -164,7 +167,11 @@ public static class ShopPopUpBuilder
             UiFactory.Label(scene, badge, name + "BadgeText", p.Badge, new Vector2(0, 2), 30, color: UiFactory.Gold);
         }
 
-        Body(scene, window, name + "Text", text, new Vector2(0, -60));
+        var body = Body(scene, window, name + "Text", string.Format(System.Globalization.CultureInfo.InvariantCulture, text, values), new Vector2(0, -60));
+        if (values.Length > 0)
+        {
+            Localization.Of(scene).SetFormat(body, text, values);
+        }
         var buy = TextButton(scene, window, name + "Buy", "button_green", p.Price, new Vector2(0, -290), new Vector2(360, 130));
         buy.Clicked += () =>
         {
@@ -208,10 +215,12 @@ public static class ShopPopUpBuilder
         var popUp = UiFactory.PopUp(scene, layer, name, new Vector2(820, 720));
         var window = popUp.GameObject.GetChild(1);
         Ribbon(scene, window, name, b.Name + " ends soon", 310);
+        Localization.Of(scene).SetFormat(scene.Find(name + "Title")!.GetComponent<TextLabel>()!, "{0} ends soon", new TableText(b.Name));
         CloseButton(scene, window, popUp, name, new Vector2(360, 310));
         UiFactory.Sprite(scene, window, name + "Icon", BuffIcon(type), new Vector2(0, 140), new Vector2(160, 160));
         screens._buffTimerText.Add(UiFactory.Label(scene, window, name + "Timer", "03:00", new Vector2(0, 10), 60, color: UiFactory.Gold));
-        Body(scene, window, name + "Text", "Renew it now for " + (b.ShopSeconds / 60).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " more minutes\nat a lower price.", new Vector2(0, -90), 34);
+        var minutes = (b.ShopSeconds / 60).ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        Localization.Of(scene).SetFormat(Body(scene, window, name + "Text", RenewFormat.Replace("{0}", minutes), new Vector2(0, -90), 34), RenewFormat, minutes);
         var renew = UiFactory.Button(scene, window, name + "Renew", "button_orange", new Vector2(0, -250), new Vector2(320, 120));
         UiFactory.Sprite(scene, renew.GameObject, name + "RenewDiamond", "icon_diamond", new Vector2(-80, 4), new Vector2(60, 60));
         UiFactory.Label(scene, renew.GameObject, name + "RenewPrice", b.RenewPrice.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), new Vector2(30, 4), 44);

@@ -41,7 +41,7 @@ public static class SpecialPopUpBuilder
 
         var wait = UiFactory.Node(scene, window, "SpecialWait", Vector2.Zero);
         StageUi.Ink(UiFactory.Label(scene, wait, "SpecialWaitText", "The gate opens again for free in", new Vector2(0, 30), 38));
-        popUps._specialTimeText = UiFactory.Label(scene, wait, "SpecialWaitTime", "07:00 (Min)", new Vector2(0, -64), 60, color: UiFactory.Gold);
+        popUps._specialTimeText = UiFactory.FormatLabel(scene, wait, "SpecialWaitTime", Battle.DungeonTime.WaitFormat, [7, 0], new Vector2(0, -64), 60, color: UiFactory.Gold);
         var pass = StageUi.ActionButton(scene, wait, "SpecialPass", "button_orange", new Vector2(0, -330), new Vector2(500, 130), "", 17, popUp);
         var price = StageManager.PassPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UiFactory.Sprite(scene, pass.GameObject, "SpecialPassIcon", "icon_diamond", new Vector2(-170, 4), new Vector2(76, 76));

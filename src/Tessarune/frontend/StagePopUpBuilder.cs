@@ -28,7 +28,7 @@ public static class StagePopUpBuilder
         var popUp = UiFactory.PopUp(scene, layer, "StagePopUp", new Vector2(880, 1180));
         var window = popUp.GameObject.GetChild(1);
         popUps._stagePopUp = popUp;
-        popUps._chapterNumberText = StageUi.Ink(UiFactory.Label(scene, window, "ChapterNumber", "CHAPTER 1", new Vector2(0, 518), 34), StageUi.Brown);
+        popUps._chapterNumberText = StageUi.Ink(UiFactory.FormatLabel(scene, window, "ChapterNumber", PopUpManager.ChapterFormat, [1], new Vector2(0, 518), 34), StageUi.Brown);
         popUps._chapterTitleText = UiFactory.Label(scene, window, "ChapterTitle", "", new Vector2(0, 455), 60, color: UiFactory.Gold);
         StageUi.CloseButton(scene, window, "StageClose", popUp, new Vector2(392, 542));
         popUps._chapterTitleImge = StageUi.Picture(scene, window, "ChapterPicture", "bg_1", new Vector2(0, 230), PictureSize);

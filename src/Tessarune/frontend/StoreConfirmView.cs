@@ -27,7 +27,7 @@ public sealed class StoreConfirmView : Component
         {
             if (_title is not null)
             {
-                _title.Text = request.Title;
+                Localization.Of(Scene).Set(_title, request.Title);
             }
 
             if (_price is not null)

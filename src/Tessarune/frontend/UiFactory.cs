@@ -41,6 +41,19 @@ public static class UiFactory
         return label;
     }
 
+    /// <summary>
+    /// A label whose text has numbers in it: <paramref name="format"/> ("Lv {0}") is the table's key, its slots filled
+    /// by <paramref name="values"/>; the box is laid out for the English text.
+    /// </summary>
+    public static TextLabel FormatLabel(Scene scene, SceneObject? parent, string name, string format, object[] values, Vector2 position, float fontSize,
+        TextAlign align = TextAlign.Center, Rgba? color = null)
+    {
+        var english = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values);
+        var label = Label(scene, parent, name, english, position, fontSize, align, color);
+        Localization.Of(scene).SetFormat(label, format, values);
+        return label;
+    }
+
     /// <summary>A button with a pressed look and the press animation; the click handler acts at once.</summary>
     public static Button Button(Scene scene, SceneObject? parent, string name, string sprite, Vector2 position, Vector2 size, string? icon = null)
     {

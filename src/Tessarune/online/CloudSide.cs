@@ -44,11 +44,12 @@ public sealed record CloudSide(DateTime? SavedUtc, SaveDocumentSummary Summary, 
     public bool IsAheadOf(CloudSide other) => Progress.CompareTo(other.Progress) > 0;
 
     /// <summary>The lines the comparison window shows for this side.</summary>
-    public string Describe(Func<double, string> big)
+    public string Describe(Func<double, string> big, Platform.ISceneTexts? words = null)
     {
-        var when = SavedUtc is { } t ? t.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) : "time unknown";
+        words ??= Platform.SceneTexts.Of(null);
+        var when = SavedUtc is { } t ? t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : words.T("time unknown");
         var s = Summary;
-        return $"Saved {when}\nWarrior Lv. {s.WarriorLevel}\nChapter {s.Chapter}, stage {s.Stage}\n"
-            + $"Best tiers {s.BestTiers[0]} / {s.BestTiers[1]} / {s.BestTiers[2]} / {s.BestTiers[3]}\nCoins {big(s.Coins)}";
+        return words.Format("Saved {0}\nWarrior Lv. {1}\nChapter {2}, stage {3}\nBest tiers {4} / {5} / {6} / {7}\nCoins {8}",
+            when, s.WarriorLevel, s.Chapter, s.Stage, s.BestTiers[0], s.BestTiers[1], s.BestTiers[2], s.BestTiers[3], big(s.Coins));
     }
 }

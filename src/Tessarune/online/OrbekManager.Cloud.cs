@@ -209,8 +209,8 @@ public sealed partial class OrbekManager
     {
         string Big(double v) => _bigNumber?.ChangeBigNumber(v) ?? v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SetLabel(_windows.CloudTitle, T(title));
-        SetLabel(_windows.CloudLocal, local.Describe(Big));
-        SetLabel(_windows.CloudRemote, remote.Describe(Big));
+        SetLabel(_windows.CloudLocal, local.Describe(Big, Platform.SceneTexts.Of(Scene)));
+        SetLabel(_windows.CloudRemote, remote.Describe(Big, Platform.SceneTexts.Of(Scene)));
         SetLabel(_windows.CloudWarning, T(warning));
         SetLabel(_windows.CloudConfirmText, T(confirm));
         _cloudConfirm = onConfirm;

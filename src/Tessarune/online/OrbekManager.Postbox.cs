@@ -144,9 +144,9 @@ public sealed partial class OrbekManager
 
             var entry = _gifts[i];
             view.Icon.Sprite = entry.Gift.Icon;
-            view.Count.Text = entry.Gift.CountText(entry.Count, c => big?.ChangeBigNumber(c) ?? c.ToString(CultureInfo.InvariantCulture));
+            view.Count.Text = entry.Gift.CountText(entry.Count, c => big?.ChangeBigNumber(c) ?? c.ToString(CultureInfo.InvariantCulture), SceneTexts.Of(Scene));
             view.Message.Text = entry.Message is "" or "null" ? "" : entry.Message;
-            view.Expiry.Text = PostboxGift.Expiry(entry.ExpireSeconds);
+            view.Expiry.Text = PostboxGift.Expiry(entry.ExpireSeconds, SceneTexts.Of(Scene));
             var claimable = receivers.CanGrant(entry.Gift.Code);
             view.Claim.SetActive(claimable && !ClaimInFlight);
             view.Kept.GameObject.SetActive(!claimable);
@@ -158,7 +158,7 @@ public sealed partial class OrbekManager
         {
             var hidden = _gifts.Count - _windows.MailRows.Count;
             more.GameObject.SetActive(hidden > 0);
-            more.Text = "and " + hidden + " more: claim these to see them";
+            SceneTexts.Of(Scene).SetFormat(more, "and {0} more: claim these to see them", hidden);
         }
 
         _windows.ClaimAll?.SetActive(_gifts.Exists(g => receivers.CanGrant(g.Gift.Code)) && !ClaimInFlight);

@@ -155,7 +155,7 @@ public sealed partial class OrbekManager
             view.Rank.Text = (at + 1).ToString(CultureInfo.InvariantCulture);
             view.Portrait.Sprite = "warrior_" + entry.Warrior.ToString(CultureInfo.InvariantCulture);
             view.Name.Text = entry.Nickname;
-            view.Stage.Text = "Chapter " + (entry.Chapter + 1).ToString(CultureInfo.InvariantCulture) + " · stage " + entry.Stage.ToString(CultureInfo.InvariantCulture);
+            Platform.SceneTexts.Of(Scene).SetFormat(view.Stage, "Chapter {0} · stage {1}", entry.Chapter + 1, entry.Stage);
             for (var k = 0; k < view.Pieces.Length; k++)
             {
                 view.Pieces[k].Sprite = ranking.SpriteOf(k, entry.Tiers[k]);
@@ -203,9 +203,11 @@ public sealed partial class OrbekManager
 
         var chapter = ranking._generator?._curChapter ?? 1;
         var stage = ranking._generator?._curStage ?? 1;
-        var total = ranking._totalPlayers > 0 ? " of " + ranking._totalPlayers.ToString("N0", CultureInfo.InvariantCulture) : "";
-        var rank = _myRank > 0 ? "#" + _myRank.ToString("N0", CultureInfo.InvariantCulture) + total : "not ranked yet";
-        mine.Text = $"You: {rank}   {(_myNickname.Length > 0 ? _myNickname : _nickName)}   Chapter {chapter}, stage {stage}";
+        var words = Platform.SceneTexts.Of(Scene);
+        var rank = _myRank <= 0 ? words.T("not ranked yet")
+            : ranking._totalPlayers > 0 ? words.Format("#{0} of {1}", _myRank.ToString("N0", CultureInfo.InvariantCulture), ranking._totalPlayers.ToString("N0", CultureInfo.InvariantCulture))
+            : "#" + _myRank.ToString("N0", CultureInfo.InvariantCulture);
+        mine.Text = words.Format("You: {0}   {1}   Chapter {2}, stage {3}", rank, _myNickname.Length > 0 ? _myNickname : _nickName, chapter, stage);
     }
 
     /// <summary>The rank went up since the last cleared stage.</summary>
@@ -218,7 +220,7 @@ public sealed partial class OrbekManager
 
         if (_windows.RankUpText is { } text)
         {
-            text.Text = $"You climbed to rank {rank.ToString("N0", CultureInfo.InvariantCulture)}!\n(from {before.ToString("N0", CultureInfo.InvariantCulture)})";
+            Platform.SceneTexts.Of(Scene).SetFormat(text, "You climbed to rank {0}!\n(from {1})", rank.ToString("N0", CultureInfo.InvariantCulture), before.ToString("N0", CultureInfo.InvariantCulture));
         }
 
         PopUpManager.Show(popUp, "Open");

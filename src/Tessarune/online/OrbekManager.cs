@@ -75,7 +75,7 @@ public sealed partial class OrbekManager : Behaviour, IAwayReporter, IRequiresRe
 
         if (_windows.PlayerId is { } id)
         {
-            id.Text = "Player id: " + _uuid;
+            SceneTexts.Of(Scene).SetFormat(id, "Player id: {0}", _uuid);
         }
 
         StartSession(data);

@@ -32,20 +32,27 @@ public sealed record PostboxGift(string Code, string Title, string Icon, int Kin
     };
 
     /// <summary>The row's count text: amounts in big-number form, buffs in minutes, bags and checks in levels.</summary>
-    public string CountText(double count, Func<double, string> big) => KindNum switch
+    public string CountText(double count, Func<double, string> big, Platform.ISceneTexts? words = null)
     {
-        0 => Title,
-        1 => big(count) + " " + Title,
-        2 or 4 => Title + " (" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m)",
-        _ => Title + " (" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Lv)",
-    };
+        words ??= Platform.SceneTexts.Of(null);
+        var title = new Platform.TableText(Title);
+        var number = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return KindNum switch
+        {
+            0 => words.T(Title),
+            1 => words.Format("{0} {1}", big(count), title),
+            2 or 4 => words.Format("{0} ({1}m)", title, number),
+            _ => words.Format("{0} ({1}Lv)", title, number),
+        };
+    }
 
     /// <summary>Time left as days and hours ("1d 1h", "1d ", "5h"); under an hour reads as nothing.</summary>
-    public static string Expiry(double seconds)
+    public static string Expiry(double seconds, Platform.ISceneTexts? words = null)
     {
+        words ??= Platform.SceneTexts.Of(null);
         var whole = seconds <= 0 || !double.IsFinite(seconds) ? 0L : (long)Math.Min(seconds, 3650d * 86400);
         var days = whole / 86400;
         var hours = whole % 86400 / 3600;
-        return (days != 0 ? days + "d " : "") + (hours != 0 ? hours + "h" : "");
+        return (days != 0 ? words.Format("{0}d ", days) : "") + (hours != 0 ? words.Format("{0}h", hours) : "");
     }
 }

@@ -24,9 +24,9 @@ public sealed record SaveDocumentSummary(int WarriorLevel, int Chapter, int Stag
     }
 
     /// <summary>Two lines for a confirmation or a list row.</summary>
-    public string Describe(BigNumber big) =>
-        $"Warrior Lv. {WarriorLevel}   Chapter {Chapter}, stage {Stage}\n"
-        + $"Best tiers {BestTiers[0]} / {BestTiers[1]} / {BestTiers[2]} / {BestTiers[3]}   Coins {big.ChangeBigNumber(Coins)}";
+    public string Describe(BigNumber big, Platform.ISceneTexts? words = null) =>
+        (words ?? Platform.SceneTexts.Of(null)).Format("Warrior Lv. {0}   Chapter {1}, stage {2}\nBest tiers {3} / {4} / {5} / {6}   Coins {7}",
+            WarriorLevel, Chapter, Stage, BestTiers[0], BestTiers[1], BestTiers[2], BestTiers[3], big.ChangeBigNumber(Coins) ?? "");
 
     private static int IntOr(PortableSaveDocument document, string key, int fallback) =>
         document.Get(key) is { } text && DocumentNumbers.TryInt(text, out var value) ? value : fallback;

@@ -71,6 +71,32 @@ public sealed class TextLabel : Component
     public void Write(IFormatProvider? provider, [InterpolatedStringHandlerArgument("", nameof(provider))] ref LabelTextWriter text) =>
         SetChars(text.Written);
 
+    /// <summary>Shows <paramref name="format"/> with its slot filled (invariant numbers), written into the label's buffers.</summary>
+    public void WriteFormat<T0>(System.Text.CompositeFormat format, T0 value)
+    {
+        var buffer = Scratch(32);
+        int written;
+        while (!MemoryExtensions.TryWrite(buffer, System.Globalization.CultureInfo.InvariantCulture, format, out written, value))
+        {
+            buffer = Scratch(buffer.Length * 2);
+        }
+
+        SetChars(buffer.AsSpan(0, written));
+    }
+
+    /// <summary><see cref="WriteFormat{T0}"/> with two slots.</summary>
+    public void WriteFormat<T0, T1>(System.Text.CompositeFormat format, T0 value0, T1 value1)
+    {
+        var buffer = Scratch(32);
+        int written;
+        while (!MemoryExtensions.TryWrite(buffer, System.Globalization.CultureInfo.InvariantCulture, format, out written, value0, value1))
+        {
+            buffer = Scratch(buffer.Length * 2);
+        }
+
+        SetChars(buffer.AsSpan(0, written));
+    }
+
     private char[] _scratch = [];
 
     /// <summary>The writer's reused characters, with room for <paramref name="length"/>, keeping the first <paramref name="keep"/>.</summary>

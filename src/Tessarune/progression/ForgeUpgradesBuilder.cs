@@ -61,7 +61,7 @@ public static class ForgeUpgradesBuilder
         burst._oriDelayTime = data.StarBurst.LockSeconds;
         burst._curLevelText = null;
         burstRow.LevelText.GameObject.SetActive(false);
-        burstRow.CurText.Text = data.StarBurst.Count + " stars";
+        Localization.Of(scene).SetFormat(burstRow.CurText, "{0} stars", data.StarBurst.Count);
         burstRow.CurText.GameObject.GetChild(0).SetActive(false);
         burstRow.NextText.GameObject.SetActive(false);
         var cover = UiFactory.Sprite(scene, burstRow.BuyButton.GameObject, "RowLock", "button_gray", Vector2.Zero, new Vector2(236, 112), sliced: true);

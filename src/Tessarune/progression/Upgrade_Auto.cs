@@ -36,7 +36,7 @@ public class Upgrade_Auto : WarriorUpgrade
 
     public int ValueAt(int level) => _initData + (level - 1) * _calculNum;
 
-    public override string ValueText(int level) => ValueAt(level).ToString(CultureInfo.CurrentCulture) + _unit;
+    public override string ValueText(int level) => WithUnit(ValueAt(level).ToString(CultureInfo.CurrentCulture));
 
     /// <summary>The countdown a level sets, in seconds.</summary>
     public virtual float DelayAt(int level) => ValueAt(level);

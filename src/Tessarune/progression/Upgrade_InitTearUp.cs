@@ -24,7 +24,7 @@ public class Upgrade_InitTearUp : WarriorUpgrade_Int
 
     private EquipWeapon Kind => _equipWeapon ?? throw new InvalidOperationException($"'{GameObject.Name}' has no kind");
 
-    public override string ValueText(int level) => "Tier " + ValueAt(level).ToString(CultureInfo.CurrentCulture);
+    public override string ValueText(int level) => Texts.Format(Frontend.BookTexts.TierFormat, ValueAt(level));
 
     public override void Upgrade(bool load)
     {

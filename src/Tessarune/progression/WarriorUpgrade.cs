@@ -121,12 +121,28 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
     {
         Saves.Register(this);
         Events.CheckPriceColorEvent += CheckColor;
+        Localization.Of(Scene).Changed += _reText ??= ReText;
     }
 
     protected override void OnDisable()
     {
         Saves.Unregister(this);
         Events.CheckPriceColorEvent -= CheckColor;
+        Localization.Of(Scene).Changed -= _reText ??= ReText;
+    }
+
+    private Action? _reText;
+
+    /// <summary>The row's texts again in the language just chosen (a value with a unit, "Max", the level).</summary>
+    private void ReText()
+    {
+        if (_curInfoText is null || _nextInfoText is null || _priceText is null)
+        {
+            return;
+        }
+
+        ShowLevel();
+        CheckMaxLevel();
     }
 
     /// <summary>The buy button: pays for the next level, applies it, re-tints every buy button and saves.</summary>
@@ -198,7 +214,10 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
     {
         ShowPrice(_priceText, cost);
         SetText(_nextInfoText, ValueText(_curLevel + levels));
-        _curLevelText?.Write(CultureInfo.CurrentCulture, $"Lv. {_curLevel} +{levels}");
+        if (_curLevelText is not null)
+        {
+            Texts.Write(_curLevelText, StepLevelFormat, _curLevel, levels);
+        }
     }
 
     /// <summary>The spending rule for this upgrade's currency (caution and no change when short).</summary>
@@ -241,7 +260,24 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         _buyBtnImage!.Color = IsMaxed || Held >= _price ? buyColor : notBuyColor;
     }
 
-    public void ShowLevel() => _curLevelText?.Write(CultureInfo.CurrentCulture, $"Lv. {_curLevel}");
+    public const string LevelFormat = "Lv. {0}";
+    public const string StepLevelFormat = "Lv. {0} +{1}";
+
+    public void ShowLevel()
+    {
+        if (_curLevelText is not null)
+        {
+            Texts.Write(_curLevelText, LevelFormat, _curLevel);
+        }
+    }
+
+    /// <summary>The scene's words in the player's language.</summary>
+    protected ISceneTexts Texts => SceneTexts.Of(Scene);
+
+    /// <summary>A value with this upgrade's unit ("12%", "3.5s" in the player's language).</summary>
+    protected string WithUnit(string value) => _unit == "s" ? Texts.Format(SecondsFormat, value) : value + _unit;
+
+    public const string SecondsFormat = "{0}s";
 
     protected string PriceText(double price) => _bigNumber!.ChangeBigNumber(price);
 
@@ -254,11 +290,12 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         }
     }
 
-    protected static void SetText(TextLabel? label, string text)
+    /// <summary>Sets a row's text; a text of the string tables ("Max") shows in the player's language.</summary>
+    protected void SetText(TextLabel? label, string text)
     {
         if (label is not null)
         {
-            label.Text = text;
+            Texts.Set(label, text);
         }
     }
 

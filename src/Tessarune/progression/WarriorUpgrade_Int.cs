@@ -12,5 +12,5 @@ public class WarriorUpgrade_Int : WarriorUpgrade
 
     public int ValueAt(int level) => _initData + level * _calculNum;
 
-    public override string ValueText(int level) => ValueAt(level).ToString(CultureInfo.CurrentCulture) + _unit;
+    public override string ValueText(int level) => WithUnit(ValueAt(level).ToString(CultureInfo.CurrentCulture));
 }

@@ -33,12 +33,12 @@ public class WarriorUpgrade_MakeTime : WarriorUpgrade
     {
         if (!_makeTime)
         {
-            return ValueAt(level).ToString(Format, CultureInfo.CurrentCulture) + _unit;
+            return WithUnit(ValueAt(level).ToString(Format, CultureInfo.CurrentCulture));
         }
 
         var game = Game;
         var boosts = game._artifactSpeed + (_playerState!._starterSpeed + _playerState!._masterSpeed);
-        return (ValueAt(level) * (1f - boosts * 0.01f)).ToString("0.###", CultureInfo.CurrentCulture) + _unit;
+        return WithUnit((ValueAt(level) * (1f - boosts * 0.01f)).ToString("0.###", CultureInfo.CurrentCulture));
     }
 
     public override void Upgrade(bool load)

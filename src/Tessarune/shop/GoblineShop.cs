@@ -103,7 +103,7 @@ public sealed class GoblineShop : Behaviour
 
         if (_tierText is not null)
         {
-            _tierText.Text = "Tier " + _makeTear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Platform.SceneTexts.Of(Scene).SetFormat(_tierText, "Tier {0}", _makeTear);
         }
     }
 

@@ -255,7 +255,7 @@ public sealed partial class ShopManager
     {
         if (_warriorBuffTimerText is not null)
         {
-            _warriorBuffTimerText.Write(CultureInfo.InvariantCulture, $"{(int)Math.Max(0, time / 86400f)}d");
+            Platform.SceneTexts.Of(Scene).Write(_warriorBuffTimerText, "{0}d", (int)Math.Max(0, time / 86400f));
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
+using Tessarune.Battle;
 using Tessarune.Core;
 using Tessarune.Frontend;
+using Tessarune.Online;
 using Tessarune.Persistence;
 using Tessarune.Platform;
 using Tessarune.Tests.Host;
@@ -89,6 +91,9 @@ public class LanguageTests
         var count = Label("MakeCount").Text;
         var petTier = Label("SpecialPetTier").Text;
         Assert.StartsWith("Pet Tier ", petTier);
+        var level = Tessarune.Tests.Progression.UpgradeHelpers.Upgrade<Tessarune.Progression.WarriorUpgrade_Level>(game)._curLevelText!;
+        var levelText = level.Text;
+        Assert.StartsWith("Lv. ", levelText);
 
         game.Tap(game.Find("OptionLanguage1"));
         Assert.Equal("설정", Label("OptionsTitle").Text);
@@ -99,6 +104,7 @@ public class LanguageTests
         Assert.Equal(count, Label("MakeCount").Text);
         // A text with a number in its slot follows the language too.
         Assert.Equal("펫 등급 " + petTier["Pet Tier ".Length..], Label("SpecialPetTier").Text);
+        Assert.Equal("레벨 " + levelText["Lv. ".Length..], level.Text);
         Assert.Equal(1, game.Store.ReadInt(SaveKeys.Prefix + "LangNum"));
 
         game.Restart(TimeSpan.FromSeconds(5));
@@ -110,6 +116,88 @@ public class LanguageTests
         Assert.Equal("OPTIONS", Label("OptionsTitle").Text);
         Assert.Equal("The board is full!", Label("Caution2").Text);
         Assert.Equal(petTier, Label("SpecialPetTier").Text);
+        Assert.Equal(levelText, Tessarune.Tests.Progression.UpgradeHelpers.Upgrade<Tessarune.Progression.WarriorUpgrade_Level>(game)._curLevelText!.Text);
+    }
+
+    /// <summary>
+    /// Latin words a Korean screen may show: names of things that keep their name in Korean (the game, the VIP
+    /// product, the export folder), key caps (Esc, Ctrl, Enter) and the common abbreviation ID.
+    /// </summary>
+    private static readonly HashSet<string> _keptInKorean = ["Tessarune", "VIP", "ID", "Esc", "Ctrl", "Enter", "exports"];
+
+    [Fact]
+    public void AScriptedSessionInKoreanShowsNoEnglishWordOnAnyScreenNumbersIncluded()
+    {
+        using var game = ScreenTour.Start(StringTables.Korean);
+        var names = new[] { game.Store.ReadString(SaveKeys.Prefix + "UUID"), game.Store.ReadString(SaveKeys.Prefix + "NickName") };
+        var english = new List<string>();
+        var steps = 0;
+        ScreenTour.Visit(game, (step, labels) =>
+        {
+            steps++;
+            foreach (var label in labels)
+            {
+                if (OptionsBuilder.LanguageNames.Contains(label.Text))
+                {
+                    continue;
+                }
+
+                var text = names.Aggregate(label.Text, (t, name) => t.Replace(name, "", StringComparison.Ordinal));
+                var words = Regex.Matches(text, "[A-Za-z]{2,}").Select(m => m.Value).Where(w => !_keptInKorean.Contains(w)).ToList();
+                if (words.Count > 0)
+                {
+                    english.Add($"{step}: {ScreenTour.PathOf(label.GameObject)} \"{label.Text}\"");
+                }
+            }
+        });
+
+        Assert.True(steps > 40, $"the tour showed only {steps} screens");
+        Assert.Empty(english.Distinct());
+    }
+
+    public static TheoryData<string, string, string> NumberedTexts() => new()
+    {
+        // what, English, Korean
+        { "row level", "Lv. 12", "레벨 12" },
+        { "artifact line", "Lv 3: 6% (next 8%)", "레벨 3: 6% (다음 8%)" },
+        { "seconds", "3.5s", "3.5초" },
+        { "away", "Away for 3 h 05 min", "자리 비운 시간: 3시간 05분" },
+        { "statistics", "4 d 07 h", "4일 07시간" },
+        { "postbox expiry", "98d 23h", "98일 23시간" },
+        { "postbox count", "1.5K Diamonds", "1.5K 다이아몬드" },
+        { "postbox minutes", "Double coins (30m)", "코인 두 배 (30분)" },
+        { "own rank", "#3 of 1,024", "1,024명 중 3위" },
+        { "dungeon wait", "06:50 (Min)", "06:50 (분)" },
+        { "map card", "2. Whispering Wood", "2. 속삭이는 숲" },
+        { "renewal title", "Coins x2 ends soon", "코인 x2 곧 종료" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberedTexts))]
+    public void ATextWithNumbersReadsInEachLanguageWithItsSlotsWhereTheLanguagePutsThem(string what, string english, string korean)
+    {
+        foreach (var (language, expected) in new[] { (StringTables.English, english), (StringTables.Korean, korean) })
+        {
+            var words = new Localization();
+            words.Apply(language);
+            var shown = what switch
+            {
+                "row level" => words.Format(Tessarune.Progression.WarriorUpgrade.LevelFormat, 12),
+                "artifact line" => words.Format(Tessarune.Progression.Artifact_03.LevelLineFormat, 3, "6%", "8%"),
+                "seconds" => words.Format(Tessarune.Progression.WarriorUpgrade.SecondsFormat, "3.5"),
+                "away" => words.Format("Away for {0}", AwaySummary.Duration(3 * 3600 + 5 * 60, words)),
+                "statistics" => StatisticsPage.LongDuration(4 * 86400 + 7 * 3600 + 120, words),
+                "postbox expiry" => PostboxGift.Expiry(98 * 86400 + 23 * 3600 + 59, words),
+                "postbox count" => PostboxGift.Table["GEM"].CountText(1500, _ => "1.5K", words),
+                "postbox minutes" => PostboxGift.Table["GOLD_X2"].CountText(30, _ => "", words),
+                "own rank" => words.Format("#{0} of {1}", 3, "1,024"),
+                "dungeon wait" => DungeonTime.WaitText(410, words),
+                "map card" => words.Format("{0}. {1}", 2, new TableText(BattleData.Default.Chapters[1].Name)),
+                "renewal title" => words.Format("{0} ends soon", new TableText("Coins x2")),
+                _ => throw new ArgumentException(what),
+            };
+            Assert.Equal(expected, shown);
+        }
     }
 
     [Fact]

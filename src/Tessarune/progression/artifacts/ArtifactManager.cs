@@ -147,7 +147,7 @@ public sealed class ArtifactManager : Behaviour, IRequiresReferences
             return;
         }
 
-        _priceText!.Text = Artifact_03.MaxText;
+        SceneTexts.Of(Scene).Set(_priceText!, Artifact_03.MaxText);
         _priceBtn!.Interactable = false;
         _priceBtn.NormalSprite = "button_gray";
         _priceBtn.PressedSprite = null;

@@ -71,7 +71,7 @@ public static class ArtifactPanelBuilder
         var cover = UiFactory.Sprite(scene, card, "ArtifactLock" + index, "panel_dark", Vector2.Zero, new Vector2(CardWidth, CardHeight), sliced: true);
         cover.GetComponent<SpriteRenderer>()!.Color = Rgba.FromHex(0x8A7A6A);
         UiFactory.Sprite(scene, cover, "ArtifactLockIcon" + index, "icon_lock", new Vector2(-150, 0), new Vector2(58, 58));
-        UiFactory.Label(scene, cover, "ArtifactLockText" + index, "Warrior Lv " + unlock, new Vector2(40, 0), 32, color: UiFactory.Gold);
+        UiFactory.FormatLabel(scene, cover, "ArtifactLockText" + index, "Warrior Lv {0}", [unlock], new Vector2(40, 0), 32, color: UiFactory.Gold);
         cover.SetActive(unlock > 0);
         manager._lockCovers.Add(cover);
     }

@@ -66,33 +66,55 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
     {
         _saves = SaveCoordinator.Of(Scene);
         _saves.Register(this);
+        Frontend.Localization.Of(Scene).Changed += _reText ??= CheckMaxLevel;
     }
 
     protected override void OnDisable()
     {
         _saves!.Unregister(this);
+        Frontend.Localization.Of(Scene).Changed -= _reText ??= CheckMaxLevel;
     }
+
+    private Action? _reText;
 
     /// <summary>Level texts: "now → next", or "Max" with the value reached.</summary>
     public virtual void CheckMaxLevel()
     {
-        _curLevelText!.Text = IsMaxed ? MaxText : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture);
+        var texts = Texts;
         if (IsMaxed)
         {
-            _nextInfoText!.Text = ValueText(_curLevel) + _unit;
+            texts.Set(_curLevelText!, MaxText);
+        }
+        else
+        {
+            texts.SetFormat(_curLevelText!, LevelFormat, _curLevel);
+        }
+
+        if (IsMaxed)
+        {
+            _nextInfoText!.Text = Shown(_curLevel);
             _curInfoText!.GameObject.SetActive(false);
             return;
         }
 
         _curInfoText!.GameObject.SetActive(true);
-        _curInfoText.Text = ValueText(_curLevel) + _unit;
-        _nextInfoText!.Text = ValueText(_curLevel + 1) + _unit;
+        _curInfoText.Text = Shown(_curLevel);
+        _nextInfoText!.Text = Shown(_curLevel + 1);
     }
+
+    public const string LevelFormat = "Lv {0}";
+    public const string LevelLineFormat = "Lv {0}: {1} (next {2})";
+    public const string MaxLineFormat = "Max: {0}";
 
     /// <summary>The level and what it gives, in one line: "Lv 3: 6% (next 8%)", or "Max: 20%".</summary>
     public string LevelLine() => IsMaxed
-        ? MaxText + ": " + ValueText(_curLevel) + _unit
-        : "Lv " + _curLevel.ToString(CultureInfo.InvariantCulture) + ": " + ValueText(_curLevel) + _unit + " (next " + ValueText(_curLevel + 1) + _unit + ")";
+        ? Texts.Format(MaxLineFormat, Shown(_curLevel))
+        : Texts.Format(LevelLineFormat, _curLevel, Shown(_curLevel), Shown(_curLevel + 1));
+
+    /// <summary>A level's value with its unit, in the player's language ("6%", "3s").</summary>
+    private string Shown(int level) => _unit == "s" ? Texts.Format(WarriorUpgrade.SecondsFormat, ValueText(level)) : ValueText(level) + _unit;
+
+    private ISceneTexts Texts => SceneTexts.Of(Scene);
 
     /// <summary>What the artifact gives at a level, as the panel shows it.</summary>
     public virtual string ValueText(int level) => (level * _calculNum).ToString(CultureInfo.InvariantCulture);

@@ -38,7 +38,7 @@ public class WarriorUpgrade_CrazyMode : Upgrade_Auto
 
     public override float DelayAt(int level) => _initDataFloat + _calculNumFloat * (level - 1);
 
-    public override string ValueText(int level) => DelayAt(level).ToString("0.#", CultureInfo.CurrentCulture) + _unit;
+    public override string ValueText(int level) => WithUnit(DelayAt(level).ToString("0.#", CultureInfo.CurrentCulture));
 
     public override void CheckPrice()
     {

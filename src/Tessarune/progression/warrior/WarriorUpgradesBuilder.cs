@@ -161,7 +161,7 @@ public static class WarriorUpgradesBuilder
         var cover = UiFactory.Sprite(scene, row.BuyButton.GameObject, "RowLock", "button_gray", Vector2.Zero, new Vector2(236, 112), sliced: true);
         cover.AddComponent<TouchBlocker>();
         UiFactory.Sprite(scene, cover, "RowLockIcon", "icon_lock", new Vector2(-70, 4), new Vector2(56, 56));
-        UiFactory.Label(scene, cover, "RowLockText", "Lv " + opensAt, new Vector2(30, 4), 34);
+        UiFactory.FormatLabel(scene, cover, "RowLockText", Artifact_03.LevelFormat, [opensAt], new Vector2(30, 4), 34);
         upgrade._lockBtn = cover;
         return upgrade;
     }
