@@ -82,19 +82,36 @@ public sealed partial class OrbekManager : Behaviour, IAwayReporter, IRequiresRe
     }
 
     /// <summary>Builds the portable document from the snapshot through every subscribed owner.</summary>
-    public PortableSaveDocument BuildDocument(SaveSnapshot snapshot)
+    public PortableSaveDocument BuildDocument(SaveSnapshot snapshot) => Fill(new PortableSaveDocument(), snapshot);
+
+    private PortableSaveDocument Fill(PortableSaveDocument document, SaveSnapshot snapshot)
     {
-        var document = new PortableSaveDocument
-        {
-            ["UUID"] = _uuid,
-            ["NickName"] = _nickName,
-        };
+        document["UUID"] = _uuid;
+        document["NickName"] = _nickName;
         Saves.OrbekSave(snapshot, document);
         return document;
     }
 
     /// <summary>The document of the save as it is now (after a flush, stored and live values agree), as text.</summary>
     public string JsonSave() => BuildDocument(Store.LoadSnapshot(SaveFile)).ToJson();
+
+    private SaveSnapshot? _backupSnapshot;
+    private readonly PortableSaveDocument _backupDocument = new();
+    private System.Text.Json.Utf8JsonWriter? _backupWriter;
+
+    /// <summary>
+    /// The bytes of <see cref="JsonSave"/>'s text, written into <paramref name="into"/>: for the hourly backup,
+    /// which builds the document again and again through the same snapshot, document and writer.
+    /// </summary>
+    public void WriteJsonSave(System.Buffers.IBufferWriter<byte> into)
+    {
+        _backupSnapshot = Store.LoadSnapshot(SaveFile, _backupSnapshot);
+        _backupDocument.Clear();
+        Fill(_backupDocument, _backupSnapshot);
+        var writer = _backupWriter ??= new System.Text.Json.Utf8JsonWriter(into);
+        writer.Reset(into);
+        _backupDocument.WriteJson(writer);
+    }
 
     /// <summary>
     /// Hands a document to every owner, which writes its keys into the store as it is (no checks, no atomic

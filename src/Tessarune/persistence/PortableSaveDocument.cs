@@ -97,19 +97,33 @@ public sealed class PortableSaveDocument
 
     public string ToJson()
     {
-        using var buffer = new MemoryStream();
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer))
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _members)
-            {
-                writer.WriteString(key, value);
-            }
-
-            writer.WriteEndObject();
+            WriteJson(writer);
         }
 
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Writes the document as <see cref="ToJson"/> does, as UTF-8, through <paramref name="writer"/> (flushed).</summary>
+    public void WriteJson(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        foreach (var (key, value) in _members)
+        {
+            writer.WriteString(key, value);
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    /// <summary>Empties the document (members and problems) for building it again; its tables are kept.</summary>
+    public void Clear()
+    {
+        _members.Clear();
+        _problems.Clear();
     }
 
     /// <summary>Reads a document; throws <see cref="FormatException"/> with the reason when it is not one.</summary>

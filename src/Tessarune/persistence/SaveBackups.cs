@@ -41,7 +41,7 @@ public sealed class SaveBackups
     public static int SlotsOf(SaveBackupKind kind) => kind == SaveBackupKind.Hourly ? HourlySlots : QuitSlots;
 
     /// <summary>Writes a new backup of the kind and drops the oldest ones beyond its slots; returns its path.</summary>
-    public string Write(SaveBackupKind kind, byte[] encrypted, DateTime utcNow)
+    public string Write(SaveBackupKind kind, ReadOnlySpan<byte> encrypted, DateTime utcNow)
     {
         Directory.CreateDirectory(Folder);
         var baseName = Prefix(kind) + utcNow.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);

@@ -348,6 +348,10 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         Saves.OrbekLoadEvent -= OrbekLoad;
     }
 
+    private readonly System.Buffers.ArrayBufferWriter<byte> _backupText = new();
+    private BackupCipher? _backupCipher;
+    private string? _backupCipherPassword;
+
     /// <summary>The document of the save, encrypted: into "ExtraSave01.txt" at a quit, and into the rotating slots.</summary>
     private void WriteBackup(SaveBackupKind kind)
     {
@@ -356,7 +360,16 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
             return;
         }
 
-        var bytes = new BackupCipher(PassWord).Encrypt(_orbekManager.JsonSave());
+        // Once an hour in play: the document is built through the same snapshot, buffers and cipher every time.
+        _backupText.ResetWrittenCount();
+        _orbekManager.WriteJsonSave(_backupText);
+        if (_backupCipher is null || !ReferenceEquals(_backupCipherPassword, PassWord))
+        {
+            _backupCipherPassword = PassWord;
+            _backupCipher = new BackupCipher(_backupCipherPassword);
+        }
+
+        var bytes = _backupCipher.Encrypt(_backupText.WrittenSpan);
         try
         {
             if (kind == SaveBackupKind.Quit)

@@ -24,6 +24,26 @@ public sealed class BackupCipher
         return aes.EncryptEcb(Encoding.UTF8.GetBytes(text), PaddingMode.ISO10126);
     }
 
+    private Aes? _kept;
+    private byte[] _output = [];
+
+    /// <summary>
+    /// Encrypts UTF-8 <paramref name="text"/> as <see cref="Encrypt(string)"/> does, into a buffer this cipher
+    /// keeps and reuses: the result is good until the next call. Not for use from two threads at once.
+    /// </summary>
+    public ReadOnlySpan<byte> Encrypt(ReadOnlySpan<byte> text)
+    {
+        var aes = _kept ??= CreateAes();
+        var length = aes.GetCiphertextLengthEcb(text.Length, PaddingMode.ISO10126);
+        if (_output.Length < length)
+        {
+            _output = new byte[Math.Max(length, _output.Length * 2)];
+        }
+
+        var written = aes.EncryptEcb(text, _output, PaddingMode.ISO10126);
+        return _output.AsSpan(0, written);
+    }
+
     /// <exception cref="CryptographicException">The data was not encrypted with this password.</exception>
     public string Decrypt(byte[] data)
     {

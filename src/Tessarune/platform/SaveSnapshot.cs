@@ -13,23 +13,44 @@ public sealed class SaveSnapshot
 {
     private readonly Dictionary<string, SaveValue> _values;
     private readonly Dictionary<string, string> _damage = new(StringComparer.Ordinal);
+    private readonly List<string> _keys;
 
-    internal SaveSnapshot(string file, IEnumerable<KeyValuePair<string, SaveValue>> records)
+    internal SaveSnapshot(string file, ReadOnlySpan<SaveTable.Record> slots)
+    {
+        _values = new Dictionary<string, SaveValue>(slots.Length, StringComparer.Ordinal);
+        _keys = new List<string>(slots.Length);
+        Keys = _keys.AsReadOnly();
+        File = file;
+        Fill(file, slots);
+    }
+
+    /// <summary>
+    /// Takes the file's keys again into this snapshot, keeping its tables: for a caller that owns the snapshot and
+    /// hands it to nobody who keeps it (the hourly backup).
+    /// </summary>
+    internal void Refill(string file, ReadOnlySpan<SaveTable.Record> slots)
+    {
+        _values.Clear();
+        _keys.Clear();
+        _damage.Clear();
+        Fill(file, slots);
+    }
+
+    private void Fill(string file, ReadOnlySpan<SaveTable.Record> slots)
     {
         File = file;
-        _values = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
-        var keys = new List<string>();
-        foreach (var (key, value) in records)
+        foreach (var record in slots)
         {
-            _values[key] = value;
-            keys.Add(key);
+            if (record.Key is { } key)
+            {
+                _values[key.Name] = record.Value;
+                _keys.Add(key.Name);
+            }
         }
-
-        Keys = keys.AsReadOnly();
     }
 
     /// <summary>The file this snapshot was taken from.</summary>
-    public string File { get; }
+    public string File { get; private set; }
 
     /// <summary>All keys, in the order they are stored in the file.</summary>
     public IReadOnlyList<string> Keys { get; }

@@ -108,7 +108,22 @@ public sealed class SaveStore
 
     /// <summary>A copy of every key in a keyed file; empty when the file does not exist.</summary>
     public SaveSnapshot LoadSnapshot(string file) =>
-        new(SaveAddress.CheckFile(file), TableFor(file).Records);
+        new(SaveAddress.CheckFile(file), TableFor(file).Slots);
+
+    /// <summary>
+    /// As <see cref="LoadSnapshot(string)"/>, into <paramref name="reuse"/> when given: its earlier contents are
+    /// replaced. Only for a snapshot its caller owns and nobody keeps.
+    /// </summary>
+    public SaveSnapshot LoadSnapshot(string file, SaveSnapshot? reuse)
+    {
+        if (reuse is null)
+        {
+            return LoadSnapshot(file);
+        }
+
+        reuse.Refill(SaveAddress.CheckFile(file), TableFor(file).Slots);
+        return reuse;
+    }
 
     public void Write(string address, int value) => Set(address, SaveValue.FromInt(value));
 
@@ -154,6 +169,11 @@ public sealed class SaveStore
     public void WriteBytes(string file, byte[] content)
     {
         ArgumentNullException.ThrowIfNull(content);
+        WriteBytes(file, content.AsSpan());
+    }
+
+    public void WriteBytes(string file, ReadOnlySpan<byte> content)
+    {
         var path = PathOf(SaveAddress.CheckFile(file));
         AtomicFile.Write(path, content);
         ForgetTable(file);
@@ -288,7 +308,7 @@ public sealed class SaveStore
         return new SaveReplacement(this, file, previous);
     }
 
-    internal SaveSnapshot SnapshotOfReplacement(string file) => new(file, _tables[file].Records);
+    internal SaveSnapshot SnapshotOfReplacement(string file) => new(file, _tables[file].Slots);
 
     internal void CommitReplacement(string file)
     {

@@ -26,21 +26,6 @@ internal sealed class SaveTable
     /// <summary>The records in file order, holes included (a hole has no key).</summary>
     public ReadOnlySpan<Record> Slots => _records.AsSpan(0, _end);
 
-    public IEnumerable<KeyValuePair<string, SaveValue>> Records
-    {
-        get
-        {
-            for (var i = 0; i < _end; i++)
-            {
-                var record = _records[i];
-                if (record.Key is not null)
-                {
-                    yield return new KeyValuePair<string, SaveValue>(record.Key.Name, record.Value);
-                }
-            }
-        }
-    }
-
     /// <summary>The key's handle, made on first use (it stays valid for the table's life, saved or not).</summary>
     public SaveKey KeyFor(string name)
     {

@@ -107,6 +107,36 @@ public class SaveToolsTests
     }
 
     [Fact]
+    public void EveryBackupHoldsTheDocumentOfItsMomentAlsoWhenShorterThanTheOneBefore()
+    {
+        // Backups are built through buffers kept from one to the next: a shorter document after a longer one,
+        // and a member gone since, must not leave anything of the earlier one behind.
+        using var game = TestGame.Start(s => s.Write(Tag + "Coin", 10.0));
+        var data = game.Game.Play.SaveLoadData;
+        var lastQuit = Path.Combine(game.Directory, SaveKeys.BackupFile);
+        string[] nicknames = [new string('n', 3000), "Kim", new string('m', 200)];
+        for (var i = 0; i < nicknames.Length; i++)
+        {
+            game.Orbek()._nickName = nicknames[i];
+            if (i == 1)
+            {
+                game.Store.DeleteKey(Tag + SaveKeys.DungeonEntered);
+            }
+            else
+            {
+                game.Store.Write(Tag + SaveKeys.DungeonEntered, "2026-12-24T10:00:00.0000000Z");
+            }
+
+            game.Clock.Advance(TimeSpan.FromMinutes(1));
+            data.OnQuit();
+            var expected = game.Orbek().JsonSave();
+            Assert.Equal(expected.Contains(SaveKeys.DungeonEntered, StringComparison.Ordinal), i != 1);
+            Assert.Equal(expected, data.ReadBackup(data.ListBackups()[0].Path, out var reason) ?? reason);
+            Assert.Equal(expected, data.ReadBackup(lastQuit, out reason) ?? reason);
+        }
+    }
+
+    [Fact]
     public void TheBackupListShowsWhatEachHoldsAndRestoringOneBringsThatGameBack()
     {
         using var game = TestGame.Start(s => s.Write(Tag + "Coin", 100.0));
