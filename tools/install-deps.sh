@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the window tests need (Xvfb, xdotool, ImageMagick, Mesa's software GL).
+# Installs the Debian packages the tests need (Xvfb, xdotool, ImageMagick, Mesa's software GL; dbus-daemon for the private session bus of the notice tests).
 set -euo pipefail
-packages=(xvfb xauth xdotool imagemagick libgl1-mesa-dri)
+packages=(xvfb xauth xdotool imagemagick libgl1-mesa-dri dbus-daemon)
 missing=()
 for p in "${packages[@]}"; do
   dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")

@@ -9,10 +9,13 @@ public sealed class PlaySession : IHostedGame
     private readonly TessaruneGame _game;
     private readonly BackendSession? _backend;
 
-    public PlaySession(TessaruneGame game, BackendSession? backend = null)
+    private readonly FreedesktopNotifier? _notifier;
+
+    public PlaySession(TessaruneGame game, BackendSession? backend = null, FreedesktopNotifier? notifier = null)
     {
         _game = game;
         _backend = backend;
+        _notifier = notifier;
     }
 
     public Scene Scene => _game.Scene;
@@ -23,6 +26,8 @@ public sealed class PlaySession : IHostedGame
     public static PlaySession Start(HostOptions options, IClipboard? clipboard = null)
     {
         var dataDirectory = options.DataDirectory ?? CommandLine.DefaultDataDirectory();
+        // The window shows its notices on the desktop; scripted runs keep them in memory.
+        var notifier = options.ScreenshotFile is null && !options.Headless ? new FreedesktopNotifier() : null;
         var backend = OpenBackend(dataDirectory, options.Server);
         var game = new GameOptions
         {
@@ -38,6 +43,7 @@ public sealed class PlaySession : IHostedGame
             DeviceLanguage = DesktopLanguage(),
             Links = options.ScreenshotFile is null && !options.Headless ? new DesktopLinkOpener() : null,
             Reminders = options.ScreenshotFile is null && !options.Headless ? new DesktopReminderScheduler() : null,
+            Notifier = notifier,
             // The cloud save's account: the user's own, kept in the settings folder (a screenshot run keeps one in its data folder).
             SignIn = options.Headless ? null
                 : new AccountSignIn(options.ScreenshotFile is null ? Path.GetDirectoryName(Tessarune.Backend.BackendSettings.DefaultFile())! : dataDirectory),
@@ -50,11 +56,12 @@ public sealed class PlaySession : IHostedGame
 
         try
         {
-            return new PlaySession(TessaruneGame.Start(game), backend);
+            return new PlaySession(TessaruneGame.Start(game), backend, notifier);
         }
         catch
         {
             backend?.Dispose();
+            notifier?.Dispose();
             throw;
         }
     }
@@ -94,9 +101,17 @@ public sealed class PlaySession : IHostedGame
 
     public void SaveNow() => _game.SaveNow();
 
-    public void RunHidden(double wallSeconds) => _game.Behind.Advance(wallSeconds);
+    public void RunHidden(double wallSeconds)
+    {
+        _game.WindowHidden = true;
+        _game.Behind.Advance(wallSeconds);
+    }
 
-    public void EndHidden() => _game.Behind.Flush();
+    public void EndHidden()
+    {
+        _game.Behind.Flush();
+        _game.WindowHidden = false;
+    }
 
     public void ReturnFromAbsence() => _game.ReturnFromAbsence();
 
@@ -122,5 +137,6 @@ public sealed class PlaySession : IHostedGame
     {
         _game.Dispose();
         _backend?.Dispose();
+        _notifier?.Dispose();
     }
 }

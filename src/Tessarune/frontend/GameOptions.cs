@@ -29,6 +29,8 @@ public sealed record GameOptions
     public ILinkOpener? Links { get; init; }
     /// <summary>Schedules the return reminder; null keeps a recording stand-in.</summary>
     public IReminderScheduler? Reminders { get; init; }
+    /// <summary>Notices while the game runs; null keeps them in memory (headless, tests).</summary>
+    public IDesktopNotifier? Notifier { get; init; }
     /// <summary>The game-services sign-in (its user id is the cloud save's key); null answers "not signed in".</summary>
     public ISignIn? SignIn { get; init; }
     /// <summary>Fetches the pictures of banners and promotions; null fetches none.</summary>

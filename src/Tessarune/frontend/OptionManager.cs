@@ -31,6 +31,11 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
     /// <summary>The reminder's title: the text the player sees the next day.</summary>
     public const string ReminderTitle = "Your forge is full of makes: come back and merge!";
     public static readonly TimeSpan ReminderDelay = TimeSpan.FromHours(24);
+    /// <summary>How often the game looks whether its window is hidden (the running reminder's clock).</summary>
+    public const float WindowCheckSeconds = 1f;
+    /// <summary>Reminders the running game showed itself (its window hidden for the reminder's delay).</summary>
+    public int RunningReminders { get; private set; }
+    private readonly WaitRealSeconds _windowCheck = new(WindowCheckSeconds);
     /// <summary>Reminders scheduled when the game was left.</summary>
     public int ScheduledReminders { get; private set; }
 
@@ -60,7 +65,11 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
 
     public LoadGroup LoadGroup => LoadGroup.Manager;
 
-    protected override void OnEnable() => SaveCoordinator.Of(Scene).Register(this);
+    protected override void OnEnable()
+    {
+        SaveCoordinator.Of(Scene).Register(this);
+        StartRoutine(WatchWindow());
+    }
 
     protected override void OnDisable() => SaveCoordinator.Of(Scene).Unregister(this);
 
@@ -299,6 +308,41 @@ public sealed class OptionManager : Behaviour, ISaveParticipant, IRequiresRefere
         if (reminders.Schedule(Localization.Of(Scene).T(ReminderTitle), ReminderDelay))
         {
             ScheduledReminders++;
+        }
+    }
+
+    /// <summary>
+    /// The reminder when the game still runs at its time: the player left it with its window hidden, and after
+    /// the reminder's delay (on the scene clock, which runs on while hidden) the desktop shows the same notice the
+    /// scheduled one would, once per absence, unless reminders are switched off.
+    /// </summary>
+    private System.Collections.IEnumerator WatchWindow()
+    {
+        var platform = ParentComponent.Of(GameObject).Platform;
+        var hiddenSince = -1d;
+        var shown = false;
+        while (true)
+        {
+            yield return _windowCheck;
+            if (!platform.WindowHidden)
+            {
+                hiddenSince = -1d;
+                shown = false;
+                continue;
+            }
+
+            var now = Scene.Clock.UnscaledTime;
+            if (hiddenSince < 0d)
+            {
+                hiddenSince = now;
+            }
+
+            if (!shown && now - hiddenSince >= ReminderDelay.TotalSeconds && !_xBtnOn[NotificationSwitch])
+            {
+                shown = true;
+                RunningReminders++;
+                platform.Notifier.Show(new DesktopNotice(Localization.Of(Scene).T(ReminderTitle)));
+            }
         }
     }
 }

@@ -40,6 +40,13 @@ public sealed class TessaruneGame : IDisposable
 
     private PlayerPreferences? _preferences;
 
+    /// <summary>The host's window is hidden and the game runs on behind it (notices are for then).</summary>
+    public bool WindowHidden
+    {
+        get => Platform.WindowHidden;
+        set => Platform.WindowHidden = value;
+    }
+
     /// <summary>How many times the play scene was started again on a restored save.</summary>
     public int Restarts { get; private set; }
 
@@ -66,7 +73,7 @@ public sealed class TessaruneGame : IDisposable
 
     private static GamePlatform NewPlatform(GameOptions options, IWallClock clock, IClipboard? clipboard)
     {
-        var platform = new GamePlatform(options.DataDirectory, clock, clipboard, options.Links, options.SignIn, reminders: options.Reminders) { Images = options.Images };
+        var platform = new GamePlatform(options.DataDirectory, clock, clipboard, options.Links, options.SignIn, reminders: options.Reminders, notifier: options.Notifier) { Images = options.Images };
         if (options.DeviceLanguage is { } language)
         {
             platform.DeviceLanguage = language;
@@ -136,7 +143,9 @@ public sealed class TessaruneGame : IDisposable
         Platform.Preferences.Save();
         Scene.FrameEnded -= CommitStore;
         Scene.Dispose();
+        var hidden = Platform.WindowHidden;
         Platform = NewPlatform(Options, Platform.Clock, Platform.Clipboard);
+        Platform.WindowHidden = hidden;
         Platform.NoticeAfterRestart = notice;
         (Scene, var play) = BuildScene(Options, Platform, width, height);
         _play = play;

@@ -4,9 +4,10 @@ namespace Tessarune.Platform;
 public sealed class GamePlatform
 {
     public GamePlatform(string dataDirectory, IWallClock clock, IClipboard? clipboard = null, ILinkOpener? links = null, ISignIn? signIn = null,
-        IReminderScheduler? reminders = null)
+        IReminderScheduler? reminders = null, IDesktopNotifier? notifier = null)
     {
         Reminders = reminders ?? new RecordingReminderScheduler();
+        Notifier = notifier ?? new RecordingNotifier();
         Links = links ?? new RecordingLinkOpener();
         SignIn = signIn ?? new LocalSignIn();
         DataDirectory = dataDirectory;
@@ -26,6 +27,11 @@ public sealed class GamePlatform
     public ISignIn SignIn { get; }
     /// <summary>The return reminder (the desktop's scheduler; a recording stand-in headless).</summary>
     public IReminderScheduler Reminders { get; }
+    /// <summary>Notices shown while the game runs (the desktop's notification service; a recording stand-in headless).</summary>
+    public IDesktopNotifier Notifier { get; }
+
+    /// <summary>Set by the host while its window is hidden (minimised) and the game runs on behind it.</summary>
+    public bool WindowHidden { get; set; }
 
     /// <summary>The desktop's language as a culture name ("ko-KR"); set by the host.</summary>
     public string DeviceLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.Name;

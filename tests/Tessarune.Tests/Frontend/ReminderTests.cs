@@ -117,4 +117,61 @@ public class ReminderTests
         Assert.Equal(opened ? [url] : [], links.Opened);
         Assert.Equal(opened, LinkCheck.IsWebAddress(url));
     }
+
+    /// <summary>
+    /// Runs the game by <paramref name="seconds"/>: a second in short frames (the game looks at its window once a
+    /// second), then long frames where a hidden window would run quarter seconds.
+    /// </summary>
+    private static void RunFor(TestGame game, double seconds)
+    {
+        game.Advance(1f);
+        for (var left = seconds - 1; left > 0; left -= 600)
+        {
+            game.Game.Frame((float)Math.Min(600, left));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(true, true, 0)]
+    [InlineData(false, false, 0)]
+    public void TheRunningGameShowsTheReminderItselfOnceItsWindowStayedHiddenForTheDelay(bool hidden, bool off, int shown)
+    {
+        using var game = TestGame.Start();
+        var notices = (RecordingNotifier)game.Game.Platform.Notifier;
+        var options = game.Game.Play.Hub._optionManager!;
+        if (off)
+        {
+            options.SetOnOff(OptionManager.NotificationSwitch);
+        }
+
+        game.Game.WindowHidden = hidden;
+        RunFor(game, OptionManager.ReminderDelay.TotalSeconds - 60);
+        Assert.Empty(notices.Shown);
+        RunFor(game, 120);
+        Assert.Equal(shown, notices.Shown.Count);
+        // Once per absence, however long it lasts.
+        RunFor(game, OptionManager.ReminderDelay.TotalSeconds * 2);
+        Assert.Equal(shown, notices.Shown.Count);
+        if (shown == 1)
+        {
+            Assert.Equal(new DesktopNotice(OptionManager.ReminderTitle), notices.Shown[0]);
+        }
+    }
+
+    [Fact]
+    public void AWindowShownAgainStartsTheNextAbsenceFromZero()
+    {
+        using var game = TestGame.Start();
+        var notices = (RecordingNotifier)game.Game.Platform.Notifier;
+        game.Game.WindowHidden = true;
+        RunFor(game, OptionManager.ReminderDelay.TotalSeconds - 60);
+        game.Game.WindowHidden = false;
+        RunFor(game, 10);
+        game.Game.WindowHidden = true;
+        RunFor(game, 120);
+        Assert.Empty(notices.Shown);
+        RunFor(game, OptionManager.ReminderDelay.TotalSeconds);
+        Assert.Single(notices.Shown);
+    }
 }
