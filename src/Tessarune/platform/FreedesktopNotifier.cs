@@ -81,7 +81,11 @@ public sealed class FreedesktopNotifier : IDesktopNotifier, IDisposable
             {
                 // Whatever the bus did (an error answer, a time-out, a dropped connection): reported once, never raised.
                 Report("the desktop's notification service did not take a notice (" + Describe(e) + ")");
-                DropConnection();
+                if (e is not (TimeoutException or DBusErrorReplyException))
+                {
+                    // The connection itself failed: the next notice connects again.
+                    DropConnection();
+                }
             }
 
             if (shown)
