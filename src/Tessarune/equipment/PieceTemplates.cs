@@ -15,15 +15,19 @@ public static class PieceTemplates
     /// <summary>Everything a piece template needs from the scene (pooled copies live detached from the hub).</summary>
     public sealed record Context(GameManager Game, PopUpManager PopUps, ForgeArea Drag);
 
-    public static Prefab Piece(Context c, EquipWeapon owner, int kind, int tier, string sprite) =>
-        new(sprite, scene =>
+    public static Prefab Piece(Context c, EquipWeapon owner, int kind, int tier, string sprite)
+    {
+        // One text per template: every copy the pool makes while forging shares it.
+        var tierText = tier.ToString(CultureInfo.InvariantCulture);
+        return new(sprite, scene =>
         {
             var o = Body(scene, sprite, "Equip", PieceSize);
             var piece = o.AddComponent<MouseEventEquip>();
             Wire(piece, c, owner, kind, tier);
-            TierBadge(scene, o, tier);
+            TierBadge(scene, o, tierText);
             return o;
         });
+    }
 
     public static Prefab Star(Context c, EquipStar owner) => new("star", scene =>
     {
@@ -93,12 +97,12 @@ public static class PieceTemplates
     }
 
     /// <summary>The tier number in the piece's corner, so equal pieces are easy to find.</summary>
-    private static void TierBadge(Scene scene, SceneObject piece, int tier)
+    private static void TierBadge(Scene scene, SceneObject piece, string tier)
     {
         var badge = scene.CreateObject("Tier", piece);
         badge.LocalPosition = new Vector2(0.3f, -0.33f);
         var label = badge.AddComponent<TextLabel>();
-        label.Text = tier.ToString(CultureInfo.InvariantCulture);
+        label.Text = tier;
         label.FontSize = 0.3f;
         label.Color = UiFactory.Cream;
         label.Outline = new Rgba(30, 18, 8, 255);
