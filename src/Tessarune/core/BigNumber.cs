@@ -18,6 +18,10 @@ public sealed class BigNumber : Component
     /// <summary>A label's text for a big amount, in the notation the player chose.</summary>
     public string ChangeBigNumber(double data) => Format(data, Notation, CultureInfo.CurrentCulture);
 
+    /// <summary>The buffer form of <see cref="ChangeBigNumber"/>.</summary>
+    public bool TryChangeBigNumber(double data, Span<char> destination, out int written) =>
+        TryFormat(data, destination, out written, Notation, CultureInfo.CurrentCulture);
+
     /// <summary>
     /// Shows a big amount on <paramref name="label"/> in the notation the player chose, through the label's own
     /// character buffer: no string is made.

@@ -36,7 +36,8 @@ public class Upgrade_Auto : WarriorUpgrade
 
     public int ValueAt(int level) => _initData + (level - 1) * _calculNum;
 
-    public override string ValueText(int level) => WithUnit(ValueAt(level).ToString(CultureInfo.CurrentCulture));
+    protected override int WriteValue(Span<char> text, int level) =>
+        WithUnit(text, ValueAt(level).TryFormat(text, out var written, default, CultureInfo.CurrentCulture), written);
 
     /// <summary>The countdown a level sets, in seconds.</summary>
     public virtual float DelayAt(int level) => ValueAt(level);

@@ -24,7 +24,10 @@ public class Upgrade_InitTearUp : WarriorUpgrade_Int
 
     private EquipWeapon Kind => _equipWeapon ?? throw new InvalidOperationException($"'{GameObject.Name}' has no kind");
 
-    public override string ValueText(int level) => Texts.Format(Frontend.BookTexts.TierFormat, ValueAt(level));
+    protected override int WriteValue(Span<char> text, int level) =>
+        ValueAt(level).TryFormat(text, out var written, default, CultureInfo.InvariantCulture)
+            ? InSlot(text, written, Frontend.BookTexts.TierFormat)
+            : 0;
 
     public override void Upgrade(bool load)
     {

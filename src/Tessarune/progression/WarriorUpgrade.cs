@@ -213,7 +213,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
     public void ShowStep(int levels, double cost)
     {
         ShowPrice(_priceText, cost);
-        SetText(_nextInfoText, ValueText(_curLevel + levels));
+        ShowValue(_nextInfoText, _curLevel + levels);
         if (_curLevelText is not null)
         {
             Texts.Write(_curLevelText, StepLevelFormat, _curLevel, levels);
@@ -237,7 +237,7 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
         if (IsMaxed)
         {
             SetText(_priceText, MaxText);
-            SetText(_nextInfoText, ValueText(_curLevel));
+            ShowValue(_nextInfoText, _curLevel);
             _curInfoText!.GameObject.SetActive(false);
             SetBuyable(false);
             return;
@@ -245,14 +245,33 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
 
         PriceCalculate();
         ShowPrice(_priceText, _price);
-        SetText(_curInfoText, ValueText(_curLevel));
-        SetText(_nextInfoText, ValueText(_curLevel + 1));
+        ShowValue(_curInfoText, _curLevel);
+        ShowValue(_nextInfoText, _curLevel + 1);
         _curInfoText!.GameObject.SetActive(true);
         SetBuyable(true);
     }
 
     /// <summary>The shown value at a level (the leaves' value display).</summary>
-    public virtual string ValueText(int level) => "";
+    public string ValueText(int level)
+    {
+        Span<char> text = stackalloc char[ValueRoom];
+        return new string(text[..WriteValue(text, level)]);
+    }
+
+    /// <summary>The value at a level on a label, through the label's own buffer (bulk steps rewrite it on every coin).</summary>
+    protected void ShowValue(TextLabel? label, int level)
+    {
+        if (label is not null)
+        {
+            Span<char> text = stackalloc char[ValueRoom];
+            label.SetChars(text[..WriteValue(text, level)]);
+        }
+    }
+
+    private const int ValueRoom = 64;
+
+    /// <summary>Writes the shown value at a level; the characters written (none when it does not fit).</summary>
+    protected virtual int WriteValue(Span<char> text, int level) => 0;
 
     /// <summary>Tints the buy button by whether this upgrade's currency covers its price.</summary>
     public virtual void CheckColor(Rgba buyColor, Rgba notBuyColor)
@@ -274,8 +293,47 @@ public partial class WarriorUpgrade : Behaviour, ISaveParticipant, IRequiresRefe
     /// <summary>The scene's words in the player's language.</summary>
     protected ISceneTexts Texts => SceneTexts.Of(Scene);
 
-    /// <summary>A value with this upgrade's unit ("12%", "3.5s" in the player's language).</summary>
-    protected string WithUnit(string value) => _unit == "s" ? Texts.Format(SecondsFormat, value) : value + _unit;
+    /// <summary>
+    /// The number written at the start of <paramref name="text"/> with this upgrade's unit ("12%", "3.5s" in the
+    /// player's language); the total, 0 when the number did not fit (<paramref name="fits"/>) or the whole does not.
+    /// </summary>
+    protected int WithUnit(Span<char> text, bool fits, int written)
+    {
+        if (!fits)
+        {
+            return 0;
+        }
+
+        if (_unit == "s")
+        {
+            return InSlot(text, written, SecondsFormat);
+        }
+
+        return _unit.AsSpan().TryCopyTo(text[written..]) ? written + _unit.Length : 0;
+    }
+
+    /// <summary>
+    /// Puts the <paramref name="written"/> characters at the start of <paramref name="text"/> into the one slot of a
+    /// table text ("{0}s", "Tier {0}") in the player's language; the total, 0 when it does not fit.
+    /// </summary>
+    protected int InSlot(Span<char> text, int written, string english)
+    {
+        var words = Texts.T(english).AsSpan();
+        var slot = words.IndexOf("{0}", StringComparison.Ordinal);
+        var before = slot < 0 ? words : words[..slot];
+        var after = slot < 0 ? default : words[(slot + 3)..];
+        var total = before.Length + written + after.Length;
+        if (total > text.Length)
+        {
+            return 0;
+        }
+
+        // The number moves right to make room for the words before it (CopyTo copies overlapping spans safely).
+        text[..written].CopyTo(text[before.Length..]);
+        before.CopyTo(text);
+        after.CopyTo(text[(before.Length + written)..]);
+        return total;
+    }
 
     public const string SecondsFormat = "{0}s";
 

@@ -12,5 +12,6 @@ public class WarriorUpgrade_Int : WarriorUpgrade
 
     public int ValueAt(int level) => _initData + level * _calculNum;
 
-    public override string ValueText(int level) => WithUnit(ValueAt(level).ToString(CultureInfo.CurrentCulture));
+    protected override int WriteValue(Span<char> text, int level) =>
+        WithUnit(text, ValueAt(level).TryFormat(text, out var written, default, CultureInfo.CurrentCulture), written);
 }

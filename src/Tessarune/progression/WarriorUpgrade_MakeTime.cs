@@ -29,16 +29,17 @@ public class WarriorUpgrade_MakeTime : WarriorUpgrade
     /// <summary>The whole chance a level gives (the chance leaves).</summary>
     public int RateAt(int level) => _rateBase + _rateStep * level;
 
-    public override string ValueText(int level)
+    protected override int WriteValue(Span<char> text, int level)
     {
         if (!_makeTime)
         {
-            return WithUnit(ValueAt(level).ToString(Format, CultureInfo.CurrentCulture));
+            return WithUnit(text, ValueAt(level).TryFormat(text, out var plain, Format, CultureInfo.CurrentCulture), plain);
         }
 
         var game = Game;
         var boosts = game._artifactSpeed + (_playerState!._starterSpeed + _playerState!._masterSpeed);
-        return WithUnit((ValueAt(level) * (1f - boosts * 0.01f)).ToString("0.###", CultureInfo.CurrentCulture));
+        var value = ValueAt(level) * (1f - boosts * 0.01f);
+        return WithUnit(text, value.TryFormat(text, out var written, "0.###", CultureInfo.CurrentCulture), written);
     }
 
     public override void Upgrade(bool load)

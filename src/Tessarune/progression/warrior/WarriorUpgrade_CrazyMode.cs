@@ -38,7 +38,8 @@ public class WarriorUpgrade_CrazyMode : Upgrade_Auto
 
     public override float DelayAt(int level) => _initDataFloat + _calculNumFloat * (level - 1);
 
-    public override string ValueText(int level) => WithUnit(DelayAt(level).ToString("0.#", CultureInfo.CurrentCulture));
+    protected override int WriteValue(Span<char> text, int level) =>
+        WithUnit(text, DelayAt(level).TryFormat(text, out var written, "0.#", CultureInfo.CurrentCulture), written);
 
     public override void CheckPrice()
     {

@@ -44,7 +44,8 @@ public partial class WarriorUpgrade_Level : WarriorUpgrade_MakeMax
     /// <summary>The power a level and a root give, as the row shows it: 2^root × the level's percent.</summary>
     public virtual double EquipPowerCalculate(int lv, int root) => Math.Pow(2, root) * (_calculNum * (double)lv);
 
-    public override string ValueText(int level) => PriceText(EquipPowerCalculate(level, _curRoot)) + _unit;
+    protected override int WriteValue(Span<char> text, int level) =>
+        WithUnit(text, _bigNumber!.TryChangeBigNumber(EquipPowerCalculate(level, _curRoot), text, out var written), written);
 
     public override void RequireReferences(RequiredReferences required)
     {
