@@ -10,6 +10,9 @@ public static class UiFactory
     public static readonly Rgba Gold = Rgba.FromHex(0xFFD34D);
     public static readonly Rgba Ink = Rgba.FromHex(0x2B1A0E);
 
+    /// <summary>The margin a text keeps from its frame's edges.</summary>
+    public const float FramePadding = 24f;
+
     public static SceneObject Node(Scene scene, SceneObject? parent, string name, Vector2 position, Space? space = null)
     {
         var o = scene.CreateObject(name, parent, space);
@@ -32,6 +35,13 @@ public static class UiFactory
     {
         var o = Node(scene, parent, name, position);
         o.Size = new Vector2(fontSize * Math.Max(1, text.Length) * 0.6f, fontSize);
+        if (text.Length == 0 && align == TextAlign.Center && parent is { Size.X: > 0 } frame)
+        {
+            // A text that comes later (a message, a name, a count) gets the room its frame leaves it: a translation
+            // that is wider than the English shrinks to that room, not to a box measured for no text at all.
+            o.Size = new Vector2(MathF.Max(o.Size.X, frame.Size.X - 2 * MathF.Abs(position.X) - 2 * FramePadding), fontSize);
+        }
+
         var label = o.AddComponent<TextLabel>();
         // Texts of the string tables follow the scene's language; others (numbers, names) are shown as given.
         Localization.Of(scene).Set(label, text);

@@ -155,6 +155,53 @@ public class LanguageTests
         Assert.Empty(english.Distinct());
     }
 
+    [Theory]
+    [InlineData(StringTables.English)]
+    [InlineData(StringTables.Korean)]
+    public void NoTextOfAnyScreenSpillsOutOfItsFrameAndKoreanShrinksOnlyALittle(int language)
+    {
+        using var game = ScreenTour.Start(language);
+        var faults = new List<string>();
+        var measured = 0;
+        ScreenTour.Visit(game, (step, labels) =>
+        {
+            foreach (var label in labels)
+            {
+                if (TextFit.Of(label) is not { } fit)
+                {
+                    continue;
+                }
+
+                measured++;
+                if (fit.Spills || fit.TooSmall)
+                {
+                    faults.Add($"{ScreenTour.PathOf(label.GameObject)} \"{label.Text}\": {fit}");
+                }
+            }
+        });
+
+        Assert.True(measured > 2000, $"only {measured} labels measured");
+        if (Environment.GetEnvironmentVariable("TESSARUNE_DUMP_FIT") is { Length: > 0 } dump) { File.WriteAllLines(dump + language, faults.Distinct()); }
+        Assert.Empty(faults.Distinct());
+    }
+
+    /// <summary>Widths the head's font loader gives these texts at each atlas size (sums of its glyph advances).</summary>
+    [Theory]
+    [InlineData("game.ttf", "OPTIONS The board is full! Lv. 1234 +10%", 24, 340)]
+    [InlineData("game.ttf", "OPTIONS The board is full! Lv. 1234 +10%", 48, 698)]
+    [InlineData("game.ttf", "OPTIONS The board is full! Lv. 1234 +10%", 96, 1408)]
+    [InlineData("hangul.otf", "보드가 가득 찼습니다! 레벨 30 설정", 24, 234)]
+    [InlineData("hangul.otf", "보드가 가득 찼습니다! 레벨 30 설정", 48, 475)]
+    [InlineData("hangul.otf", "보드가 가득 찼습니다! 레벨 30 설정", 96, 957)]
+    public void TextIsMeasuredWithTheGlyphAdvancesOfTheBundledFontsAsTheHeadsAtlasesHoldThem(string font, string text, int atlas, float width)
+    {
+        var metrics = FontMetrics.Read(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", font));
+        Assert.Equal(width, metrics.Width(text, atlas));
+        // A size between atlases is drawn from the next larger one, scaled; the widest line counts.
+        Assert.Equal(metrics.Width(text, 48) * 30 / 48, metrics.Width(text, 30), 0.01f);
+        Assert.Equal(metrics.Width(text, atlas), metrics.Width("x\n" + text + "\n" + text[..3], atlas));
+    }
+
     public static TheoryData<string, string, string> NumberedTexts() => new()
     {
         // what, English, Korean
