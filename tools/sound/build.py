@@ -26,6 +26,7 @@ OUT = os.path.normpath(os.path.join(HERE, "..", "..", "assets", "sound"))
 def main(argv):
     names = [a for a in argv if not a.startswith("--")]
     want_music = "--no-music" not in argv and (not names or "music_forge" in names)
+    want_story = "--no-music" not in argv and (not names or "music_story" in names)
     os.makedirs(OUT, exist_ok=True)
     for name, fn in effects.ALL.items():
         if names and name not in names:
@@ -40,6 +41,11 @@ def main(argv):
         x = music.render()
         dsp.write_wav(os.path.join(OUT, "music_forge.wav"), x, music.SR)
         print("%-12s %6.3f s  (%.1f s to render)" % ("music_forge", len(x) / music.SR, time.time() - t0))
+    if want_story:
+        t0 = time.time()
+        x = music.render_story()
+        dsp.write_wav(os.path.join(OUT, "music_story.wav"), x, music.SR)
+        print("%-12s %6.3f s  (%.1f s to render)" % ("music_story", len(x) / music.SR, time.time() - t0))
 
 
 if __name__ == "__main__":

@@ -352,3 +352,66 @@ def render(seed=20240611):
     mix = circular(lambda x: highpass_dc(x, 30.0, SR), mix)
     mix = soft_clip(normalize(mix, 0.0), 1.2)
     return normalize(mix, -6.0)
+
+
+# ------------------------------------------------------------------ the story
+
+STORY_BPM = 72
+STORY_TONES = {"Dm": (2, 5, 9), "Bb": (10, 2, 5), "F": (5, 9, 0), "C": (0, 4, 7),
+               "Gm": (7, 10, 2), "A": (9, 1, 4)}
+STORY_ROOT = {"Dm": 38, "Bb": 46, "F": 41, "C": 48, "Gm": 43, "A": 45}
+STORY_CHORDS = ["Dm", "Bb", "F", "C", "Dm", "Gm", "A", "Dm"]
+STORY_MELODY = """
+A4/1.5 D5/.5 F5/1 E5/1 | D5/2 F5/1 Bb4/1 | C5/1.5 A4/.5 F4/1 A4/1 | G4/3 C5/1 |
+A4/1.5 D5/.5 F5/1 A5/1 | G5/1.5 F5/.5 D5/1 Bb4/1 | C#5/1 E5/1 A4/1 C#5/1 | D5/4
+"""
+
+
+def story_voicing(chord, lo=57):
+    return sorted(lo + ((t - lo) % 12) for t in STORY_TONES[chord])
+
+
+def render_story(seed=20261224):
+    """The story pages' music: a slow tale in D minor (flute over a harp-like lute, pad and bass), 8 bars, looping."""
+    rng = random.Random(seed)
+    beat_s = 60.0 / STORY_BPM
+    bars = len(STORY_CHORDS)
+    length = n_of(bars * 4 * beat_s, SR)
+    buses = {k: [0.0] * length for k in ("flute", "harp", "bass", "pad")}
+
+    def at(beat):
+        return int(round(beat * beat_s * SR))
+
+    for b, m, d in parse(STORY_MELODY):
+        if m is None:
+            continue
+        v = flute(mtof(m), d * beat_s * 0.96, rng)
+        place_wrapped(buses["flute"], v, at(b), rng.uniform(0.85, 1.0))
+    for bar, chord in enumerate(STORY_CHORDS):
+        root = STORY_ROOT[chord]
+        third = 3 if chord.endswith("m") else 4
+        tones = [root, root + 7, root + 12, root + 12 + third, root + 19]
+        for k, idx in enumerate([0, 1, 2, 3, 4, 3, 2, 1]):
+            v = lute(mtof(tones[idx]), 1.2, rng, bright=0.35, tau=0.9)
+            place_wrapped(buses["harp"], v, at(bar * 4 + 0.5 * k), (0.8 if k % 2 == 0 else 0.6) * rng.uniform(0.9, 1.0))
+        bm = root - 12 if root > 47 else root
+        place_wrapped(buses["bass"], bass(mtof(bm), 4 * beat_s, rng), at(bar * 4), 0.8)
+        for m in story_voicing(chord):
+            place_wrapped(buses["pad"], pad_note(mtof(m), 4 * beat_s, rng, attack=0.8, release=1.2), at(bar * 4), 1.0 / 3.0)
+
+    pad_bus = circular(lambda x: svf(x, 1200.0, 0.7, "lp", SR), buses["pad"])
+    levels = {"flute": (0.14, 1.0), "harp": (0.35, 1.0), "bass": (0.22, 0.2)}
+    mix = [0.12 * v for v in pad_bus]
+    send = list(mix)
+    for k, (g, s) in levels.items():
+        bus = buses[k]
+        for i in range(length):
+            v = g * bus[i]
+            mix[i] += v
+            send[i] += s * v
+    wet = circular(lambda x: reverb_wet(x, decay=2.4, damp=0.45, sr=SR, combs=6), send)
+    mix = [mix[i] + 0.32 * wet[i] for i in range(length)]
+    mix = circular(lambda x: highpass_dc(x, 30.0, SR), mix)
+    mix = soft_clip(normalize(mix, 0.0), 1.1)
+    # Sustained, so it sounds louder than the forge tune at the same peak: as loud as that one on average.
+    return normalize(mix, -11.0)

@@ -6,7 +6,7 @@ namespace Tessarune.Frontend;
 
 /// <summary>
 /// The rows of the menus, the options, the review, the shop and the online features. A row whose feature is not
-/// in this game yet (the postbox, notices, coupons, rankings, cloud saves, achievements) says so on screen.
+/// in this game yet (the postbox, notices, coupons, rankings, cloud saves) says so on screen.
 /// </summary>
 public static partial class ButtonDispatcher
 {
@@ -74,7 +74,6 @@ public static partial class ButtonDispatcher
         CloudSaveAsk or CloudLoadAsk or CloudSave or CloudLoad => "Cloud saves",
         Coupon => "Coupons",
         Ranking => "Rankings",
-        Story => "The story",
         _ => null,
     };
 
@@ -112,6 +111,8 @@ public static partial class ButtonDispatcher
 
             case Nothing:
                 return static () => { };
+            case Story:
+                return One<Frontend.Story>(scene) is { } story ? story.OptionStory : () => popUps.ComingSoon("The story");
             case ReviewLike or ReviewDislike:
             {
                 var options = Need(hub._optionManager, button, "the option manager");

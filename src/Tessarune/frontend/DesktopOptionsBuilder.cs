@@ -4,7 +4,7 @@ using Tessarune.Platform;
 
 namespace Tessarune.Frontend;
 
-/// <summary>The desktop rows of the options window and its buttons to the statistics page, the key help and the save tools.</summary>
+/// <summary>The desktop rows of the options window, its buttons to the statistics page, the key help and the save tools, and the story replay.</summary>
 public static class DesktopOptionsBuilder
 {
     public const string StatisticsPopUpName = "StatisticsPopUp";
@@ -23,6 +23,14 @@ public static class DesktopOptionsBuilder
         PageButton(scene, window, "OptionKeys", "KEYS (F1)", new Vector2(-107, y), KeyHelpPopUpName);
         PageButton(scene, window, "OptionSaves", "SAVES", new Vector2(107, y), SaveToolsBuilder.SavesPopUpName);
         PageButton(scene, window, "OptionAchievements", "AWARDS", new Vector2(321, y), AchievementsBuilder.AchievementsPopUpName);
+        rows.Skip();
+
+        // The first-run story again, over the game; the game and its progress stay as they are.
+        var storyY = rows.Buttons("OptionStory", "The story", "icon_book");
+        var replay = UiFactory.Button(scene, window, "OptionStoryReplay", "button_blue", new Vector2(250, storyY), new Vector2(240, 96));
+        var caption = UiFactory.Label(scene, replay.GameObject, "OptionStoryReplayText", "REPLAY", new Vector2(0, 6), 38);
+        caption.GameObject.Size = new Vector2(220, 42);
+        replay.GameObject.AddComponent<BtnAni>()._num = ButtonDispatcher.Story;
     }
 
     private static void PageButton(Scene scene, SceneObject window, string name, string caption, Vector2 at, string popUpName)

@@ -15,6 +15,9 @@ public static class FrontEndBuilder
         "Pick up the hammer, smith.\nA warrior waits for your steel!",
     ];
 
+    /// <summary>The play scene's layer of the story replay (placed like the pop-ups: centred, never anchored to an edge).</summary>
+    public const string ReplayLayerName = "Story" + SafeAreaController.PopUpLayerSuffix;
+
     public static void Build(Scene scene, FrontEndContext context, string name)
     {
         scene.Services.TrySet(context);
@@ -162,6 +165,34 @@ public static class FrontEndBuilder
     {
         var story = canvas.AddComponent<Story>();
         story._load = load;
+        BuildStoryPages(scene, canvas, story);
+    }
+
+    /// <summary>
+    /// The story's replay in the play scene: the same pages on a layer over everything (touches stop there),
+    /// hidden until the options' story button opens it.
+    /// </summary>
+    public static Story BuildReplay(Scene scene, SceneObject canvas, Core.ParentComponent hub)
+    {
+        var layer = UiFactory.Node(scene, canvas, ReplayLayerName, Vector2.Zero);
+        var story = layer.AddComponent<Story>();
+        story._replay = true;
+        story._optionManager = hub._optionManager;
+        story._soundManager = hub._soundManager;
+        BuildStoryPages(scene, layer, story);
+        var shade = UiFactory.Sprite(scene, story._cutScene!, "StoryShade", "fx_glow", Vector2.Zero, new Vector2(4000, 4000));
+        shade.GetComponent<SpriteRenderer>()!.Color = new Rgba(20, 12, 6, 255);
+        shade.AddComponent<TouchBlocker>();
+        shade.SetAsFirstSibling();
+        // The buttons belong to the pages' layer, so they go with it.
+        story._nextBtn!.SetParent(story._cutScene, keepWorldPosition: false);
+        scene.Find("StorySkip")!.SetParent(story._cutScene, keepWorldPosition: false);
+        story._cutScene!.SetActive(false);
+        return story;
+    }
+
+    private static void BuildStoryPages(Scene scene, SceneObject canvas, Story story)
+    {
         var cut = UiFactory.Node(scene, canvas, "StoryCut", Vector2.Zero);
         story._cutScene = cut;
         string[][] actors =

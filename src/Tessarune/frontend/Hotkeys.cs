@@ -129,9 +129,17 @@ public sealed class Hotkeys : Behaviour
 
     private static bool IsMenuButton(string name) => name is "UpgradeButton" or "WarriorButton" or "ArtifactButton" or "ShopButton";
 
-    /// <summary>An open window blocks every game key; an open menu panel blocks all but the other menu keys.</summary>
+    /// <summary>An open window or the story replay blocks every game key; an open menu panel blocks all but the other menu keys.</summary>
     private bool Blocked(bool menuKey = false)
     {
+        foreach (var story in Scene.FindAll<Story>())
+        {
+            if (story.Playing)
+            {
+                return true;
+            }
+        }
+
         foreach (var popUp in Scene.FindAll<PopUpWindow>())
         {
             var w = popUp.GameObject;

@@ -46,6 +46,9 @@ public sealed class OptionRows
         return label;
     }
 
+    /// <summary>Leaves a row for what the caller placed across the whole width (a row of page buttons).</summary>
+    public void Skip() => _y -= RowHeight;
+
     /// <summary>A row whose buttons the caller places on the right; returns the row's height.</summary>
     public float Buttons(string name, string caption, string icon) => Row(name, caption, icon);
 

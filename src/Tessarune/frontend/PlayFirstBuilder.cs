@@ -52,7 +52,8 @@ public static class PlayFirstBuilder
         {
             var o = button.GameObject;
             // The book's entries answer by their own state (open, silhouette, hidden); its button rests with the others.
-            if (o.Name is "MakeButton" or "PlayFirstMake" || IsInside(o, "PopUps") || IsInside(o, BookBuilder.PanelName) || !IsInside(o, canvas.Name))
+            // The story replay's buttons must answer whenever it shows.
+            if (o.Name is "MakeButton" or "PlayFirstMake" || IsInside(o, "PopUps") || IsInside(o, FrontEndBuilder.ReplayLayerName) || IsInside(o, BookBuilder.PanelName) || !IsInside(o, canvas.Name))
             {
                 continue;
             }

@@ -57,6 +57,8 @@ public static class PlaySceneBuilder
         }
 
         PoolBuilder.Build(scene, scene.CreateObject("Pools", root), hub, hud, parts);
+        // Over every window: the story replay of the options.
+        FrontEndBuilder.BuildReplay(scene, canvas, hub);
         if (options.Cheats)
         {
             managers.AddComponent<CheatKeys>();

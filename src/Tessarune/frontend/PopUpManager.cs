@@ -216,6 +216,16 @@ public sealed partial class PopUpManager : Behaviour, IRequiresReferences, INoti
 
     private void OnBack()
     {
+        // The story replay covers everything: the back key skips to its end.
+        foreach (var story in Scene.FindAll<Story>())
+        {
+            if (story.Playing)
+            {
+                story.ClickSkipBtn();
+                return;
+            }
+        }
+
         if (CheckPopUp())
         {
             _popUpOpen = false;

@@ -32,7 +32,6 @@ public class DispatcherRowTests
     [InlineData(46, "Cloud saves")]
     [InlineData(47, "Cloud saves")]
     [InlineData(48, "Cloud saves")]
-    [InlineData(52, "The story")]
     [InlineData(55, "Coupons")]
     [InlineData(57, "Rankings")]
     [InlineData(29, "Offer wall")]
@@ -68,6 +67,7 @@ public class DispatcherRowTests
     [InlineData(49)]
     [InlineData(50)]
     [InlineData(51)]
+    [InlineData(52)]
     [InlineData(54)]
     [InlineData(64)]
     [InlineData(69)]
@@ -167,6 +167,11 @@ public class DispatcherRowTests
                 break;
             }
 
+            case 52:
+                Press(game, row);
+                Assert.True(game.Scene.FindAll<Story>().Single().Playing);
+                Assert.True(Shown(game, "StoryPage0"));
+                break;
             case 54:
                 Press(game, row);
                 Assert.Equal([OptionManager.StorePageUrl], opened!.Opened);
