@@ -12,14 +12,16 @@ internal static class AtomicFile
 
     /// <summary>
     /// The same replace for a file written again and again (the save): its temporary name and folder are worked
-    /// out once, and the temporary file is written through a bare handle, so a replace allocates next to nothing.
+    /// out once, and the temporary file is written through libc where it can be (else a bare handle), so a replace
+    /// allocates nothing.
     /// </summary>
     public static void Write(Target target, ReadOnlySpan<byte> content)
     {
         try
         {
-            using (var handle = File.OpenHandle(target.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!PosixFile.TryWriteDurably(target.Temp, content))
             {
+                using var handle = File.OpenHandle(target.Temp, FileMode.Create, FileAccess.Write, FileShare.None);
                 RandomAccess.Write(handle, content, 0);
                 RandomAccess.FlushToDisk(handle);
             }
