@@ -10,6 +10,18 @@ public static class AwayTime
 
     public static string Format(DateTime utcNow) => utcNow.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
 
+    /// <summary>The text of <see cref="Format"/>, into a save text kept by its writer (no new string).</summary>
+    public static void Format(DateTime utcNow, SaveText into)
+    {
+        Span<char> chars = stackalloc char[40];
+        if (!utcNow.ToUniversalTime().TryFormat(chars, out var length, "o", CultureInfo.InvariantCulture))
+        {
+            throw new InvalidOperationException("a round-trip time longer than 40 characters");
+        }
+
+        into.Set(chars[..length]);
+    }
+
     /// <summary>
     /// Reads the round-trip form exactly, else the current culture's form (a day-first date is never taken
     /// for a month-first one); null when neither parses.

@@ -192,7 +192,8 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
             return;
         }
 
-        Store.Write(SaveKeys.Address(SaveKeys.EndTime), AwayTime.Format(Platform.Clock.UtcNow));
+        AwayTime.Format(Platform.Clock.UtcNow, _endTime);
+        Store.Write(SaveKeys.Address(SaveKeys.EndTime), _endTime);
         Saves.Flush();
         Store.Commit();
         _sinceFlush = 0f;
@@ -349,6 +350,8 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
     }
 
     private readonly System.Buffers.ArrayBufferWriter<byte> _backupText = new();
+    /// <summary>The end time's text, written at every flush.</summary>
+    private readonly SaveText _endTime = new();
     private BackupCipher? _backupCipher;
     private string? _backupCipherPassword;
 

@@ -40,9 +40,9 @@ internal static class SaveFileEncoder
             }
 
             var value = record.Value;
-            var text = value.Type == SaveValueType.String ? value.AsString(key.Name) : null;
+            var text = value.Type == SaveValueType.String ? value.TextChars : default;
             var most = key.RecordHead.Length + MaxFixedTail
-                + (text is null ? 0 : MaxVarIntBytes + SaveFileFormat.Utf8.GetMaxByteCount(text.Length));
+                + (value.Type != SaveValueType.String ? 0 : MaxVarIntBytes + SaveFileFormat.Utf8.GetMaxByteCount(text.Length));
             if (buffer.Length - at < most)
             {
                 Array.Resize(ref buffer, Math.Max(buffer.Length * 2, at + most + 4096));
@@ -54,7 +54,7 @@ internal static class SaveFileEncoder
         return at;
     }
 
-    private static int Write(Span<byte> output, SaveKey key, SaveValue value, string? text)
+    private static int Write(Span<byte> output, SaveKey key, SaveValue value, ReadOnlySpan<char> text)
     {
         key.RecordHead.CopyTo(output);
         var at = key.RecordHead.Length;
@@ -82,7 +82,7 @@ internal static class SaveFileEncoder
                 output[at++] = value.AsBool(key.Name) ? (byte)1 : (byte)0;
                 break;
             default:
-                at += WriteText(output[at..], text!);
+                at += WriteText(output[at..], text);
                 break;
         }
 
@@ -92,7 +92,7 @@ internal static class SaveFileEncoder
     }
 
     /// <summary>Varint byte count + UTF-8. A short text (at most 42 chars, so at most 126 bytes) has a one-byte count and is encoded once.</summary>
-    private static int WriteText(Span<byte> output, string text)
+    private static int WriteText(Span<byte> output, ReadOnlySpan<char> text)
     {
         if (text.Length <= 42)
         {

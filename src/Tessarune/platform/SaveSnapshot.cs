@@ -43,7 +43,7 @@ public sealed class SaveSnapshot
         {
             if (record.Key is { } key)
             {
-                _values[key.Name] = record.Value;
+                _values[key.Name] = record.Value.Frozen();
                 _keys.Add(key.Name);
             }
         }

@@ -135,6 +135,9 @@ public sealed class SaveStore
 
     public void Write(string address, string value) => Set(address, SaveValue.FromString(value));
 
+    /// <summary>A text its owner changes in place and writes again after each change (see <see cref="SaveText"/>).</summary>
+    public void Write(string address, SaveText value) => Set(address, SaveValue.FromText(value));
+
     public int ReadInt(string address) => Get(address, out var where).AsInt(where);
 
     public float ReadFloat(string address) => Get(address, out var where).AsFloat(where);

@@ -4,9 +4,10 @@ namespace Tessarune.Platform;
 internal readonly struct SaveValue
 {
     private readonly long _bits;
-    private readonly string? _text;
+    /// <summary>A string, or a <see cref="SaveText"/> its owner changes in place.</summary>
+    private readonly object? _text;
 
-    private SaveValue(SaveValueType type, long bits, string? text)
+    private SaveValue(SaveValueType type, long bits, object? text)
     {
         Type = type;
         _bits = bits;
@@ -30,6 +31,18 @@ internal readonly struct SaveValue
         ArgumentNullException.ThrowIfNull(value);
         return new(SaveValueType.String, 0, value);
     }
+
+    public static SaveValue FromText(SaveText value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        return new(SaveValueType.String, 0, value);
+    }
+
+    /// <summary>The characters of a string value, as they are now.</summary>
+    public ReadOnlySpan<char> TextChars => _text is SaveText changing ? changing.Chars : (string?)_text;
+
+    /// <summary>This value with a text that no later change of its owner's <see cref="SaveText"/> can reach.</summary>
+    public SaveValue Frozen() => _text is SaveText changing ? FromString(changing.ToString()) : this;
 
     /// <param name="where">Names the value in the error when the stored type differs.</param>
     public int AsInt(string where)
@@ -59,7 +72,7 @@ internal readonly struct SaveValue
     public string AsString(string where)
     {
         Expect(SaveValueType.String, where);
-        return _text!;
+        return _text as string ?? _text!.ToString()!;
     }
 
     private void Expect(SaveValueType wanted, string where)

@@ -128,6 +128,34 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void ATextChangedInPlaceIsCommittedAsItIsThenAndNeverReachesAnEarlierSnapshot()
+    {
+        var store = new SaveStore(_dir.Path);
+        var text = new SaveText();
+        text.Set("2026-12-24T10:00:00.0000000Z");
+        store.Write("Save.txt?tag=ET", text);
+        store.Commit();
+        var before = store.LoadSnapshot("Save.txt");
+        var reused = store.LoadSnapshot("Save.txt", reuse: null);
+
+        // Longer, then shorter than the buffer's first text: each commit has exactly the text of its moment.
+        foreach (var next in new[] { new string('x', 80), "2026-12-24T10:00:30Z" })
+        {
+            text.Set(next);
+            store.Write("Save.txt?tag=ET", text);
+            store.Commit();
+            Assert.Equal(next, new SaveStore(_dir.Path).ReadString("Save.txt?tag=ET"));
+            Assert.Equal(next, store.ReadString("Save.txt?tag=ET"));
+        }
+
+        Assert.Equal("2026-12-24T10:00:00.0000000Z", before.ReadString("ET"));
+        Assert.Equal("2026-12-24T10:00:00.0000000Z", reused.ReadString("ET"));
+        Assert.Equal("2026-12-24T10:00:30Z", store.LoadSnapshot("Save.txt", reused).ReadString("ET"));
+        text.Set("later");
+        Assert.Equal("2026-12-24T10:00:30Z", reused.ReadString("ET"));
+    }
+
+    [Fact]
     public void ReadingAsAnotherTypeNamesTheKeyAndBothTypes()
     {
         var store = new SaveStore(_dir.Path);
