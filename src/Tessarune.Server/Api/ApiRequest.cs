@@ -79,13 +79,13 @@ internal sealed class ApiRequest
         var request = new ApiRequest(form, device, now);
         if (endpoint.IsSigned)
         {
-            request.CheckSignature(endpoint, options, now);
+            var stamp = request.CheckSignature(endpoint, options, now);
 
             // One step checks the token and remembers the signature: a signature is good once, and a request
             // refused for its token fills no table. The endpoint is part of the signature's key: two endpoints
             // may sign the same values in the same second.
             var claim = endpoint.NeedsToken ? request.TokenClaim(context) : null;
-            var admission = await options.Store.AdmitAsync(endpoint.Path + " " + request.Required("hash"), now, claim, ct).ConfigureAwait(false);
+            var admission = await options.Store.AdmitAsync(endpoint.Path + " " + request.Required("hash"), stamp, now, claim, ct).ConfigureAwait(false);
             if (admission != Admission.Admitted)
             {
                 throw new ApiException(401, admission == Admission.TokenInvalid ? "token invalid" : "replayed request");
@@ -151,7 +151,8 @@ internal sealed class ApiRequest
 
     public static string TokenHash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    private void CheckSignature(ApiEndpoint endpoint, GameServerOptions options, long now)
+    /// <summary>Refuses a request outside the time window or not signed with the game's keys; returns its time stamp.</summary>
+    private long CheckSignature(ApiEndpoint endpoint, GameServerOptions options, long now)
     {
         var ts = Required("ts", 12);
         if (!long.TryParse(ts, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var stamp)
@@ -165,6 +166,8 @@ internal sealed class ApiRequest
         {
             throw new ApiException(401, "bad signature");
         }
+
+        return stamp;
     }
 
     /// <summary>The bearer token's hash with the player and device this request is from; refuses a request without one.</summary>

@@ -2,17 +2,21 @@ namespace Tessarune.Server.Store;
 
 public abstract partial class SqlGameStore
 {
-    /// <summary>A signed request waiting to be let in: its signature's key, its time and the token it carries.</summary>
-    protected internal readonly record struct PendingAdmission(long Key, long Now, TokenClaim? Token);
+    /// <summary>
+    /// A signed request waiting to be let in: its signature's key, the time stamp it signs, the server's time and
+    /// the token it still carries (null when it needs none or it was read already).
+    /// </summary>
+    protected internal readonly record struct PendingAdmission(long Key, long Stamp, long Now, TokenClaim? Token);
 
     /// <summary>
-    /// One writer's own connection and prepared commands. <see cref="WriteAsync"/> checks the tokens and remembers
-    /// the signatures of a whole batch at once, in request order: a signature twice in one batch is new once.
+    /// One writer's own connection and prepared commands. <see cref="WriteAsync"/> checks the tokens the requests
+    /// still carry and remembers the signatures of a whole batch at once, in request order: a signature twice in
+    /// one batch is new once.
     /// </summary>
     protected internal abstract class AdmissionBatch : IDisposable
     {
-        /// <summary>Blocks the calling thread until the batch is committed; fills one result per request.</summary>
-        public abstract void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results);
+        /// <summary>Completes when the batch is committed, with one result per request filled in.</summary>
+        public abstract ValueTask WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results);
 
         public abstract void Dispose();
     }
@@ -40,6 +44,7 @@ public abstract partial class SqlGameStore
         private readonly Stack<AdmissionBatch> _idle = new();
         private int _writing;
         private bool _stopping;
+        private bool _held;
         private TaskCompletionSource? _stopped;
 
         /// <param name="writers">Batches written at once: one where the database takes one writer at a time, more where it takes many.</param>
@@ -61,7 +66,7 @@ public abstract partial class SqlGameStore
                 }
 
                 _queue.Enqueue((request, done));
-                if (_writing == _writers)
+                if (_held || _writing == _writers)
                 {
                     return done.Task;
                 }
@@ -69,8 +74,41 @@ public abstract partial class SqlGameStore
                 _writing++;
             }
 
-            WriteRound();
+            _ = WriteRoundAsync();
             return done.Task;
+        }
+
+        /// <summary>
+        /// Keeps new batches from starting until the result is disposed; then the requests that queued meanwhile go
+        /// in as one batch (up to its size). For tests that need several requests in one batch.
+        /// </summary>
+        public IDisposable Hold()
+        {
+            lock (_gate)
+            {
+                _held = true;
+            }
+
+            return new Releaser(this);
+        }
+
+        private sealed class Releaser(AdmissionWriter writer) : IDisposable
+        {
+            public void Dispose()
+            {
+                lock (writer._gate)
+                {
+                    writer._held = false;
+                    if (writer._queue.Count == 0 || writer._writing == writer._writers)
+                    {
+                        return;
+                    }
+
+                    writer._writing++;
+                }
+
+                _ = writer.WriteRoundAsync();
+            }
         }
 
         /// <summary>Lets the requests already handed over in; later ones are refused.</summary>
@@ -89,8 +127,11 @@ public abstract partial class SqlGameStore
             }
         }
 
-        /// <summary>Writes one batch; when more requests are waiting, the next round goes to the thread pool.</summary>
-        private void WriteRound()
+        /// <summary>
+        /// Writes one batch (on the calling thread as far as the database answers at once); when more requests are
+        /// waiting, the next round goes to the thread pool. Never throws: a failure is every waiting request's.
+        /// </summary>
+        private async Task WriteRoundAsync()
         {
             var batch = new List<PendingAdmission>();
             var waiting = new List<TaskCompletionSource<Admission>>();
@@ -110,7 +151,7 @@ public abstract partial class SqlGameStore
             {
                 writer ??= _store.NewAdmissionBatch();
                 var results = new Admission[batch.Count];
-                writer.Write(batch, results);
+                await writer.WriteAsync(batch, results).ConfigureAwait(false);
                 for (var i = 0; i < batch.Count; i++)
                 {
                     waiting[i].TrySetResult(results[i]);
@@ -138,7 +179,7 @@ public abstract partial class SqlGameStore
 
                 if (_queue.Count > 0)
                 {
-                    ThreadPool.UnsafeQueueUserWorkItem(static self => self.WriteRound(), this, preferLocal: false);
+                    ThreadPool.UnsafeQueueUserWorkItem(static self => _ = self.WriteRoundAsync(), this, preferLocal: false);
                     return;
                 }
 

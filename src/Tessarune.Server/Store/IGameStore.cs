@@ -13,17 +13,22 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Creates or upgrades the schema; safe when several servers start at once.</summary>
     Task MigrateAsync(CancellationToken ct = default);
 
-    /// <summary>Remembers a request signature; false when it was seen before (a replay).</summary>
-    Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default);
+    /// <summary>
+    /// Remembers a request signature with the time stamp it signs; false when it was seen before (a replay,
+    /// which signs the same stamp).
+    /// </summary>
+    Task<bool> RememberSignatureAsync(string hash, long stamp, long now, CancellationToken ct = default);
 
     /// <summary>
     /// Lets a signed request in, in one step: the token, when the endpoint needs one, must be unexpired at
-    /// <paramref name="now"/> and belong to the claimed player and device; then the signature is remembered, and a
-    /// signature seen before is a replay. A request refused for its token leaves no signature behind.
+    /// <paramref name="now"/> and belong to the claimed player and device; then the signature is remembered with
+    /// the time stamp it signs (<paramref name="stamp"/>), and a signature seen before is a replay. A request
+    /// refused for its token leaves no signature behind.
     /// </summary>
-    Task<Admission> AdmitAsync(string signature, long now, TokenClaim? token, CancellationToken ct = default);
+    Task<Admission> AdmitAsync(string signature, long stamp, long now, TokenClaim? token, CancellationToken ct = default);
 
-    Task PurgeSignaturesAsync(long seenBefore, CancellationToken ct = default);
+    /// <summary>Forgets the signatures of time stamps before <paramref name="stampedBefore"/>: too old to be let in again.</summary>
+    Task PurgeSignaturesAsync(long stampedBefore, CancellationToken ct = default);
 
     Task<TokenOwner?> FindTokenAsync(string tokenHash, CancellationToken ct = default);
 

@@ -47,45 +47,48 @@ public sealed class PostgresGameStore : SqlGameStore
 
     /// <summary>
     /// A batch is one prepared statement over arrays, whatever its size: one round trip and one commit. The
-    /// requests whose token holds are inserted; the answer lists them (by place in the batch) and says which keys
-    /// were new. Of two requests with one key in a batch, the first is the new one. Rows go in by key, so writers
-    /// that meet on keys take them in one order and never wait on each other in a circle.
+    /// requests whose token holds are inserted; the answer lists them (by place in the batch) and says which
+    /// stamps and keys were new. Of two requests with one key in a batch, the first is the new one. Rows go in by
+    /// stamp and key, so writers that meet on keys take them in one order and never wait on each other in a circle.
     /// </summary>
     private sealed class PostgresAdmissions(NpgsqlDataSource source) : AdmissionBatch
     {
         private const string Sql = """
             WITH v AS (
-                SELECT * FROM unnest(@i, @k, @t, @h, @u, @d) AS v(i, k, t, h, u, d)),
+                SELECT * FROM unnest(@i, @k, @s, @t, @h, @u, @d) AS v(i, k, s, t, h, u, d)),
             ok AS (
-                SELECT v.i, v.k, v.t FROM v
+                SELECT v.i, v.k, v.s FROM v
                 WHERE v.h IS NULL OR EXISTS (
                     SELECT 1 FROM access_token a WHERE a.token_hash = v.h AND a.uuid = v.u AND a.device = v.d AND a.expires_at > v.t)),
             fresh AS (
-                INSERT INTO seen_key (k, seen_at) SELECT k, t FROM ok ORDER BY k ON CONFLICT (k) DO NOTHING RETURNING k)
-            SELECT ok.i, ok.k IN (SELECT k FROM fresh) FROM ok
+                INSERT INTO seen_request (ts, k) SELECT s, k FROM ok WHERE NOT EXISTS (SELECT 1 FROM seen_key o WHERE o.k = ok.k)
+                ORDER BY s, k ON CONFLICT (ts, k) DO NOTHING RETURNING ts, k)
+            SELECT ok.i, (ok.s, ok.k) IN (SELECT ts, k FROM fresh) FROM ok
             """;
 
         private NpgsqlConnection? _connection;
         private NpgsqlCommand? _command;
 
-        public override void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results)
+        public override async ValueTask WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results)
         {
             if (_connection is null)
             {
-                _connection = source.OpenConnection();
+                _connection = await source.OpenConnectionAsync().ConfigureAwait(false);
                 _command = new NpgsqlCommand(Sql, _connection);
                 _command.Parameters.Add(new NpgsqlParameter("i", NpgsqlDbType.Array | NpgsqlDbType.Integer));
                 _command.Parameters.Add(new NpgsqlParameter("k", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
+                _command.Parameters.Add(new NpgsqlParameter("s", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
                 _command.Parameters.Add(new NpgsqlParameter("t", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
                 _command.Parameters.Add(new NpgsqlParameter("h", NpgsqlDbType.Array | NpgsqlDbType.Text));
                 _command.Parameters.Add(new NpgsqlParameter("u", NpgsqlDbType.Array | NpgsqlDbType.Text));
                 _command.Parameters.Add(new NpgsqlParameter("d", NpgsqlDbType.Array | NpgsqlDbType.Text));
-                _command.Prepare();
+                await _command.PrepareAsync().ConfigureAwait(false);
             }
 
             var n = batch.Count;
             var places = new int[n];
             var keys = new long[n];
+            var stamps = new long[n];
             var times = new long[n];
             var hashes = new string?[n];
             var players = new string?[n];
@@ -95,6 +98,7 @@ public sealed class PostgresGameStore : SqlGameStore
                 var request = batch[i];
                 places[i] = i;
                 keys[i] = request.Key;
+                stamps[i] = request.Stamp;
                 times[i] = request.Now;
                 hashes[i] = request.Token?.TokenHash;
                 players[i] = request.Token?.Uuid;
@@ -105,14 +109,15 @@ public sealed class PostgresGameStore : SqlGameStore
             var command = _command!;
             command.Parameters[0].Value = places;
             command.Parameters[1].Value = keys;
-            command.Parameters[2].Value = times;
-            command.Parameters[3].Value = hashes;
-            command.Parameters[4].Value = players;
-            command.Parameters[5].Value = devices;
-            var firstOfKey = new Dictionary<long, int>(n);
-            using (var reader = command.ExecuteReader())
+            command.Parameters[2].Value = stamps;
+            command.Parameters[3].Value = times;
+            command.Parameters[4].Value = hashes;
+            command.Parameters[5].Value = players;
+            command.Parameters[6].Value = devices;
+            var firstOfKey = new HashSet<(long, long)>(n);
+            await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
             {
-                while (reader.Read())
+                while (await reader.ReadAsync().ConfigureAwait(false))
                 {
                     var i = reader.GetInt32(0);
                     results[i] = reader.GetBoolean(1) ? Admission.Admitted : Admission.Replayed;
@@ -122,7 +127,7 @@ public sealed class PostgresGameStore : SqlGameStore
             // A key twice among the requests let in: the first is new, the others are its replays.
             for (var i = 0; i < n; i++)
             {
-                if (results[i] == Admission.Admitted && !firstOfKey.TryAdd(keys[i], i))
+                if (results[i] == Admission.Admitted && !firstOfKey.Add((stamps[i], keys[i])))
                 {
                     results[i] = Admission.Replayed;
                 }

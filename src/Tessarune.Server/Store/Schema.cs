@@ -73,6 +73,13 @@ internal static class Schema
         """
         CREATE TABLE achievement (uuid TEXT NOT NULL, id TEXT NOT NULL, unlocked_at BIGINT NOT NULL, PRIMARY KEY (uuid, id));
         """,
+        // Seen signatures by the time stamp they sign, then their key: a replay signs the same stamp, and stamps
+        // follow the clock, so a batch adds to the end of the index instead of to one page of it per request (a
+        // key alone lands on a random page: each request wrote a page of its own). The purge drops a range of the
+        // index. seen_key stays until the signatures it holds from before this step are purged, and is still read.
+        """
+        CREATE TABLE seen_request (ts BIGINT NOT NULL, k BIGINT NOT NULL, PRIMARY KEY (ts, k));
+        """,
     ];
 
     /// <summary>The step after which the ranking rows need their buckets filled in.</summary>

@@ -13,6 +13,9 @@ public abstract partial class SqlGameStore : IGameStore
     /// <param name="signatureWriters">How many batches of admissions (token checks and seen signatures) may be written at once.</param>
     protected SqlGameStore(int signatureWriters) => _admissions = new AdmissionWriter(this, signatureWriters);
 
+    /// <summary>Requests admitted until the result is disposed go into one batch (see AdmissionWriter.Hold).</summary>
+    internal IDisposable HoldAdmissions() => _admissions.Hold();
+
     /// <summary>Stops the writers of admissions after the requests handed to them are written.</summary>
     protected Task StopWritersAsync() => _admissions.StopAsync();
 
@@ -50,11 +53,36 @@ public abstract partial class SqlGameStore : IGameStore
         await t.CommitAsync(ct).ConfigureAwait(false);
     }
 
-    public async Task<bool> RememberSignatureAsync(string hash, long now, CancellationToken ct = default) =>
-        await AdmitAsync(hash, now, null, ct).ConfigureAwait(false) == Admission.Admitted;
+    public async Task<bool> RememberSignatureAsync(string hash, long stamp, long now, CancellationToken ct = default) =>
+        await AdmitAsync(hash, stamp, now, null, ct).ConfigureAwait(false) == Admission.Admitted;
 
-    public Task<Admission> AdmitAsync(string signature, long now, TokenClaim? token, CancellationToken ct = default) =>
-        _admissions.Admit(new PendingAdmission(SeenKey(signature), now, token));
+    public async Task<Admission> AdmitAsync(string signature, long stamp, long now, TokenClaim? token, CancellationToken ct = default)
+    {
+        var key = SeenKey(signature);
+        if (token is not null && !ChecksTokensInBatch)
+        {
+            // Read before the signature is written, never after it: a request refused for its token leaves no
+            // signature. A token replaced before this read is refused here; one replaced after it was replaced
+            // while this request was already on its way, the same as a replacement just after its batch.
+            if (!await TokenHoldsAsync(token, now, ct).ConfigureAwait(false))
+            {
+                return Admission.TokenInvalid;
+            }
+
+            token = null;
+        }
+
+        return await _admissions.Admit(new PendingAdmission(key, stamp, now, token)).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// True where a batch checks the tokens its requests carry (one round trip to a database server for both);
+    /// false where <see cref="TokenHoldsAsync"/> reads each token first, outside the one writer's transaction.
+    /// </summary>
+    protected virtual bool ChecksTokensInBatch => true;
+
+    /// <summary>Whether an unexpired token with this hash belongs to the claimed player and device.</summary>
+    protected virtual Task<bool> TokenHoldsAsync(TokenClaim token, long now, CancellationToken ct) => throw new NotSupportedException();
 
     /// <summary>
     /// The first 63 bits of the signature's SHA-256. Two different signatures share a key with a chance of about
@@ -67,10 +95,12 @@ public abstract partial class SqlGameStore : IGameStore
         return (long)(System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(digest) >> 1);
     }
 
-    public async Task PurgeSignaturesAsync(long seenBefore, CancellationToken ct = default)
+    public async Task PurgeSignaturesAsync(long stampedBefore, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        await Db.Exec(c, null, "DELETE FROM seen_key WHERE seen_at < @t", ct, ("@t", seenBefore)).ConfigureAwait(false);
+        await Db.Exec(c, null, "DELETE FROM seen_request WHERE ts < @t", ct, ("@t", stampedBefore)).ConfigureAwait(false);
+        // Signatures remembered before the stamped table, by the time they were seen (a stamp is within the window of it).
+        await Db.Exec(c, null, "DELETE FROM seen_key WHERE seen_at < @t", ct, ("@t", stampedBefore)).ConfigureAwait(false);
     }
 
     public async Task<TokenOwner?> FindTokenAsync(string tokenHash, CancellationToken ct = default)
