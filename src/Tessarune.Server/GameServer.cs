@@ -107,16 +107,23 @@ public sealed class GameServer : IAsyncDisposable
             [Endpoints.AchievementUnlock] = (c, r, ct) => AchievementApi.Unlock(c, r, _options, ct),
             [Endpoints.UserBlock] = (c, r, ct) => UserApi.Block(c, r, _options, ct),
         };
+        // Endpoints whose handlers only read: they read while the request's admission is written, and answer after it.
+        var readsOnly = new HashSet<ApiEndpoint>
+        {
+            Endpoints.ForumThread, Endpoints.PostboxItem, Endpoints.StorageLoad, Endpoints.RankingOrder, Endpoints.RankingMy,
+            Endpoints.RankingTopRecord, Endpoints.RankingSeasonInfo,
+        };
         foreach (var endpoint in Endpoints.All)
         {
             var handle = handlers[endpoint];
-            _app.MapPost("/" + Configure.API_VERSION + "/" + endpoint.Path, context => Serve(context, endpoint, handle));
+            var reads = readsOnly.Contains(endpoint);
+            _app.MapPost("/" + Configure.API_VERSION + "/" + endpoint.Path, context => Serve(context, endpoint, reads, handle));
         }
 
-        _app.MapFallback(context => Serve(context, null, null));
+        _app.MapFallback(context => Serve(context, null, false, null));
     }
 
-    private async Task Serve(HttpContext context, ApiEndpoint? endpoint, Func<HttpContext, ApiRequest, CancellationToken, Task>? handle)
+    private async Task Serve(HttpContext context, ApiEndpoint? endpoint, bool readsOnly, Func<HttpContext, ApiRequest, CancellationToken, Task>? handle)
     {
         var started = Stopwatch.GetTimestamp();
         var ct = context.RequestAborted;
@@ -133,8 +140,20 @@ public sealed class GameServer : IAsyncDisposable
                 throw new ApiException(429, "too many requests");
             }
 
-            var request = await ApiRequest.Check(context, endpoint, _options, ct).ConfigureAwait(false);
-            await handle(context, request, ct).ConfigureAwait(false);
+            var request = await ApiRequest.Check(context, endpoint, _options, readsOnly, ct).ConfigureAwait(false);
+            try
+            {
+                await handle(context, request, ct).ConfigureAwait(false);
+            }
+            catch (Exception) when (!context.Response.HasStarted)
+            {
+                // A request refused by its admission hears that refusal, whatever its handler met while reading.
+                await request.AdmittedAsync().ConfigureAwait(false);
+                throw;
+            }
+
+            // Nothing goes out for a request that is not let in, not even the empty answer of a handler that wrote none.
+            await request.AdmittedAsync().ConfigureAwait(false);
         }
         catch (ApiException e) when (!context.Response.HasStarted)
         {

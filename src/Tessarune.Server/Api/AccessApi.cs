@@ -18,7 +18,7 @@ internal static class AccessApi
         var state = await options.Store.AccessAsync(visit, ApiRequest.TokenHash(token), expires, request.Now, options.SubscriptionDailyGift, ct)
             .ConfigureAwait(false);
         var notices = await options.Store.LatestNoticesAsync(5, ct).ConfigureAwait(false);
-        await Answer.Write(context, 200, json =>
+        await Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();
             json.WriteString("token", token);
@@ -53,6 +53,6 @@ internal static class AccessApi
     {
         _ = request.Optional("uuid", 64);
         _ = request.Optional("adid");
-        return Answer.Empty(context);
+        return Answer.Empty(context, request);
     }
 }

@@ -8,6 +8,6 @@ internal static class AchievementApi
         var uuid = request.Uuid;
         var id = request.Required("uid", 64);
         await options.Store.UnlockAchievementAsync(uuid, id, request.Now, ct).ConfigureAwait(false);
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 }

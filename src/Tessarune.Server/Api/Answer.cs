@@ -2,23 +2,22 @@ using System.Text.Json;
 
 namespace Tessarune.Server.Api;
 
-/// <summary>Writes JSON answers straight to the response, with no reflection (the server publishes ahead of time).</summary>
+/// <summary>
+/// Writes JSON answers straight to the response, with no reflection (the server publishes ahead of time). An
+/// answer to a request goes out only once the request is let in (<see cref="ApiRequest.AdmittedAsync"/>): an
+/// endpoint that only reads may read while its admission is being written, never answer before it.
+/// </summary>
 internal static class Answer
 {
     private static readonly JsonWriterOptions _options = new() { Indented = false };
 
-    public static async Task Write(HttpContext context, int status, Action<Utf8JsonWriter> write)
+    public static async Task Write(HttpContext context, ApiRequest request, int status, Action<Utf8JsonWriter> write)
     {
-        context.Response.StatusCode = status;
-        context.Response.ContentType = "application/json; charset=utf-8";
-        await using (var json = new Utf8JsonWriter(context.Response.BodyWriter, _options))
-        {
-            write(json);
-        }
-
-        await context.Response.BodyWriter.FlushAsync(context.RequestAborted);
+        await request.AdmittedAsync().ConfigureAwait(false);
+        await Write(context, status, write).ConfigureAwait(false);
     }
 
+    /// <summary>The refusals: written by the server once the request's admission, if any, is decided.</summary>
     public static Task Error(HttpContext context, int httpCode, string messageCode) => Write(context, httpCode, json =>
     {
         json.WriteStartObject();
@@ -29,9 +28,21 @@ internal static class Answer
         json.WriteEndObject();
     });
 
-    public static Task Empty(HttpContext context) => Write(context, 200, json =>
+    public static Task Empty(HttpContext context, ApiRequest request) => Write(context, request, 200, json =>
     {
         json.WriteStartObject();
         json.WriteEndObject();
     });
+
+    private static async Task Write(HttpContext context, int status, Action<Utf8JsonWriter> write)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await using (var json = new Utf8JsonWriter(context.Response.BodyWriter, _options))
+        {
+            write(json);
+        }
+
+        await context.Response.BodyWriter.FlushAsync(context.RequestAborted);
+    }
 }

@@ -28,6 +28,9 @@ internal sealed class ApiRequest
 
     private readonly IFormCollection _form;
 
+    /// <summary>The signed request's admission while it is being written; null when there is none or it let the request in.</summary>
+    private Task<Admission>? _admission;
+
     private ApiRequest(IFormCollection form, string device, long now)
     {
         _form = form;
@@ -42,7 +45,11 @@ internal sealed class ApiRequest
     /// <summary>The player the request is for ("uuid"), checked against the token where one is needed.</summary>
     public string Uuid => Required("uuid", 64);
 
-    public static async Task<ApiRequest> Check(HttpContext context, ApiEndpoint endpoint, GameServerOptions options, CancellationToken ct)
+    /// <param name="readsOnly">
+    /// The endpoint only reads: the request comes back while its admission is still being written, and its answer
+    /// waits for it (<see cref="AdmittedAsync"/>). Otherwise the request comes back once it is let in.
+    /// </param>
+    public static async Task<ApiRequest> Check(HttpContext context, ApiEndpoint endpoint, GameServerOptions options, bool readsOnly, CancellationToken ct)
     {
         var headers = context.Request.Headers;
         if (!SameText(headers[Configure.HeaderId], Setting.CHANNEL_ID) || !SameText(headers[Configure.HeaderKey], options.Keys.SERVICE_KEY))
@@ -85,10 +92,10 @@ internal sealed class ApiRequest
             // refused for its token fills no table. The endpoint is part of the signature's key: two endpoints
             // may sign the same values in the same second.
             var claim = endpoint.NeedsToken ? request.TokenClaim(context) : null;
-            var admission = await options.Store.AdmitAsync(endpoint.Path + " " + request.Required("hash"), stamp, now, claim, ct).ConfigureAwait(false);
-            if (admission != Admission.Admitted)
+            request._admission = options.Store.AdmitAsync(endpoint.Path + " " + request.Required("hash"), stamp, now, claim, ct);
+            if (!readsOnly)
             {
-                throw new ApiException(401, admission == Admission.TokenInvalid ? "token invalid" : "replayed request");
+                await request.AdmittedAsync().ConfigureAwait(false);
             }
         }
         else if (endpoint.NeedsToken)
@@ -97,6 +104,21 @@ internal sealed class ApiRequest
         }
 
         return request;
+    }
+
+    /// <summary>Completes once the request is let in; throws the refusal when it is not.</summary>
+    public async Task AdmittedAsync()
+    {
+        if (_admission is { } pending)
+        {
+            var admission = await pending.ConfigureAwait(false);
+            if (admission != Admission.Admitted)
+            {
+                throw new ApiException(401, admission == Admission.TokenInvalid ? "token invalid" : "replayed request");
+            }
+
+            _admission = null;
+        }
     }
 
     public string? Optional(string name, int? limit = null)

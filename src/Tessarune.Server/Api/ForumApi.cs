@@ -17,7 +17,7 @@ internal static class ForumApi
             notices = await options.Store.NoticesAsync(Fallback, section, limit, ct).ConfigureAwait(false);
         }
 
-        await Answer.Write(context, 200, json =>
+        await Answer.Write(context, request, 200, json =>
         {
             json.WriteStartArray();
             foreach (var n in notices)

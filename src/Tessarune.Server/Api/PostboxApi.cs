@@ -23,13 +23,13 @@ internal static partial class PostboxApi
             });
         }
 
-        await SignedGrant(context, options, uuid, outcome.ItemCode, outcome.ItemCount).ConfigureAwait(false);
+        await SignedGrant(context, request, options, uuid, outcome.ItemCode, outcome.ItemCount).ConfigureAwait(false);
     }
 
     public static async Task Item(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
     {
         var gifts = await options.Store.PostboxAsync(request.Uuid, request.Now, 200, ct).ConfigureAwait(false);
-        await Answer.Write(context, 200, json =>
+        await Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();
             json.WriteStartArray("item");
@@ -62,7 +62,7 @@ internal static partial class PostboxApi
         var uuid = request.Uuid;
         var gift = await options.Store.UseGiftAsync(uuid, request.Required("uid", 80), request.Now, ct).ConfigureAwait(false)
             ?? throw new ApiException(403, "gift not available");
-        await SignedGrant(context, options, uuid, gift.ItemCode, gift.ItemCount).ConfigureAwait(false);
+        await SignedGrant(context, request, options, uuid, gift.ItemCode, gift.ItemCount).ConfigureAwait(false);
     }
 
     /// <summary>A player sends a gift to their own postbox: accepted only for a gift the server owes them, once.</summary>
@@ -78,7 +78,7 @@ internal static partial class PostboxApi
             throw new ApiException(403, "gift not owed");
         }
 
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 
     public static Task FriendItemSend(ApiRequest request)
@@ -90,7 +90,7 @@ internal static partial class PostboxApi
     public static async Task Clear(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
     {
         await options.Store.ClearPostboxAsync(request.Uuid, request.Now, ct).ConfigureAwait(false);
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 
     public static async Task SubscriptionRegister(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
@@ -100,13 +100,13 @@ internal static partial class PostboxApi
         _ = request.Double("offset", -16 * 3600, 16 * 3600);
         await options.Store.RegisterSubscriptionAsync(
             uuid, product, (long)options.SubscriptionPeriod.TotalSeconds, options.SubscriptionFirstGifts, request.Now, ct).ConfigureAwait(false);
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 
     public static async Task SubscriptionCancel(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
     {
         await options.Store.CancelSubscriptionAsync(request.Uuid, Product(request), request.Now, ct).ConfigureAwait(false);
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 
     private static string Product(ApiRequest request)
@@ -116,10 +116,10 @@ internal static partial class PostboxApi
     }
 
     /// <summary>The grant answer, signed over the service key, the channel, the player and the item code.</summary>
-    private static Task SignedGrant(HttpContext context, GameServerOptions options, string uuid, string code, int count)
+    private static Task SignedGrant(HttpContext context, ApiRequest request, GameServerOptions options, string uuid, string code, int count)
     {
         var hash = Util.HashMessage(options.Keys.SERVICE_KEY + Setting.CHANNEL_ID + uuid + code, options.Keys.SECRET_KEY);
-        return Answer.Write(context, 200, json =>
+        return Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();
             json.WriteString("uuid", uuid);

@@ -20,7 +20,7 @@ internal static class RankingApi
             request.Optional("player_data") ?? "",
             request.Now);
         await options.Store.RecordScoreAsync(entry, Season.Current(now), ct).ConfigureAwait(false);
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 
     public static async Task Order(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
@@ -30,7 +30,7 @@ internal static class RankingApi
         var (season, country) = Scope(request);
         var limit = request.Int("limit", 1, MaxLimit);
         var rows = await options.Store.RankingOrderAsync(board, season, country, limit, ct).ConfigureAwait(false);
-        await WriteRows(context, rows, withSeason: false).ConfigureAwait(false);
+        await WriteRows(context, request, rows, withSeason: false).ConfigureAwait(false);
     }
 
     public static async Task TopRecord(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
@@ -39,7 +39,7 @@ internal static class RankingApi
         var board = request.Required("uid", 64);
         var limit = request.Int("limit", 1, MaxLimit);
         var rows = await options.Store.RankingOrderAsync(board, 0, null, limit, ct).ConfigureAwait(false);
-        await WriteRows(context, rows, withSeason: true).ConfigureAwait(false);
+        await WriteRows(context, request, rows, withSeason: true).ConfigureAwait(false);
     }
 
     public static async Task My(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
@@ -48,7 +48,7 @@ internal static class RankingApi
         var board = request.Required("uid", 64);
         var (season, country) = Scope(request);
         var mine = await options.Store.MyRankAsync(board, season, country, uuid, ct).ConfigureAwait(false);
-        await Answer.Write(context, 200, json =>
+        await Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();
             json.WriteNumber("ranking", mine?.Ranking ?? 0);
@@ -70,7 +70,7 @@ internal static class RankingApi
         _ = request.Uuid;
         _ = request.Required("uid", 64);
         var now = options.Time.GetUtcNow();
-        return Answer.Write(context, 200, json =>
+        return Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();
             json.WriteNumber("season", Season.Current(now));
@@ -88,7 +88,7 @@ internal static class RankingApi
         _ => throw ApiException.BadField("request"),
     };
 
-    private static Task WriteRows(HttpContext context, IReadOnlyList<RankRow> rows, bool withSeason) => Answer.Write(context, 200, json =>
+    private static Task WriteRows(HttpContext context, ApiRequest request, IReadOnlyList<RankRow> rows, bool withSeason) => Answer.Write(context, request, 200, json =>
     {
         json.WriteStartObject();
         json.WriteStartArray("order");

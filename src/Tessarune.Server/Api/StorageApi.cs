@@ -52,7 +52,7 @@ internal static class StorageApi
         }
 
         await options.Store.SaveStorageAsync(uuid, key, columns, isPrivate, request.Now, ct).ConfigureAwait(false);
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 
     public static async Task Load(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
@@ -72,7 +72,7 @@ internal static class StorageApi
         }
 
         var hash = Util.HashMessage(options.Keys.SERVICE_KEY + Setting.CHANNEL_ID + uuid, options.Keys.SECRET_KEY);
-        await Answer.Write(context, 200, json =>
+        await Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();
             if (rows.Count > 0)

@@ -9,6 +9,6 @@ internal static class UserApi
         var blocked = request.Required("block_uuid", 64);
         var nickname = request.Optional("block_nickname", 64) ?? "";
         await options.Store.BlockAsync(uuid, blocked, nickname, request.Optional("block_reason"), request.Now, ct).ConfigureAwait(false);
-        await Answer.Empty(context).ConfigureAwait(false);
+        await Answer.Empty(context, request).ConfigureAwait(false);
     }
 }

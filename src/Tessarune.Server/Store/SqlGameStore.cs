@@ -56,33 +56,8 @@ public abstract partial class SqlGameStore : IGameStore
     public async Task<bool> RememberSignatureAsync(string hash, long stamp, long now, CancellationToken ct = default) =>
         await AdmitAsync(hash, stamp, now, null, ct).ConfigureAwait(false) == Admission.Admitted;
 
-    public async Task<Admission> AdmitAsync(string signature, long stamp, long now, TokenClaim? token, CancellationToken ct = default)
-    {
-        var key = SeenKey(signature);
-        if (token is not null && !ChecksTokensInBatch)
-        {
-            // Read before the signature is written, never after it: a request refused for its token leaves no
-            // signature. A token replaced before this read is refused here; one replaced after it was replaced
-            // while this request was already on its way, the same as a replacement just after its batch.
-            if (!await TokenHoldsAsync(token, now, ct).ConfigureAwait(false))
-            {
-                return Admission.TokenInvalid;
-            }
-
-            token = null;
-        }
-
-        return await _admissions.Admit(new PendingAdmission(key, stamp, now, token)).ConfigureAwait(false);
-    }
-
-    /// <summary>
-    /// True where a batch checks the tokens its requests carry (one round trip to a database server for both);
-    /// false where <see cref="TokenHoldsAsync"/> reads each token first, outside the one writer's transaction.
-    /// </summary>
-    protected virtual bool ChecksTokensInBatch => true;
-
-    /// <summary>Whether an unexpired token with this hash belongs to the claimed player and device.</summary>
-    protected virtual Task<bool> TokenHoldsAsync(TokenClaim token, long now, CancellationToken ct) => throw new NotSupportedException();
+    public Task<Admission> AdmitAsync(string signature, long stamp, long now, TokenClaim? token, CancellationToken ct = default) =>
+        _admissions.Admit(new PendingAdmission(SeenKey(signature), stamp, now, token));
 
     /// <summary>
     /// The first 63 bits of the signature's SHA-256. Two different signatures share a key with a chance of about

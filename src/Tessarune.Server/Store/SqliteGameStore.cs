@@ -14,14 +14,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private static readonly object _tunedMark = new();
 
-    /// <summary>Open token readers kept for the next requests; more than this at once are closed after use.</summary>
-    private const int MaxIdleReaders = 64;
-
-    private static readonly Task<bool> _true = Task.FromResult(true);
-    private static readonly Task<bool> _false = Task.FromResult(false);
-
     private readonly string _connectionString;
-    private readonly Stack<TokenReader> _tokenReaders = new();
     private bool _closed;
 
     /// <summary>How often the pages written since the last checkpoint are copied back into the database file.</summary>
@@ -83,44 +76,6 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override AdmissionBatch NewAdmissionBatch() => new SqliteAdmissions(this);
 
-    // SQLite takes one writer at a time: the tokens are read beside it, by as many readers as there are requests.
-    protected override bool ChecksTokensInBatch => false;
-
-    protected override Task<bool> TokenHoldsAsync(TokenClaim token, long now, CancellationToken ct)
-    {
-        TokenReader? reader;
-        lock (_tokenReaders)
-        {
-            _tokenReaders.TryPop(out reader);
-        }
-
-        reader ??= new TokenReader(Open());
-        bool holds;
-        try
-        {
-            holds = reader.Holds(token, now);
-        }
-        catch
-        {
-            reader.Dispose();
-            throw;
-        }
-
-        lock (_tokenReaders)
-        {
-            if (_closed || _tokenReaders.Count >= MaxIdleReaders)
-            {
-                reader.Dispose();
-            }
-            else
-            {
-                _tokenReaders.Push(reader);
-            }
-        }
-
-        return holds ? _true : _false;
-    }
-
     // The IMMEDIATE transaction already holds the write lock.
     protected override string LockRows => "";
 
@@ -152,9 +107,9 @@ public sealed class SqliteGameStore : SqlGameStore
             command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
             command.ExecuteNonQuery();
         }
-        catch (SqliteException)
+        catch (Exception)
         {
-            // Busy or failed: the next period tries again; the log keeps everything meanwhile.
+            // Busy, failed or closed under it: the next period tries again; the log keeps everything meanwhile.
             _checkpointer?.Dispose();
             _checkpointer = null;
         }
@@ -175,33 +130,23 @@ public sealed class SqliteGameStore : SqlGameStore
         }
 
         await StopWritersAsync().ConfigureAwait(false);
-        lock (_tokenReaders)
-        {
-            _closed = true;
-            while (_tokenReaders.TryPop(out var reader))
-            {
-                reader.Dispose();
-            }
-        }
-
         SqliteConnection.ClearAllPools();
     }
 
-    /// <summary>A connection of its own with the token query prepared once (a query costs less than its preparing).</summary>
+    /// <summary>The token query, prepared once on the writer's connection (a query costs less than its preparing).</summary>
     private sealed class TokenReader : IDisposable
     {
-        private readonly SqliteConnection _connection;
         private readonly SqliteCommand _command;
 
         public TokenReader(SqliteConnection connection)
         {
-            _connection = connection;
             _command = Prepare(connection,
                 "SELECT 1 FROM access_token WHERE token_hash = @h AND uuid = @u AND device = @d AND expires_at > @now", "@h", "@u", "@d", "@now");
         }
 
-        public bool Holds(TokenClaim token, long now)
+        public bool Holds(TokenClaim token, long now, SqliteTransaction transaction)
         {
+            _command.Transaction = transaction;
             _command.Parameters[0].Value = token.TokenHash;
             _command.Parameters[1].Value = token.Uuid;
             _command.Parameters[2].Value = token.Device;
@@ -209,23 +154,21 @@ public sealed class SqliteGameStore : SqlGameStore
             return _command.ExecuteScalar() is not null;
         }
 
-        public void Dispose()
-        {
-            _command.Dispose();
-            _connection.Dispose();
-        }
+        public void Dispose() => _command.Dispose();
     }
 
     /// <summary>
-    /// A batch is one IMMEDIATE transaction of one prepared statement, whatever its size: the stamps and keys go in
-    /// as one JSON array of pairs, and the statement returns the pairs that were new (SQLite runs in this process:
-    /// the statement costs microseconds, the commit is what a batch shares). Of two requests with one pair, the
-    /// first is new.
+    /// A batch is one IMMEDIATE transaction: the tokens, each a prepared query, then one prepared statement for the
+    /// signatures, whatever their number: the stamps and keys go in as one JSON array of pairs, and the statement
+    /// returns the pairs that were new (SQLite runs in this process: statements cost microseconds, the commit is
+    /// what a batch shares). Of two requests with one pair, the first is new. The token is read under the write
+    /// lock, so a token replaced by another server's access request is either before or after the whole batch.
     /// </summary>
     private sealed class SqliteAdmissions(SqliteGameStore store) : AdmissionBatch
     {
         private SqliteConnection? _connection;
         private SqliteCommand? _insert;
+        private TokenReader? _tokens;
         private readonly System.Text.StringBuilder _keys = new();
         private readonly HashSet<(long Stamp, long Key)> _fresh = [];
 
@@ -242,23 +185,26 @@ public sealed class SqliteGameStore : SqlGameStore
                     """, "@r");
             }
 
-            _keys.Clear().Append('[');
-            for (var i = 0; i < batch.Count; i++)
-            {
-                var request = batch[i];
-                if (request.Token is not null)
-                {
-                    throw new InvalidOperationException("tokens are read before the batch");
-                }
-
-                _keys.Append(i == 0 ? "[" : ",[").Append(request.Stamp).Append(',').Append(request.Key).Append(']');
-            }
-
-            var insert = _insert!;
-            insert.Parameters[0].Value = _keys.Append(']').ToString();
             _fresh.Clear();
             using (var transaction = _connection.BeginTransaction(deferred: false))
             {
+                _keys.Clear().Append('[');
+                var first = true;
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    var request = batch[i];
+                    if (request.Token is { } token && !(_tokens ??= new TokenReader(_connection)).Holds(token, request.Now, transaction))
+                    {
+                        results[i] = Admission.TokenInvalid;
+                        continue;
+                    }
+
+                    _keys.Append(first ? "[" : ",[").Append(request.Stamp).Append(',').Append(request.Key).Append(']');
+                    first = false;
+                }
+
+                var insert = _insert!;
+                insert.Parameters[0].Value = _keys.Append(']').ToString();
                 insert.Transaction = transaction;
                 using (var reader = insert.ExecuteReader())
                 {
@@ -273,7 +219,10 @@ public sealed class SqliteGameStore : SqlGameStore
 
             for (var i = 0; i < batch.Count; i++)
             {
-                results[i] = _fresh.Remove((batch[i].Stamp, batch[i].Key)) ? Admission.Admitted : Admission.Replayed;
+                if (results[i] != Admission.TokenInvalid)
+                {
+                    results[i] = _fresh.Remove((batch[i].Stamp, batch[i].Key)) ? Admission.Admitted : Admission.Replayed;
+                }
             }
 
             return ValueTask.CompletedTask;
@@ -282,6 +231,7 @@ public sealed class SqliteGameStore : SqlGameStore
         public override void Dispose()
         {
             _insert?.Dispose();
+            _tokens?.Dispose();
             _connection?.Dispose();
         }
     }

@@ -249,6 +249,64 @@ public sealed class BadInputTests
         }
     }
 
+    /// <summary>
+    /// Endpoints that only read do their reading while the request's admission is written: what they read never
+    /// goes to a request that is not let in, and its refusal is the answer even where the reading failed too.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ServerHarness.Kinds), MemberType = typeof(ServerHarness))]
+    public async Task A_reading_endpoint_answers_only_a_request_that_is_let_in(string kind)
+    {
+        await using var h = await ServerHarness.Start(kind, instances: 2);
+        if (h is null)
+        {
+            return;
+        }
+
+        var a = await h.SignedIn("player-a", device: ClientHarness.Device);
+        var tokenA = a.Preferences.GetString(Configure.ACCESS_TOKEN);
+        var b = await h.SignedIn("player-b", device: "device-b");
+        var tokenB = b.Preferences.GetString(Configure.ACCESS_TOKEN);
+        Assert.Equal(ResultType.SUCCESS, (await b.Call(cb => b.Plugin.StorageSave("diary", "b-writes-this", true, cb)))["status"]);
+        using var http = new HttpClient();
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var diary = Form(("uuid", "player-b"), ("skey", "diary"));
+        var badLimit = Form(("uuid", "player-b"), ("nickname", "x"), ("uid", "board"), ("limit", "0"));
+        var cases = new (string What, Crafted Request, int Status, string Message)[]
+        {
+            ("another player's token", new("storage/load", diary, tokenA, Ts: now - 9), 401, "token invalid"),
+            ("the player's token on another device", new("storage/load", diary, tokenB, Ts: now - 8), 401, "token invalid"),
+            ("a made-up token", new("postbox/item", Form(("uuid", "player-b")), "not-a-token", Device: "device-b", Ts: now - 7), 401, "token invalid"),
+            ("a bad field and a made-up token", new("ranking/order", badLimit, "not-a-token", Device: "device-b", Ts: now - 6), 401, "token invalid"),
+            ("a bad field and the right token", new("ranking/order", badLimit, tokenB, Device: "device-b", Ts: now - 6), 400, "bad field limit"),
+            ("a bad field sent again", new("ranking/order", badLimit, tokenB, Device: "device-b", Ts: now - 6), 401, "replayed request"),
+        };
+        var answers = new List<string>();
+        foreach (var (what, request, status, message) in cases)
+        {
+            var (got, body) = await Send(http, h.Instance(answers.Count % 2).BaseAddress, request);
+            answers.Add(body);
+            try
+            {
+                AssertEnvelope(got, body, status, message);
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"{what}: {e.Message}");
+            }
+        }
+
+        // The owner's own request reads it once, through either server; its copy reads nothing.
+        var own = new Crafted("storage/load", diary, tokenB, Device: "device-b", Ts: now - 5);
+        var (read, first) = await Send(http, h.Instance(0).BaseAddress, own);
+        Assert.Equal(200, read);
+        Assert.Contains("b-writes-this", first, StringComparison.Ordinal);
+        var (again, copy) = await Send(http, h.Instance(1).BaseAddress, own);
+        AssertEnvelope(again, copy, 401, "replayed request");
+        answers.Add(copy);
+        Assert.All(answers, body => Assert.DoesNotContain("b-writes-this", body, StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task An_expired_token_is_refused()
     {
