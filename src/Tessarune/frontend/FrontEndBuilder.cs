@@ -18,6 +18,9 @@ public static class FrontEndBuilder
     /// <summary>The play scene's layer of the story replay (placed like the pop-ups: centred, never anchored to an edge).</summary>
     public const string ReplayLayerName = "Story" + SafeAreaController.PopUpLayerSuffix;
 
+    /// <summary>The object that carries the story's music from scene to scene until play.</summary>
+    public const string MusicName = "FrontEndMusic";
+
     public static void Build(Scene scene, FrontEndContext context, string name)
     {
         scene.Services.TrySet(context);
@@ -45,10 +48,16 @@ public static class FrontEndBuilder
         // The loading screen is drawn over everything of its scene.
         load._loading!.SetParent(canvas, keepWorldPosition: false);
         // The scenes after the intro show the language the intro chose.
-        if (context.Store.LoadSnapshot(Persistence.SaveKeys.File).TryReadInt("LangNum", out var language))
+        var saved = context.Store.LoadSnapshot(Persistence.SaveKeys.File);
+        if (saved.TryReadInt("LangNum", out var language))
         {
             Localization.Of(scene).Apply(language);
         }
+
+        // The story's music plays on through these scenes (the one kept from the scene before goes on; this one then goes).
+        var music = scene.CreateObject(MusicName);
+        music.AddComponent<FrontEndMusic>()._musicOn = !(saved.TryReadBool(Persistence.SaveKeys.OptionSwitch(0), out var musicOff) && musicOff);
+        music.AddComponent<DontDestroy>()._sceneName = FrontEndScenes.Play;
         scene.FrameEnded += () =>
         {
             if (context.Store.HasPendingWrites)

@@ -47,7 +47,7 @@ public static class OnlineWindowsBuilder
         w.CrossPromotion = BuildCrossPromotion(scene, layer, orbek, w);
         w.CopyId = BuildToast(scene, layer, "CopyIdPopUp", "Player id copied to the clipboard");
         w.Fail = BuildFail(scene, layer, w);
-        w.Loading = BuildLoading(scene, layer, orbek);
+        w.Loading = BuildLoading(scene, layer, orbek, hub._popUpManager!);
 
         // What a request's answer opens shows over the window the player asked from (the menu, the postbox).
         foreach (var answer in new[] { w.Fail, w.Cloud, w.CloudDone, w.CouponMail, w.Ranking, w.Postbox, w.News, w.Coupon })
@@ -177,6 +177,11 @@ public static class OnlineWindowsBuilder
     {
         var (popUp, window) = Window(scene, layer, "PostboxPopUp", new Vector2(960, 1500), "POSTBOX");
         w.MailCaution = StageUi.Ink(UiFactory.Label(scene, window, "PostboxCaution", "Gifts disappear when their time runs out.", new Vector2(0, 590), 28), StageUi.Brown);
+        // The list's rectangle, from the first row's top down, as tall as the list asks for.
+        var list = UiFactory.Node(scene, window, "PostboxList", new Vector2(0, 470 + 68));
+        list.Size = new Vector2(880, 0);
+        w.MailList = list.AddComponent<RectOffset>();
+        w.MailList._rectOffset = list;
         for (var i = 0; i < MailRowCount; i++)
         {
             var row = i;
@@ -347,7 +352,7 @@ public static class OnlineWindowsBuilder
         return popUp;
     }
 
-    private static LoadingPopUp BuildLoading(Scene scene, SceneObject layer, OrbekManager orbek)
+    private static LoadingPopUp BuildLoading(Scene scene, SceneObject layer, OrbekManager orbek, PopUpManager popUps)
     {
         var root = UiFactory.Node(scene, layer, "LoadingPopUp", Vector2.Zero);
         var shade = UiFactory.Sprite(scene, root, "LoadingShade", "fx_glow", Vector2.Zero, new Vector2(4000, 4000));
@@ -357,7 +362,9 @@ public static class OnlineWindowsBuilder
         UiFactory.Sprite(scene, box, "LoadingIcon", "icon_clock", new Vector2(-180, 0), new Vector2(90, 90));
         UiFactory.Label(scene, box, "LoadingText", "Connecting...", new Vector2(50, 4), 44, color: UiFactory.Gold);
         var loading = root.AddComponent<LoadingPopUp>();
-        loading.TimedOut = () => orbek.FailPopUp(OrbekManager.FailOther);
+        root.AddComponent<OnEnableLoading>()._popUpManager = popUps;
+        popUps._loadingPopUp = loading;
+        popUps._orbekManager = orbek;
         root.SetActive(false);
         return loading;
     }

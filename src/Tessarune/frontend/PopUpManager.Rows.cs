@@ -14,6 +14,17 @@ public sealed partial class PopUpManager
     /// <summary>[0] the question, [1] the thanks.</summary>
     public List<SceneObject> _reviewTalk = new();
 
+    /// <summary>The online requests' waiting spinner and the failure its time-out shows (kind 4: the request failed).</summary>
+    public Online.LoadingPopUp? _loadingPopUp;
+    public Online.OrbekManager? _orbekManager;
+
+    /// <summary>The loading pop-up stayed up too long: it goes, and the player is told the request failed.</summary>
+    public void TimeOutFail()
+    {
+        _loadingPopUp?.TimeOut();
+        _orbekManager?.FailPopUp(Online.OrbekManager.FailOther);
+    }
+
     /// <summary>Says, in the game's look, that the feature behind a button is on its way.</summary>
     public void ComingSoon(string feature)
     {

@@ -84,7 +84,7 @@ public sealed class TessaruneGame : IDisposable
 
     private static Scene BuildFrontEnd(GameOptions options, GamePlatform platform, string name, int width, int height)
     {
-        var scene = new Scene(options.Seed);
+        var scene = new Scene(options.Seed) { Name = name };
         scene.Screen.Resize(width, height);
         FrontEndBuilder.Build(scene, new FrontEndContext(platform, options), name);
         return scene;
@@ -102,7 +102,7 @@ public sealed class TessaruneGame : IDisposable
         Platform.Store.Commit();
         Platform.Preferences.Save();
         Scene.FrameEnded -= CommitStore;
-        Scene.Dispose();
+        var old = Scene;
         SceneName = name;
         if (name == FrontEndScenes.Play)
         {
@@ -114,6 +114,9 @@ public sealed class TessaruneGame : IDisposable
             Scene = BuildFrontEnd(Options, Platform, name, width, height);
         }
 
+        // What the old scene keeps goes on in the new one; the rest of the old scene goes.
+        old.CarryKeptTo(Scene);
+        old.Dispose();
         Boot();
     }
 
@@ -157,7 +160,7 @@ public sealed class TessaruneGame : IDisposable
 
     private static (Scene, PlayScene) BuildScene(GameOptions options, GamePlatform platform, int width, int height)
     {
-        var scene = new Scene(options.Seed);
+        var scene = new Scene(options.Seed) { Name = FrontEndScenes.Play };
         scene.Screen.Resize(width, height);
         return (scene, PlaySceneBuilder.Build(scene, platform, options));
     }

@@ -59,19 +59,4 @@ public static class UpgradePanelBuilder
         root.SetActive(false);
         return new UpgradePanel(root, window, pages, switcher);
     }
-
-    /// <summary>A card that says what is still to come in this window, placed below any rows of the page.</summary>
-    public static SceneObject ComingSoon(Scene scene, UpgradePanel panel, int page, string icon, string text)
-    {
-        var rows = panel.RowCount(page);
-        var big = rows == 0;
-        var height = big ? 640f : 400f;
-        var at = big ? new Vector2(0, -440) : new Vector2(0, -rows * UpgradeRowBuilder.Pitch - height * 0.5f + 20);
-        var card = UiFactory.Sprite(scene, panel.Pages[page], "ComingSoon", "popup", at, new Vector2(820, height), sliced: true);
-        UiFactory.Sprite(scene, card, "ComingSoonIcon", icon, new Vector2(0, big ? 140 : 100), new Vector2(big ? 200 : 120));
-        UiFactory.Label(scene, card, "ComingSoonTitle", "Coming soon", new Vector2(0, big ? -20 : 0), big ? 60 : 48, color: UiFactory.Gold);
-        var note = UiFactory.Label(scene, card, "ComingSoonText", text, new Vector2(0, big ? -150 : -100), 32, color: UiFactory.Ink);
-        note.Outline = Rgba.Clear;
-        return card;
-    }
 }

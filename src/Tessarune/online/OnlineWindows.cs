@@ -30,6 +30,8 @@ public sealed class OnlineWindows
 
     public Animator? Postbox;
     public List<MailRow> MailRows = new();
+    /// <summary>The list's height helper: the list's rectangle follows the number of gifts.</summary>
+    public RectOffset? MailList;
     public TextLabel? MailBlank;
     public TextLabel? MailCaution;
     public TextLabel? MailMore;

@@ -152,6 +152,7 @@ public sealed partial class OrbekManager
             view.Kept.GameObject.SetActive(!claimable);
         }
 
+        _windows.MailList?.MailCount(_gifts.Count);
         _windows.MailBlank?.GameObject.SetActive(_gifts.Count == 0);
         _windows.MailCaution?.GameObject.SetActive(_gifts.Count > 0);
         if (_windows.MailMore is { } more)

@@ -23,6 +23,9 @@ public sealed class Scene : IDisposable
         Touch = new TouchRouter(this);
     }
 
+    /// <summary>The scene's name ("Intro", "Play", ...): what objects kept across scene changes look at.</summary>
+    public string Name { get; set; } = "";
+
     public SceneClock Clock { get; }
     public RoutineRunner Routines { get; }
     public GameRandom Random { get; }
@@ -195,6 +198,84 @@ public sealed class Scene : IDisposable
     }
 
     internal bool IsRoot(SceneObject o) => o.Parent is null && _roots.Contains(o);
+
+    private readonly List<SceneObject> _kept = new();
+
+    /// <summary>
+    /// Keeps a root object, with everything under it, through scene changes: the host moves it into each next
+    /// scene (<see cref="CarryKeptTo"/>) until it is destroyed.
+    /// </summary>
+    public void KeepAcrossScenes(SceneObject root)
+    {
+        if (root.Scene != this || root.Parent is not null)
+        {
+            throw new InvalidOperationException($"only a root object of this scene can be kept ('{root.Name}')");
+        }
+
+        if (!_kept.Contains(root))
+        {
+            _kept.Add(root);
+        }
+    }
+
+    /// <summary>Whether the object is one this scene carries into the next.</summary>
+    public bool IsKept(SceneObject root) => _kept.Contains(root);
+
+    /// <summary>
+    /// Moves the kept objects that are still alive into <paramref name="next"/> (call before this scene is
+    /// disposed and before the next one boots); the next scene keeps them in turn.
+    /// </summary>
+    public void CarryKeptTo(Scene next)
+    {
+        foreach (var o in _kept.ToArray())
+        {
+            if (o.Destroyed)
+            {
+                continue;
+            }
+
+            o.MoveTo(next);
+            next._kept.Add(o);
+        }
+
+        _kept.Clear();
+    }
+
+    /// <summary>
+    /// Forgets every component of a tree leaving this scene. A destroyed tree's components are already disabled,
+    /// so the frame's lists drop them by themselves (a destroy may come from inside an update); a tree moving to
+    /// another scene, between frames, leaves those lists at once so the next scene can take it in.
+    /// </summary>
+    internal void Release(SceneObject tree, bool moving)
+    {
+        _kept.Remove(tree);
+        tree.ForEachComponent(c =>
+        {
+            _components.Remove(c);
+            if (!moving)
+            {
+                return;
+            }
+
+            switch (c)
+            {
+                case Behaviour b:
+                    Routines.StopAll(b);
+                    _pendingStart.Remove(b);
+                    if (b.InUpdateList)
+                    {
+                        _updatables.Remove(b);
+                        b.InUpdateList = false;
+                    }
+
+                    break;
+                case Animator a when a.InAnimatorList:
+                    _animators.Remove(a);
+                    a.InAnimatorList = false;
+                    break;
+            }
+        });
+    }
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 

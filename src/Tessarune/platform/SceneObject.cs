@@ -18,7 +18,10 @@ public sealed class SceneObject
         Space = space;
     }
 
-    public Scene Scene { get; }
+    public Scene Scene { get; private set; }
+
+    /// <summary>Set once the object was taken out of its scene for good (<see cref="Destroy"/>).</summary>
+    public bool Destroyed { get; private set; }
     public string Name { get; set; }
     public string Tag { get; set; } = "";
     /// <summary>Fixed at creation: a pooled canvas icon parked under a world container stays a canvas object.</summary>
@@ -114,7 +117,7 @@ public sealed class SceneObject
 
     public void SetActive(bool active)
     {
-        if (_activeSelf == active)
+        if (_activeSelf == active || Destroyed)
         {
             return;
         }
@@ -184,6 +187,81 @@ public sealed class SceneObject
     }
 
     internal void MarkRootActive() => UpdateActivation();
+
+    /// <summary>
+    /// Takes the object and everything under it out of its scene for good: hidden first (their components are
+    /// told), then no longer found, stepped or drawn.
+    /// </summary>
+    public void Destroy()
+    {
+        if (Destroyed)
+        {
+            return;
+        }
+
+        SetActive(false);
+        if (_parent is { } parent)
+        {
+            parent._children.Remove(this);
+            _parent = null;
+        }
+        else
+        {
+            Scene.RemoveRoot(this);
+        }
+
+        Scene.Release(this, moving: false);
+        MarkDestroyed();
+    }
+
+    private void MarkDestroyed()
+    {
+        Destroyed = true;
+        foreach (var child in _children)
+        {
+            child.MarkDestroyed();
+        }
+    }
+
+    /// <summary>Moves a root object, with everything under it, into another scene: hidden in the old one, shown in the new one as it was.</summary>
+    internal void MoveTo(Scene target)
+    {
+        var old = Scene;
+        old.RemoveRoot(this);
+        // Not a root of any scene now: the tree is inactive and its components were told.
+        UpdateActivation();
+        old.Release(this, moving: true);
+        Rehome(target);
+        target.AddRoot(this);
+        UpdateActivation();
+    }
+
+    private void Rehome(Scene target)
+    {
+        Scene = target;
+        foreach (var c in _components)
+        {
+            target.RegisterComponent(c);
+        }
+
+        foreach (var child in _children)
+        {
+            child.Rehome(target);
+        }
+    }
+
+    internal void ForEachComponent(Action<Component> action)
+    {
+        foreach (var c in _components)
+        {
+            action(c);
+        }
+
+        foreach (var child in _children)
+        {
+            child.ForEachComponent(action);
+        }
+    }
 
     private void Attach(Component component)
     {

@@ -65,7 +65,7 @@ public class FailureTests
         if (transport is SilentTransport)
         {
             Assert.True(game.Windows.Loading!.Shown);
-            game.Frames((int)(LoadingPopUp.TimeOutSeconds * 60) + 30);
+            game.Frames((int)(Tessarune.Frontend.OnEnableLoading.TimeOutSeconds * 60) + 30);
         }
         else
         {
