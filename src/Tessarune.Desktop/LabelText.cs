@@ -56,6 +56,13 @@ public sealed unsafe class LabelText
         return true;
     }
 
+    /// <summary>Lets go of the label it was reading: the next <see cref="Read"/> takes whatever label it is given.</summary>
+    public void Forget()
+    {
+        _version = -1;
+        _hangul = false;
+    }
+
     public void Measure(Font font, float pixels, float spacing)
     {
         if (pixels == _measuredPixels && font.Texture.Id == _measuredFont)

@@ -7,7 +7,7 @@ namespace Tessarune.Desktop;
 /// <summary>
 /// Draws text labels with the nearest larger font atlas, aligned within the object's width and outlined
 /// by eight offset copies. Each label keeps its UTF-8 bytes (read from its characters, no string made) and measured size until its text,
-/// size or font changes.
+/// size or font changes; the buffers of labels not drawn for a while go to the next new labels.
 /// </summary>
 public sealed unsafe class TextDrawer
 {
@@ -21,6 +21,9 @@ public sealed unsafe class TextDrawer
     private readonly FontSet _fonts;
     private readonly Dictionary<TextLabel, LabelText> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextLabel> _stale = new();
+    /// <summary>Buffers of forgotten labels, handed to the next new ones (pooled numbers come and go all the time).</summary>
+    private readonly Stack<LabelText> _spare = new();
+    private const int SpareAtMost = 256;
     private int _frame;
 
     public TextDrawer(FontSet fonts) => _fonts = fonts;
@@ -43,7 +46,11 @@ public sealed unsafe class TextDrawer
 
         foreach (var label in _stale)
         {
-            _cache.Remove(label);
+            if (_cache.Remove(label, out var text) && _spare.Count < SpareAtMost)
+            {
+                text.Forget();
+                _spare.Push(text);
+            }
         }
 
         _stale.Clear();
@@ -60,7 +67,7 @@ public sealed unsafe class TextDrawer
 
         if (!_cache.TryGetValue(label, out var cached))
         {
-            cached = new LabelText();
+            cached = _spare.TryPop(out var spare) ? spare : new LabelText();
             _cache.Add(label, cached);
         }
 
