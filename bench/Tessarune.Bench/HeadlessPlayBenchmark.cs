@@ -123,7 +123,7 @@ public static class HeadlessPlayBenchmark
             }
 
             var frames = gameSeconds * 60;
-            var copies = PoolCopies(game.Scene);
+            var (copies, copyBytes) = PoolCopies(game.Scene);
             sampler.Start();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
@@ -133,11 +133,14 @@ public static class HeadlessPlayBenchmark
 
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var byType = sampler.Stop();
-            copies = PoolCopies(game.Scene) - copies;
+            var (copiesAfter, copyBytesAfter) = PoolCopies(game.Scene);
+            copies = copiesAfter - copies;
+            copyBytes = copyBytesAfter - copyBytes;
             Console.WriteLine($"allocations of {(full ? "forge" : "headless play")} over {gameSeconds} game s: {(double)bytes / frames:0.00} bytes per frame; "
                 + "sampled by type (one sample per ~100 KB):");
             // New pool copies are kept, not garbage: a pool grows to the most copies of a template shown at once.
-            Console.WriteLine($"  pool copies made during the run (pieces, monsters; kept for reuse): {copies}");
+            Console.WriteLine($"  of which pool copies made (pieces, monsters; kept for reuse, not garbage): {copies}, "
+                + $"{(double)copyBytes / frames:0.00} B/frame; everything else: {(double)(bytes - copyBytes) / frames:0.00} B/frame");
             foreach (var (type, sampled) in byType.Take(25))
             {
                 Console.WriteLine($"  {sampled / (double)frames,10:0.00} B/frame  {type}");
@@ -152,8 +155,12 @@ public static class HeadlessPlayBenchmark
         }
     }
 
-    private static int PoolCopies(Tessarune.Platform.Scene scene) =>
-        (Tessarune.Equipment.EquipObjectPool.FindIn(scene)?.CreatedCount ?? 0) + (Tessarune.Equipment.MonObjectPool.FindIn(scene)?.CreatedCount ?? 0);
+    private static (int Count, long Bytes) PoolCopies(Tessarune.Platform.Scene scene)
+    {
+        var pieces = Tessarune.Equipment.EquipObjectPool.FindIn(scene);
+        var monsters = Tessarune.Equipment.MonObjectPool.FindIn(scene);
+        return ((pieces?.CreatedCount ?? 0) + (monsters?.CreatedCount ?? 0), (pieces?.CreatedBytes ?? 0) + (monsters?.CreatedBytes ?? 0));
+    }
 
     private static TessaruneGame StartGame(string dir, bool full)
     {

@@ -19,6 +19,9 @@ public abstract class KeyedObjectPool : Component
 
     public int CreatedCount { get; private set; }
 
+    /// <summary>Bytes this thread allocated making copies: kept objects, not garbage (for the benchmark's account).</summary>
+    public long CreatedBytes { get; private set; }
+
     /// <summary>Copies waiting in the list of the template of this name.</summary>
     public int PooledCount(string templateName)
     {
@@ -114,9 +117,11 @@ public abstract class KeyedObjectPool : Component
     private SceneObject MakeCopy(Prefab template)
     {
         CreatedCount++;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var copy = template.Instantiate(Scene);
         // A template wires its copy completely, or the copy is refused as a wrong scene is at start.
         RequiredReferences.Check(copy);
+        CreatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         return copy;
     }
 

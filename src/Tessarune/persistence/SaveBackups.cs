@@ -29,6 +29,11 @@ public sealed class SaveBackups
     private const string StampFormat = "yyyyMMdd'T'HHmmssfff'Z'";
 
     private readonly string _dataDirectory;
+    /// <summary>
+    /// The backups of each kind written or found by this object, newest first: the folder is listed once per kind,
+    /// not at every backup (an hourly one would list it again and again).
+    /// </summary>
+    private readonly List<SaveBackupEntry>?[] _known = new List<SaveBackupEntry>?[2];
 
     public SaveBackups(string dataDirectory)
     {
@@ -43,7 +48,11 @@ public sealed class SaveBackups
     /// <summary>Writes a new backup of the kind and drops the oldest ones beyond its slots; returns its path.</summary>
     public string Write(SaveBackupKind kind, ReadOnlySpan<byte> encrypted, DateTime utcNow)
     {
-        Directory.CreateDirectory(Folder);
+        if (!Directory.Exists(Folder))
+        {
+            Directory.CreateDirectory(Folder);
+        }
+
         var baseName = Prefix(kind) + utcNow.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
         var path = System.IO.Path.Combine(Folder, baseName + Extension);
         for (var n = 1; File.Exists(path); n++)
@@ -52,22 +61,42 @@ public sealed class SaveBackups
         }
 
         AtomicFile.Write(path, encrypted, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        var ofKind = new List<SaveBackupEntry>();
-        foreach (var entry in ListFolder())
+        var ofKind = _known[(int)kind];
+        if (ofKind is null)
         {
-            if (entry.Kind == kind)
+            ofKind = _known[(int)kind] = new List<SaveBackupEntry>();
+            foreach (var entry in ListFolder())
             {
-                ofKind.Add(entry);
+                if (entry.Kind == kind)
+                {
+                    ofKind.Add(entry);
+                }
             }
         }
-
-        for (var i = SlotsOf(kind); i < ofKind.Count; i++)
+        else
         {
-            TryDelete(ofKind[i].Path);
+            // Where the folder's order puts it: by the time in its name (to the millisecond), newest first.
+            var added = new SaveBackupEntry(path, kind, new DateTime(utcNow.ToUniversalTime().Ticks / TimeSpan.TicksPerMillisecond * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc));
+            var at = 0;
+            while (at < ofKind.Count && NewestFirst(ofKind[at], added) < 0)
+            {
+                at++;
+            }
+
+            ofKind.Insert(at, added);
+        }
+
+        while (ofKind.Count > SlotsOf(kind))
+        {
+            TryDelete(ofKind[^1].Path);
+            ofKind.RemoveAt(ofKind.Count - 1);
         }
 
         return path;
     }
+
+    private static int NewestFirst(SaveBackupEntry a, SaveBackupEntry b) =>
+        b.TimeUtc != a.TimeUtc ? b.TimeUtc.CompareTo(a.TimeUtc) : string.CompareOrdinal(b.Path, a.Path);
 
     /// <summary>Every backup, newest first; "ExtraSave01.txt" stands in when the folder holds none.</summary>
     public IReadOnlyList<SaveBackupEntry> List(string lastQuitFile)
@@ -98,7 +127,7 @@ public sealed class SaveBackups
             }
         }
 
-        list.Sort((a, b) => b.TimeUtc != a.TimeUtc ? b.TimeUtc.CompareTo(a.TimeUtc) : string.CompareOrdinal(b.Path, a.Path));
+        list.Sort(NewestFirst);
         return list;
     }
 

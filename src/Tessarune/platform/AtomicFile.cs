@@ -41,26 +41,17 @@ internal static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> content, UnixFileMode? unixCreateMode = null)
     {
         var temp = TempPathFor(path);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.Create,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-            BufferSize = 0,
-        };
-        if (unixCreateMode is { } mode && !OperatingSystem.IsWindows())
+        if (unixCreateMode is not null && !OperatingSystem.IsWindows())
         {
             // The mode applies only when the file is created, so a stale temp file must not be reused.
             File.Delete(temp);
-            options.UnixCreateMode = mode;
         }
 
         try
         {
-            using (var stream = new FileStream(temp, options))
+            if (!PosixFile.TryWriteDurably(temp, content, (int?)unixCreateMode))
             {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                WriteThroughStream(temp, content, unixCreateMode);
             }
 
             File.Move(temp, path, overwrite: true);
@@ -72,6 +63,25 @@ internal static class AtomicFile
         }
 
         DirectorySync.TryFlush(Path.GetDirectoryName(Path.GetFullPath(path)));
+    }
+
+    private static void WriteThroughStream(string temp, ReadOnlySpan<byte> content, UnixFileMode? unixCreateMode)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.Create,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+            BufferSize = 0,
+        };
+        if (unixCreateMode is { } mode && !OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = mode;
+        }
+
+        using var stream = new FileStream(temp, options);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
     }
 
     private static void TryDelete(string path)

@@ -23,7 +23,8 @@ internal static class PosixFile
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
     /// <summary>Replaces the content of <paramref name="path"/> with <paramref name="content"/> and flushes it to disk.</summary>
-    public static bool TryWriteDurably(string path, ReadOnlySpan<byte> content)
+    /// <param name="createMode">The permission bits of a file made new (less the umask); 0666 when null.</param>
+    public static bool TryWriteDurably(string path, ReadOnlySpan<byte> content, int? createMode = null)
     {
         if (_unavailable)
         {
@@ -32,7 +33,7 @@ internal static class PosixFile
 
         try
         {
-            var descriptor = Open(path, WriteOnly | Create | CloseOnExec, CreateMode);
+            var descriptor = Open(path, WriteOnly | Create | CloseOnExec, createMode ?? CreateMode);
             if (descriptor < 0)
             {
                 return false;

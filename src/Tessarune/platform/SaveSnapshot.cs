@@ -61,17 +61,17 @@ public sealed class SaveSnapshot
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>The type a key was written with.</summary>
-    public SaveValueType TypeOf(string key) => Get(key, out _).Type;
+    public SaveValueType TypeOf(string key) => Get(key).Type;
 
-    public int ReadInt(string key) => Get(key, out var where).AsInt(where);
+    public int ReadInt(string key) => Get(key, SaveValueType.Int).AsInt(key);
 
-    public float ReadFloat(string key) => Get(key, out var where).AsFloat(where);
+    public float ReadFloat(string key) => Get(key, SaveValueType.Float).AsFloat(key);
 
-    public double ReadDouble(string key) => Get(key, out var where).AsDouble(where);
+    public double ReadDouble(string key) => Get(key, SaveValueType.Double).AsDouble(key);
 
-    public bool ReadBool(string key) => Get(key, out var where).AsBool(where);
+    public bool ReadBool(string key) => Get(key, SaveValueType.Bool).AsBool(key);
 
-    public string ReadString(string key) => Get(key, out var where).AsString(where);
+    public string ReadString(string key) => Get(key, SaveValueType.String).AsString(key);
 
     /// <returns>False when the key is absent, or holds another type (then it is noted as damage).</returns>
     public bool TryReadInt(string key, out int value) => TryRead(key, SaveValueType.Int, static (v, k) => v.AsInt(k), out value);
@@ -118,12 +118,22 @@ public sealed class SaveSnapshot
         return true;
     }
 
-    private SaveValue Get(string key, out string where)
+    private SaveValue Get(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        where = File + SaveAddress.KeySeparator + key;
         return _values.TryGetValue(key, out var value)
             ? value
-            : throw new KeyNotFoundException($"{where} is not saved.");
+            : throw new KeyNotFoundException($"{Where(key)} is not saved.");
     }
+
+    /// <summary>The value, of the type asked for; the error names the value in full (made only then).</summary>
+    private SaveValue Get(string key, SaveValueType wanted)
+    {
+        var value = Get(key);
+        return value.Type == wanted
+            ? value
+            : throw new SaveTypeMismatchException(Where(key), value.Type.ToString(), wanted.ToString());
+    }
+
+    private string Where(string key) => File + SaveAddress.KeySeparator + key;
 }
