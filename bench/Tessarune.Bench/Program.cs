@@ -56,7 +56,7 @@ switch (args.Length > 0 ? args[0] : "")
         return 0;
     case "server":
         await ServerBenchmark.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5, Arg(2, 3),
-            Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"));
+            Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"), ServerBenchmark.Parse(args.Length > 3 ? args[3] : null));
         return 0;
     case "ranking":
         await RankingBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 1_000_000, Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"));
@@ -87,7 +87,8 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  balance [minutes] [seeds] [fps] [every]  the attentive and the automatic player from a new save (4 h, 3 seeds): timelines, chapter 2, longest stalls");
         Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");
         Console.Error.WriteLine("  document [mutations] [seed]  the portable document of a busy game: size, build and restore times, mutations at scale");
-        Console.Error.WriteLine("  server [seconds] [rounds]  signed requests/s of the game server at 64 clients against a bare Kestrel \"{}\", in turn, p50/p99 (PostgreSQL too with TESSARUNE_POSTGRES)");
+        Console.Error.WriteLine("  server [seconds] [rounds] [live|presigned|wrk]  signed requests/s of the game server at 64 clients against a bare Kestrel \"{}\", in turn, p50/p99 (PostgreSQL too with TESSARUNE_POSTGRES);");
+        Console.Error.WriteLine("             the load: signed as sent by HttpClient here (live), signed before the window (presigned), or wrk in its own process (wrk)");
         Console.Error.WriteLine("  ranking [players]   my_ranking and the top 50 at a million players, SQLite (and PostgreSQL with TESSARUNE_POSTGRES)");
         Console.Error.WriteLine("  data-sweep          every field of every data file broken one at a time: clear messages, crashes, accepted");
         Console.Error.WriteLine("  kill-save DESKTOP_DLL [kills] [seed]  kill -9 the headless game at random moments: is the save whole and consistent");

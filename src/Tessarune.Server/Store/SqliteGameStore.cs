@@ -66,8 +66,10 @@ public sealed class SqliteGameStore : SqlGameStore
         if (connection.Handle is { } handle && _tuned.TryAdd(handle, _tunedMark))
         {
             using var pragma = connection.CreateCommand();
-            // Checkpoints run beside the writers (see Checkpoint), never inside a commit of theirs.
-            pragma.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0";
+            // Checkpoints run beside the writers (see Checkpoint), never inside a commit of theirs. A connection that
+            // finds the database busy waits in SQLite itself, a millisecond or so at first: the driver's own retry
+            // sleeps 150 ms each time, for all the requests queued behind a writer.
+            pragma.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0; PRAGMA busy_timeout = 30000";
             pragma.ExecuteNonQuery();
         }
 
