@@ -141,40 +141,39 @@ public sealed partial class ShopManager
 
     private void ShowVipTime()
     {
-        Span<char> text = stackalloc char[16];
-        var written = WriteVipText(text, _storkRemainTime);
+        var (count, format) = VipParts(_storkRemainTime);
+        var texts = Platform.SceneTexts.Of(Scene);
         foreach (var label in _vipTimerText)
         {
-            label.SetChars(text[..written]);
+            if (format is null)
+            {
+                label.SetChars(default);
+            }
+            else
+            {
+                texts.Write(label, format, count);
+            }
         }
     }
 
-    /// <summary>Whole days and "d", else whole hours and "h", else nothing.</summary>
+    /// <summary>Whole days and "d", else whole hours and "h", else nothing (the English of the label).</summary>
     public static string VipText(float seconds)
     {
-        Span<char> text = stackalloc char[16];
-        return new string(text[..WriteVipText(text, seconds)]);
+        var (count, format) = VipParts(seconds);
+        return format is null ? "" : string.Format(CultureInfo.InvariantCulture, format, count);
     }
 
-    private static int WriteVipText(Span<char> text, float seconds)
+    /// <summary>The number the VIP label shows and the table text it goes in; no text below an hour.</summary>
+    private static (int Count, string? Format) VipParts(float seconds)
     {
         var days = (int)(seconds / 86400f);
-        var hours = (int)(seconds / 3600f);
-        int written;
         if (days >= 1)
         {
-            text.TryWrite(CultureInfo.InvariantCulture, $"{days}d", out written);
-        }
-        else if (hours >= 1)
-        {
-            text.TryWrite(CultureInfo.InvariantCulture, $"{hours}h", out written);
-        }
-        else
-        {
-            written = 0;
+            return (days, "{0}d");
         }
 
-        return written;
+        var hours = (int)(seconds / 3600f);
+        return hours >= 1 ? (hours, "{0}h") : (0, null);
     }
 
     /// <summary>Restores VIP from a save: the stored seconds less the time away; none left ends it.</summary>

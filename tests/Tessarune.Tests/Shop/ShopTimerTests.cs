@@ -90,6 +90,27 @@ public class ShopTimerTests
         }
     }
 
+    /// <summary>The VIP and warrior-pack clocks are written into their labels without strings, in the player's language.</summary>
+    [Theory]
+    [InlineData(0, 2 * Day, "1d", "60d")]
+    [InlineData(1, 2 * Day, "1일", "60일")]
+    [InlineData(1, 5 * 3600f, "4시간", "60일")]
+    public void TheVipAndWarriorPackClocksReadInTheLanguageShown(int language, float stored, string vip, string pack)
+    {
+        using var game = TestGame.Start(save =>
+        {
+            save.Write(Tessarune.Persistence.SaveKeys.Prefix + "LangNum", language);
+            UpgradeHelpers.Away(save, 3600.0);
+            save.Write(Tag + "STRT", stored);
+        });
+        game.Advance(0.5f);
+        Assert.NotEmpty(game.Shop()._vipTimerText);
+        Assert.All(game.Shop()._vipTimerText, label => Assert.Equal(vip, label.Text));
+        game.Buy(ShopProducts.WARRIOR_PACK);
+        game.Shop().GetSpecial("limited_warrior_pack_tier15");
+        Assert.Equal(pack, game.Shop()._warriorBuffTimerText!.Text);
+    }
+
     [Theory]
     [InlineData(25 * 3600f, "1d")]
     [InlineData(90 * 60f, "1h")]
