@@ -174,4 +174,44 @@ public class ReminderTests
         RunFor(game, OptionManager.ReminderDelay.TotalSeconds);
         Assert.Single(notices.Shown);
     }
+
+    [Fact]
+    public void WithoutASessionBusTheRunningReminderIsSaidOnceInTheLogAndTheGameGoesOn()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tessarune-test-" + Guid.NewGuid().ToString("N"));
+        var log = new List<string>();
+        using var notifier = new FreedesktopNotifier("", log: line =>
+        {
+            lock (log)
+            {
+                log.Add(line);
+            }
+        });
+        var game = TessaruneGame.Start(new GameOptions { DataDirectory = dir, Clock = new ManualWallClock(TestGame.Epoch), Notifier = notifier });
+        try
+        {
+            game.WindowHidden = true;
+            for (var i = 0; i < 60; i++)
+            {
+                game.Frame(TestGame.Step);
+            }
+
+            for (var left = OptionManager.ReminderDelay.TotalSeconds + 60; left > 0; left -= 600)
+            {
+                game.Frame(600f);
+            }
+
+            Assert.Equal(1, game.Play.Hub._optionManager!.RunningReminders);
+            // The worker says it once, off the game thread; the bound only keeps a broken run from hanging.
+            Assert.True(SpinWait.SpinUntil(() => { lock (log) { return log.Count > 0; } }, TimeSpan.FromSeconds(60)));
+            game.Frame(1f);
+            Assert.Equal(["no desktop notices: this desktop has no session bus"], log);
+            Assert.Equal(0, notifier.Delivered);
+        }
+        finally
+        {
+            game.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
