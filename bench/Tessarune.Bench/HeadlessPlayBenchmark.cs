@@ -109,7 +109,7 @@ public static class HeadlessPlayBenchmark
     }
 
     /// <summary>What the play scene allocates, by type, over <paramref name="gameSeconds"/> after the warm-up.</summary>
-    public static void Profile(int gameSeconds, bool full)
+    public static void Profile(int gameSeconds, bool full, int warmSeconds = 20)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tessarune-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -117,7 +117,7 @@ public static class HeadlessPlayBenchmark
             using var sampler = new AllocationSampler();
             using var game = StartGame(dir, full);
             var frame = 0L;
-            for (var i = 0; i < 1200; i++)
+            for (var i = 0; i < warmSeconds * 60; i++)
             {
                 RunFrame(game, full, ref frame);
             }
@@ -136,7 +136,7 @@ public static class HeadlessPlayBenchmark
             var (copiesAfter, copyBytesAfter) = PoolCopies(game.Scene);
             copies = copiesAfter - copies;
             copyBytes = copyBytesAfter - copyBytes;
-            Console.WriteLine($"allocations of {(full ? "forge" : "headless play")} over {gameSeconds} game s: {(double)bytes / frames:0.00} bytes per frame; "
+            Console.WriteLine($"allocations of {(full ? "forge" : "headless play")} over {gameSeconds} game s after {warmSeconds} s: {(double)bytes / frames:0.00} bytes per frame; "
                 + "sampled by type (one sample per ~100 KB):");
             // New pool copies are kept, not garbage: a pool grows to the most copies of a template shown at once.
             Console.WriteLine($"  of which pool copies made (pieces, monsters; kept for reuse, not garbage): {copies}, "

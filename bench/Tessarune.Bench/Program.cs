@@ -18,7 +18,8 @@ switch (args.Length > 0 ? args[0] : "")
         HeadlessPlayBenchmark.Run(Arg(1, 60), Arg(2, 9), full: true);
         return 0;
     case "alloc":
-        HeadlessPlayBenchmark.Profile(Arg(1, 3600), full: args.Contains("--forge"));
+        var warm = Array.IndexOf(args, "--warm");
+        HeadlessPlayBenchmark.Profile(Arg(1, 3600), full: args.Contains("--forge"), warmSeconds: warm > 0 ? int.Parse(args[warm + 1]) : 20);
         return 0;
     case "start":
         var split = Array.IndexOf(args, "--");
@@ -82,7 +83,8 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("             over repeated windows of that many game seconds (default 9 of 60)");
         Console.Error.WriteLine("  forge [seconds] [windows]     the same with four full boards, the automatic maker and combiner every 2 s");
         Console.Error.WriteLine("             and the shown kind cycling, so every board is made on and merged");
-        Console.Error.WriteLine("  alloc [seconds] [--forge]     what the play scene allocates, by type (runtime allocation samples)");
+        Console.Error.WriteLine("  alloc [seconds] [--forge] [--warm seconds]  what the play scene allocates, by type (runtime allocation samples),");
+        Console.Error.WriteLine("             after a warm-up of that many game seconds (20); pool copies made are counted apart");
         Console.Error.WriteLine("  start [runs] -- COMMAND...    process start to first frame of a game command (it gets --frame-stats)");
         Console.Error.WriteLine("  balance [minutes] [seeds] [fps] [every]  the attentive and the automatic player from a new save (4 h, 3 seeds): timelines, chapter 2, longest stalls");
         Console.Error.WriteLine("  save-fuzz [count] [seed]  damaged real saves started on the headless host: crashes, hangs, kept aside, playable");

@@ -67,7 +67,7 @@ public sealed partial class GameManager
     {
         if (num != _curPocket)
         {
-            StartRoutine(ShowPocketLater(num));
+            StartSteps(_pocketLaterStep ??= ShowPocketLater, (num, false));
         }
     }
 
@@ -79,10 +79,19 @@ public sealed partial class GameManager
         }
     }
 
-    private IEnumerator ShowPocketLater(int num)
+    private RoutineStep<(int Num, bool Waited)>? _pocketLaterStep;
+
+    /// <summary>The pocket is shown after a short wait (a step routine: a pocket switch allocates nothing).</summary>
+    private Wait? ShowPocketLater(ref (int Num, bool Waited) later)
     {
-        yield return _pocketWait;
-        ShowPocket(num);
+        if (!later.Waited)
+        {
+            later.Waited = true;
+            return _pocketWait;
+        }
+
+        ShowPocket(later.Num);
+        return null;
     }
 
     private void ShowPocket(int num)

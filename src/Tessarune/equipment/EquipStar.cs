@@ -67,12 +67,24 @@ public sealed class EquipStar : EquipWeapon
 
         game.StartObjPool(game._boomPrefab!, point, board, null);
         _starsOnTheWay[kind]++;
-        StartRoutine(StarWait(kind, point));
+        StartSteps(_starWaitStep ??= StarWait, new StarLanding(kind, point, false));
     }
 
-    private IEnumerator StarWait(int kind, Vector2 point)
+    private record struct StarLanding(int Kind, Vector2 Point, bool Waited);
+
+    private RoutineStep<StarLanding>? _starWaitStep;
+    private RoutineStep<bool>? _yeahStep;
+
+    /// <summary>A made star lands after its boom.</summary>
+    private Wait? StarWait(ref StarLanding landing)
     {
-        yield return _showWait;
+        if (!landing.Waited)
+        {
+            landing.Waited = true;
+            return _showWait;
+        }
+
+        var (kind, point) = (landing.Kind, landing.Point);
         _soundManager!.PlayOneShot("star", 0.7f);
         _starsOnTheWay[kind]--;
         var star = TakeStar();
@@ -85,6 +97,7 @@ public sealed class EquipStar : EquipWeapon
         piece._movePos = point - ParkOffset;
         star.SetActive(true);
         Game.Landed(kind, point);
+        return null;
     }
 
     public SceneObject TakeStar()
@@ -107,7 +120,7 @@ public sealed class EquipStar : EquipWeapon
         pool?.PoolObject(second.GameObject);
         game._curPutNum[kind] += 1;
         game.PutNumCalcul(kind);
-        StartRoutine(Yeah());
+        StartSteps(_yeahStep ??= Yeah, false);
         var offset = _starTable?.PickOffset(r, b);
         if (offset is null)
         {
@@ -136,7 +149,7 @@ public sealed class EquipStar : EquipWeapon
         CObjectPool.FindIn(Scene)?.PoolObject(bag);
         game._curPutNum[kind] += 1;
         game.PutNumCalcul(kind);
-        StartRoutine(Yeah());
+        StartSteps(_yeahStep ??= Yeah, false);
         var best = owner._maxMakeTearLevel;
         if (best < tier - 1)
         {
@@ -169,9 +182,15 @@ public sealed class EquipStar : EquipWeapon
         game.Landed(kind, bag.Position);
     }
 
-    private IEnumerator Yeah()
+    private Wait? Yeah(ref bool waited)
     {
-        yield return _yeahWait;
+        if (!waited)
+        {
+            waited = true;
+            return _yeahWait;
+        }
+
         _soundManager!.PlayOneShot("yeah", 0.8f);
+        return null;
     }
 }
