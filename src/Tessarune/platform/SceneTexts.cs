@@ -27,6 +27,9 @@ public interface ISceneTexts
 
     /// <summary><see cref="Write{T0}"/> with two slots.</summary>
     void Write<T0, T1>(TextLabel label, string english, T0 value0, T1 value1);
+
+    /// <summary>Raised after the language changed: owners of texts written with <see cref="Write{T0}"/> write them again.</summary>
+    event Action? Changed;
 }
 
 /// <summary>A value of a formatted text that is itself a table text (a name of the data): shown in the language too.</summary>
@@ -59,6 +62,13 @@ public static class SceneTexts
         public void Write<T0, T1>(TextLabel label, string english, T0 value0, T1 value1) => label.WriteFormat(_formats.Of(english), value0, value1);
 
         private readonly CompositeFormats _formats = new();
+
+        // English only: the language never changes.
+        public event Action? Changed
+        {
+            add { }
+            remove { }
+        }
     }
 }
 

@@ -139,6 +139,20 @@ public sealed partial class ShopManager
         _vipRoutine = null;
     }
 
+    /// <summary>The clocks with words in them ("3d", "5h") again in the language just chosen.</summary>
+    private void ReTextClocks()
+    {
+        if (_storkRemainTime >= 1f)
+        {
+            ShowVipTime();
+        }
+
+        if (_gameManager is { _warriorPack: true })
+        {
+            WarriorTimeText(_warriorBuffRemainTime);
+        }
+    }
+
     private void ShowVipTime()
     {
         var (count, format) = VipParts(_storkRemainTime);

@@ -120,7 +120,11 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
             _store.Purchased += OnPurchased;
             _store.NotPurchased += OnNotPurchased;
         }
+
+        Platform.SceneTexts.Of(Scene).Changed += _reTextClocks ??= ReTextClocks;
     }
+
+    private Action? _reTextClocks;
 
     protected override void OnDisable()
     {
@@ -133,6 +137,8 @@ public sealed partial class ShopManager : Behaviour, ISaveParticipant
             _store.Purchased -= OnPurchased;
             _store.NotPurchased -= OnNotPurchased;
         }
+
+        Platform.SceneTexts.Of(Scene).Changed -= _reTextClocks;
     }
 
     protected override void Start()

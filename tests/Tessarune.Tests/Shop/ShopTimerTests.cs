@@ -90,7 +90,10 @@ public class ShopTimerTests
         }
     }
 
-    /// <summary>The VIP and warrior-pack clocks are written into their labels without strings, in the player's language.</summary>
+    /// <summary>
+    /// The VIP and warrior-pack clocks are written into their labels without strings, in the player's language, and
+    /// a language switch re-texts them at once (not at their next minute).
+    /// </summary>
     [Theory]
     [InlineData(0, 2 * Day, "1d", "60d")]
     [InlineData(1, 2 * Day, "1일", "60일")]
@@ -109,6 +112,16 @@ public class ShopTimerTests
         game.Buy(ShopProducts.WARRIOR_PACK);
         game.Shop().GetSpecial("limited_warrior_pack_tier15");
         Assert.Equal(pack, game.Shop()._warriorBuffTimerText!.Text);
+
+        var other = 1 - language;
+        Tessarune.Frontend.Localization.Of(game.Scene).Apply(other);
+        var english = other == 0;
+        Assert.All(game.Shop()._vipTimerText, label => Assert.Equal(Swap(vip, english), label.Text));
+        Assert.Equal(Swap(pack, english), game.Shop()._warriorBuffTimerText!.Text);
+
+        static string Swap(string text, bool english) => english
+            ? text.Replace("일", "d", StringComparison.Ordinal).Replace("시간", "h", StringComparison.Ordinal)
+            : text.Replace("d", "일", StringComparison.Ordinal).Replace("h", "시간", StringComparison.Ordinal);
     }
 
     [Theory]
