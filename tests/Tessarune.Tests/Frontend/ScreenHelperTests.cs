@@ -118,6 +118,21 @@ public class ScreenHelperTests
     }
 
     [Fact]
+    public void AnObjectThatSwitchesItselfOffStaysOffWhenItsParentShowsAgain()
+    {
+        var scene = new Scene();
+        var parent = scene.CreateObject("Parent");
+        var hint = scene.CreateObject("Hint", parent);
+        hint.AddComponent<OnDisableSet>();
+        var plain = scene.CreateObject("Plain", parent);
+        scene.Boot();
+        parent.SetActive(false);
+        parent.SetActive(true);
+        Assert.False(hint.ActiveSelf);
+        Assert.True(plain.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheStoryMusicIsOneObjectKeptFromSceneToSceneUntilPlay()
     {
         using var game = TestGame.StartAtIntro(save =>
