@@ -23,18 +23,16 @@ public abstract partial class SqlGameStore
 
     public async Task<IReadOnlyList<(string Column, string Value)>> LoadStorageAsync(string uuid, string key, string? column, CancellationToken ct = default)
     {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
         return column is null
-            ? await Db.Rows(c, null, "SELECT col, value FROM storage WHERE uuid = @u AND skey = @k ORDER BY col",
+            ? await ReadAsync("SELECT col, value FROM storage WHERE uuid = @u AND skey = @k ORDER BY col",
                 r => (r.GetString(0), r.GetString(1)), ct, ("@u", uuid), ("@k", key)).ConfigureAwait(false)
-            : await Db.Rows(c, null, "SELECT col, value FROM storage WHERE uuid = @u AND skey = @k AND col = @c",
+            : await ReadAsync("SELECT col, value FROM storage WHERE uuid = @u AND skey = @k AND col = @c",
                 r => (r.GetString(0), r.GetString(1)), ct, ("@u", uuid), ("@k", key), ("@c", column)).ConfigureAwait(false);
     }
 
     public async Task<string?> GameConfigAsync(string key, CancellationToken ct = default)
     {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        var rows = await Db.Rows(c, null, "SELECT value FROM game_config WHERE skey = @k", r => r.GetString(0), ct, ("@k", key)).ConfigureAwait(false);
+        var rows = await ReadAsync("SELECT value FROM game_config WHERE skey = @k", r => r.GetString(0), ct, ("@k", key)).ConfigureAwait(false);
         return rows.Count == 0 ? null : rows[0];
     }
 
@@ -132,12 +130,11 @@ public abstract partial class SqlGameStore
 
     public async Task<IReadOnlyList<RankRow>> RankingOrderAsync(string board, int season, string? country, int limit, CancellationToken ct = default)
     {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
         const string Columns = "SELECT uuid, nickname, country, score, data, best_season FROM ranking";
         return country is null
-            ? await Db.Rows(c, null, Columns + " WHERE board = @b AND season = @s ORDER BY score DESC, achieved_at LIMIT @n",
+            ? await ReadAsync(Columns + " WHERE board = @b AND season = @s ORDER BY score DESC, achieved_at LIMIT @n",
                 ReadRank, ct, ("@b", board), ("@s", season), ("@n", limit)).ConfigureAwait(false)
-            : await Db.Rows(c, null, Columns + " WHERE board = @b AND season = @s AND country = @c ORDER BY score DESC, achieved_at LIMIT @n",
+            : await ReadAsync(Columns + " WHERE board = @b AND season = @s AND country = @c ORDER BY score DESC, achieved_at LIMIT @n",
                 ReadRank, ct, ("@b", board), ("@s", season), ("@c", country), ("@n", limit)).ConfigureAwait(false);
     }
 

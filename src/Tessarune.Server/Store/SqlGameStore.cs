@@ -24,6 +24,16 @@ public abstract partial class SqlGameStore : IGameStore
     /// <summary>An open connection from the provider's pool.</summary>
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>
+    /// The rows of one read outside any transaction. Here on a connection of the pool; a store may keep
+    /// connections with their reads prepared instead (a read costs less than its preparing).
+    /// </summary>
+    protected virtual async Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> read, CancellationToken ct, params (string Name, object? Value)[] args)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        return await Db.Rows(c, null, sql, read, ct, args).ConfigureAwait(false);
+    }
+
     /// <summary>Text after a SELECT that locks the rows it reads until the transaction ends ("" where the transaction already does).</summary>
     protected abstract string LockRows { get; }
 
@@ -124,8 +134,7 @@ public abstract partial class SqlGameStore : IGameStore
 
     public async Task<IReadOnlyList<Notice>> NoticesAsync(string language, string section, int limit, CancellationToken ct = default)
     {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        return await Db.Rows(c, null, """
+        return await ReadAsync("""
             SELECT id, language, section, title, url, posted_at FROM notice WHERE language = @l AND section = @s
             ORDER BY posted_at DESC, id LIMIT @n
             """, ReadNotice, ct, ("@l", language), ("@s", section), ("@n", limit)).ConfigureAwait(false);
@@ -174,8 +183,7 @@ public abstract partial class SqlGameStore : IGameStore
 
     public async Task<IReadOnlyList<Gift>> PostboxAsync(string uuid, long now, int limit, CancellationToken ct = default)
     {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        return await Db.Rows(c, null, """
+        return await ReadAsync("""
             SELECT uid, item_code, item_count, message, expires_at FROM postbox WHERE uuid = @u AND used_at IS NULL AND expires_at > @t
             ORDER BY created_at, uid LIMIT @n
             """, ReadGift, ct, ("@u", uuid), ("@t", now), ("@n", limit)).ConfigureAwait(false);

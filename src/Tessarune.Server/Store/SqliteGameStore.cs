@@ -14,7 +14,11 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private static readonly object _tunedMark = new();
 
+    /// <summary>Read sessions kept open for the next reads; more than this at once are closed after use.</summary>
+    private const int MaxIdleReaders = 64;
+
     private readonly string _connectionString;
+    private readonly Stack<ReadSession> _readers = new();
     private bool _closed;
 
     /// <summary>How often the pages written since the last checkpoint are copied back into the database file.</summary>
@@ -78,6 +82,41 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override AdmissionBatch NewAdmissionBatch() => new SqliteAdmissions(this);
 
+    protected override Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> read, CancellationToken ct, params (string Name, object? Value)[] args)
+    {
+        ReadSession? session;
+        lock (_readers)
+        {
+            _readers.TryPop(out session);
+        }
+
+        session ??= new ReadSession(Open());
+        List<T> rows;
+        try
+        {
+            rows = session.Rows(sql, read, args);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+
+        lock (_readers)
+        {
+            if (_closed || _readers.Count >= MaxIdleReaders)
+            {
+                session.Dispose();
+            }
+            else
+            {
+                _readers.Push(session);
+            }
+        }
+
+        return Task.FromResult(rows);
+    }
+
     // The IMMEDIATE transaction already holds the write lock.
     protected override string LockRows => "";
 
@@ -132,7 +171,56 @@ public sealed class SqliteGameStore : SqlGameStore
         }
 
         await StopWritersAsync().ConfigureAwait(false);
+        lock (_readers)
+        {
+            _closed = true;
+            while (_readers.TryPop(out var session))
+            {
+                session.Dispose();
+            }
+        }
+
         SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>A connection kept open with each read it has run prepared, by its text (a read costs less than its preparing).</summary>
+    private sealed class ReadSession(SqliteConnection connection) : IDisposable
+    {
+        private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
+
+        public List<T> Rows<T>(string sql, Func<DbDataReader, T> read, (string Name, object? Value)[] args)
+        {
+            if (!_prepared.TryGetValue(sql, out var command))
+            {
+                command = Prepare(connection, sql, args.Select(a => a.Name).ToArray());
+                _prepared.Add(sql, command);
+            }
+
+            // One text, one list of parameters: the values go in by place.
+            for (var i = 0; i < args.Length; i++)
+            {
+                command.Parameters[i].Value = args[i].Value ?? DBNull.Value;
+            }
+
+            using var reader = command.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read())
+            {
+                rows.Add(read(reader));
+            }
+
+            return rows;
+        }
+
+        public void Dispose()
+        {
+            foreach (var command in _prepared.Values)
+            {
+                command.Dispose();
+            }
+
+            connection.Dispose();
+        }
     }
 
     /// <summary>The token query, prepared once on the writer's connection (a query costs less than its preparing).</summary>
