@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The collection book of each kind in the real window under Xvfb, in a portrait and a wide window, in English
+# The collection book of each kind in the real window on an Xvfb of its own, in a portrait and a wide window, in English
 # and in Korean: a busy save, the intro's start button, then keys only (1-4 show a kind, B opens the book on
 # that kind's page, Esc closes it). Needs a Release build of the desktop and the bench, xvfb, xdotool, imagemagick.
 #   bash tools/book-screens.sh [out-folder]
@@ -10,7 +10,8 @@ mkdir -p "$out"
 game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
 bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
 work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+source tools/screen-helpers.sh
+trap 'stop_display; rm -rf "$work"' EXIT
 
 for l in ${LANGS:-en ko}; do
   case $l in en) locale=en_US.UTF-8 ;; ko) locale=ko_KR.UTF-8 ;; esac
@@ -18,10 +19,10 @@ for l in ${LANGS:-en ko}; do
     dir="$work/busy-$l-$size"
     dotnet "$bench" busy-save "$dir" 24 14 3 >/dev/null
     w=${size%x*}; h=${size#*x}
-    # A display number of our own: several sessions on this machine may start servers at the same time. A session
-    # whose window never came up (a blank first picture) is run once more.
+    # A display of our own (tools/screen-helpers.sh). A session whose window never came up (a blank first
+    # picture) is run once more.
     for try in 1 2; do
-    xvfb-run -n $((300 + RANDOM % 400)) -s "-screen 0 ${size}x24" bash -c "
+    on_display "$size" bash -c "
       shot() { import -window root \"$out/\$1.png\"; }
       LANG=$locale dotnet '$game' --mute --size $size --data-dir '$dir' --seed 3 >/dev/null 2>&1 &
       pid=\$!; sleep 5

@@ -76,7 +76,7 @@ public sealed class BackendSession : IDisposable
         // The server starts beside the game's own start; requests made before it listens wait for it.
         var address = "http://127.0.0.1:" + FreeLoopbackPort();
         var starting = Task.Run(() => StartOwnServer(dataDirectory, ownKeys, address, Log));
-        var description = "this computer (" + address["http://".Length..] + ")";
+        var description = BackendConnection.ThisComputerPrefix + address["http://".Length..] + ")";
         var connection = new BackendConnection(ownKeys, new Configure(address, address), new WaitingTransport(transport, starting.ContinueWith(t => t.Result is not null, TaskScheduler.Default)), description, Log);
         return new BackendSession(connection, transport, starting);
     }

@@ -37,7 +37,15 @@ public static class BackendBuilder
         var words = Localization.Of(scene);
         if (BackendLink.Of(scene)?.ServerDescription is { } described && described != Offline)
         {
-            words.SetFormat(label, "Server: {0}", described);
+            // The embedded server is "this computer (address)": its words follow the language, the address stays.
+            if (described.StartsWith(LocalPrefix, StringComparison.Ordinal) && described.EndsWith(')'))
+            {
+                words.SetFormat(label, "Server: this computer ({0})", described[LocalPrefix.Length..^1]);
+            }
+            else
+            {
+                words.SetFormat(label, "Server: {0}", described);
+            }
         }
         else
         {
@@ -46,4 +54,5 @@ public static class BackendBuilder
     }
 
     private const string Offline = "none (offline)";
+    private const string LocalPrefix = BackendConnection.ThisComputerPrefix;
 }

@@ -188,9 +188,9 @@ public static class OnlineWindowsBuilder
             var name = "MailRow" + i;
             var root = UiFactory.Sprite(scene, window, name, "panel", new Vector2(0, 470 - i * MailRowHeight), new Vector2(880, 136), sliced: true);
             var icon = UiFactory.Sprite(scene, root, name + "Icon", "icon_gift", new Vector2(-375, 0), new Vector2(90, 90)).GetComponent<SpriteRenderer>()!;
-            var count = SaveToolsBuilder.Left(StageUi.Ink(UiFactory.Label(scene, root, name + "Count", "", new Vector2(-315, 30), 36)), 470);
-            var message = SaveToolsBuilder.Left(StageUi.Ink(UiFactory.Label(scene, root, name + "Message", "", new Vector2(-315, -14), 26), StageUi.Brown), 470);
-            var expiry = SaveToolsBuilder.Left(StageUi.Ink(UiFactory.Label(scene, root, name + "Expiry", "", new Vector2(-315, -48), 24), StageUi.Brown), 300);
+            var count = SaveToolsBuilder.Left(StageUi.Ink(UiFactory.Label(scene, root, name + "Count", "", new Vector2(-315, 32), 34)), 470);
+            var message = SaveToolsBuilder.Left(StageUi.Ink(UiFactory.Label(scene, root, name + "Message", "", new Vector2(-315, -6), 26), StageUi.Brown), 470);
+            var expiry = SaveToolsBuilder.Left(StageUi.Ink(UiFactory.Label(scene, root, name + "Expiry", "", new Vector2(-315, -38), 24), StageUi.Brown), 300);
             var claim = SaveToolsBuilder.Action(scene, root, name + "Claim", "button_green", "CLAIM", new Vector2(330, 0), new Vector2(190, 92), () => orbek.ClickGetBtn(row));
             var kept = StageUi.Ink(UiFactory.Label(scene, root, name + "Kept", "kept for\nan update", new Vector2(330, 0), 26), StageUi.Brown);
             kept.GameObject.SetActive(false);
