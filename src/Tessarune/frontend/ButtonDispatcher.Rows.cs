@@ -6,7 +6,7 @@ namespace Tessarune.Frontend;
 
 /// <summary>
 /// The rows of the menus, the options, the review, the shop and the online features. A row whose feature is not
-/// in this game yet (the postbox, notices, coupons, rankings, cloud saves) says so on screen.
+/// in this game yet (the offer wall) says so on screen.
 /// </summary>
 public static partial class ButtonDispatcher
 {
@@ -65,30 +65,41 @@ public static partial class ButtonDispatcher
     /// <summary>The warrior panel among the menu panels (free, forge, warrior, artifacts, shop).</summary>
     public const int WarriorPanelIndex = 2;
 
-    /// <summary>Which feature each row opens that this game does not have yet.</summary>
-    public static string? MissingFeature(int row) => row switch
-    {
-        Postbox => "Postbox",
-        Notices => "Notices",
-        Help => "Help",
-        CloudSaveAsk or CloudLoadAsk or CloudSave or CloudLoad => "Cloud saves",
-        Coupon => "Coupons",
-        Ranking => "Rankings",
-        _ => null,
-    };
-
     private static Action? BindMore(BtnAni button, ParentComponent hub)
     {
         var num = button._num;
         var scene = button.Scene;
         var popUps = Need(hub._popUpManager, button, "the pop-up manager");
-        if (MissingFeature(num) is { } feature)
-        {
-            return () => popUps.ComingSoon(feature);
-        }
-
         switch (num)
         {
+            case Postbox:
+            {
+                var orbek = Orbek(scene, button);
+                return () => orbek.PostboxItem(true);
+            }
+
+            case Notices:
+            {
+                var orbek = Orbek(scene, button);
+                return () => orbek.ForumThread(true);
+            }
+
+            case Help:
+                return Orbek(scene, button).OpenHelp;
+            // The asks: the online check and the sign-in come first, then the comparison asks when it matters.
+            case CloudSaveAsk:
+                return Orbek(scene, button).StorageSave;
+            case CloudLoadAsk:
+                return Orbek(scene, button).StorageLoad;
+            // The comparison's answers.
+            case CloudSave:
+                return Orbek(scene, button).ConfirmCloudSave;
+            case CloudLoad:
+                return Orbek(scene, button).ConfirmCloudLoad;
+            case Coupon:
+                return Orbek(scene, button).CouponCheck;
+            case Ranking:
+                return Orbek(scene, button).ViewRanking;
             case FreePanel or FreePanelToo:
                 return Panel(hub, button, 0);
             case More or Options:
@@ -252,6 +263,8 @@ public static partial class ButtonDispatcher
             }
         };
     }
+
+    private static Online.OrbekManager Orbek(Scene scene, BtnAni button) => Need(One<Online.OrbekManager>(scene), button, "the online manager");
 
     private static Action Shop(Scene scene, PopUpManager popUps, int product) =>
         One<ShopManager>(scene) is { } shop ? () => shop.ClickBuyBtn(product) : () => popUps.ComingSoon("The shop");

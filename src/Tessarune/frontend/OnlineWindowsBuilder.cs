@@ -86,24 +86,36 @@ public static class OnlineWindowsBuilder
         w.PlayerId.GameObject.Size = new Vector2(660, 30);
         w.PlayerId.Outline = Rgba.Clear;
         SaveToolsBuilder.Action(scene, window, "OnlineCopyId", "button_blue", "COPY", new Vector2(340, 480), new Vector2(180, 84), orbek.CopyId);
-        (string Name, string Caption, string Sprite, string Icon, System.Action Act)[] entries =
+        // Each entry acts through its button row; the coupon entry only opens the coupon window.
+        const int OpensCoupon = -1;
+        (string Name, string Caption, string Sprite, string Icon, int Row)[] entries =
         [
-            ("OnlineNotices", "NOTICES", "button_green", "icon_book", () => orbek.ForumThread(true)),
-            ("OnlinePostbox", "POSTBOX", "button_green", "icon_mail", () => orbek.PostboxItem(true)),
-            ("OnlineRanking", "RANKING", "button_green", "icon_warrior", orbek.ViewRanking),
-            ("OnlineCloudSave", "CLOUD SAVE", "button_blue", "icon_upgrade", orbek.StorageSave),
-            ("OnlineCloudLoad", "CLOUD LOAD", "button_blue", "icon_back", orbek.StorageLoad),
-            ("OnlineCoupon", "COUPON", "button_orange", "icon_gift", () => OpenCoupon(w)),
-            ("OnlineHelp", "HELP MAIL", "button_orange", "icon_mail", orbek.OpenHelp),
+            ("OnlineNotices", "NOTICES", "button_green", "icon_book", ButtonDispatcher.Notices),
+            ("OnlinePostbox", "POSTBOX", "button_green", "icon_mail", ButtonDispatcher.Postbox),
+            ("OnlineRanking", "RANKING", "button_green", "icon_warrior", ButtonDispatcher.Ranking),
+            ("OnlineCloudSave", "CLOUD SAVE", "button_blue", "icon_upgrade", ButtonDispatcher.CloudSaveAsk),
+            ("OnlineCloudLoad", "CLOUD LOAD", "button_blue", "icon_back", ButtonDispatcher.CloudLoadAsk),
+            ("OnlineCoupon", "COUPON", "button_orange", "icon_gift", OpensCoupon),
+            ("OnlineHelp", "HELP MAIL", "button_orange", "icon_mail", ButtonDispatcher.Help),
         ];
         for (var i = 0; i < entries.Length; i++)
         {
-            var (name, caption, sprite, icon, act) = entries[i];
+            var (name, caption, sprite, icon, row) = entries[i];
             var at = new Vector2(0, 340 - i * 128);
             var button = UiFactory.Button(scene, window, name, sprite, at, new Vector2(640, 112));
             UiFactory.Sprite(scene, button.GameObject, name + "Icon", icon, new Vector2(-250, 0), new Vector2(76, 76));
             UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(30, 6), 44);
-            button.Clicked += act;
+            if (row == OpensCoupon)
+            {
+                button.Clicked += () => OpenCoupon(w);
+            }
+            else
+            {
+                var action = button.GameObject.AddComponent<BtnAni>();
+                action._num = row;
+                action._animator = popUp;
+            }
+
             if (name == "OnlinePostbox")
             {
                 w.PostboxMark = UiFactory.Sprite(scene, button.GameObject, "OnlinePostboxMark", "red_dot", new Vector2(300, 40), new Vector2(44, 44));
@@ -217,9 +229,10 @@ public static class OnlineWindowsBuilder
         label.GameObject.Size = new Vector2(660, 48);
         var field = box.AddComponent<NameField>();
         field._label = label;
-        field._submit = orbek.CouponCheck;
         w.CouponField = field;
-        SaveToolsBuilder.Action(scene, window, "CouponOk", "button_green", "OK", new Vector2(-180, -210), new Vector2(300, 110), orbek.CouponCheck);
+        var ok = SaveToolsBuilder.Action(scene, window, "CouponOk", "button_green", "OK", new Vector2(-180, -210), new Vector2(300, 110), ButtonDispatcher.Coupon, popUp);
+        // Enter in the field presses OK.
+        field._submit = ok.Click;
         var cancel = SaveToolsBuilder.Action(scene, window, "CouponCancel", "button_red", "CANCEL", new Vector2(180, -210), new Vector2(300, 110), () => { });
         cancel.Clicked += () => popUp.SetTrigger("Close");
         return popUp;
@@ -250,8 +263,9 @@ public static class OnlineWindowsBuilder
         }
 
         w.CloudWarning = StageUi.Ink(UiFactory.Label(scene, window, "CloudWarning", "", new Vector2(0, -250), 32), Rgba.FromHex(0xA8321E));
-        var yes = SaveToolsBuilder.Action(scene, window, "CloudConfirm", "button_red", "", new Vector2(-200, -390), new Vector2(320, 110), orbek.ConfirmCloud);
-        w.CloudConfirmText = yes.GameObject.FindChild("CloudConfirmText")!.GetComponent<TextLabel>();
+        // One confirm button per direction, in the same place: the comparison shows the one it asks for.
+        w.CloudConfirmSave = SaveToolsBuilder.Action(scene, window, "CloudConfirmSave", "button_red", "SAVE", new Vector2(-200, -390), new Vector2(320, 110), ButtonDispatcher.CloudSave, popUp).GameObject;
+        w.CloudConfirmLoad = SaveToolsBuilder.Action(scene, window, "CloudConfirmLoad", "button_red", "LOAD", new Vector2(-200, -390), new Vector2(320, 110), ButtonDispatcher.CloudLoad, popUp).GameObject;
         SaveToolsBuilder.Action(scene, window, "CloudCancel", "button_green", "CANCEL", new Vector2(200, -390), new Vector2(320, 110), orbek.CancelCloud);
         return popUp;
     }
@@ -292,7 +306,7 @@ public static class OnlineWindowsBuilder
         SaveToolsBuilder.Action(scene, window, "RankingPrev", "button_blue", "<", new Vector2(-360, -680), new Vector2(120, 100), () => orbek.RankingPage(-1));
         w.RankPage = StageUi.Ink(UiFactory.Label(scene, window, "RankingPage", "1 / 1", new Vector2(-200, -680), 36));
         SaveToolsBuilder.Action(scene, window, "RankingNext", "button_blue", ">", new Vector2(-40, -680), new Vector2(120, 100), () => orbek.RankingPage(1));
-        SaveToolsBuilder.Action(scene, window, "RankingRefresh", "button_green", "REFRESH", new Vector2(270, -680), new Vector2(300, 100), orbek.ViewRanking);
+        SaveToolsBuilder.Action(scene, window, "RankingRefresh", "button_green", "REFRESH", new Vector2(270, -680), new Vector2(300, 100), ButtonDispatcher.Ranking, popUp);
         return popUp;
     }
 

@@ -150,9 +150,25 @@ public static class SaveToolsBuilder
 
     internal static Button Action(Scene scene, SceneObject window, string name, string sprite, string caption, Vector2 at, Vector2 size, System.Action act)
     {
+        var button = Captioned(scene, window, name, sprite, caption, at, size);
+        button.Clicked += act;
+        return button;
+    }
+
+    /// <summary>The same button acting through its dispatcher row when its press animation ends.</summary>
+    internal static Button Action(Scene scene, SceneObject window, string name, string sprite, string caption, Vector2 at, Vector2 size, int row, Animator popUp)
+    {
+        var button = Captioned(scene, window, name, sprite, caption, at, size);
+        var action = button.GameObject.AddComponent<BtnAni>();
+        action._num = row;
+        action._animator = popUp;
+        return button;
+    }
+
+    private static Button Captioned(Scene scene, SceneObject window, string name, string sprite, string caption, Vector2 at, Vector2 size)
+    {
         var button = UiFactory.Button(scene, window, name, sprite, at, size);
         UiFactory.Label(scene, button.GameObject, name + "Text", caption, new Vector2(0, 6), 42);
-        button.Clicked += act;
         return button;
     }
 }

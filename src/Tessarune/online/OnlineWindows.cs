@@ -46,7 +46,9 @@ public sealed class OnlineWindows
     public TextLabel? CloudLocal;
     public TextLabel? CloudRemote;
     public TextLabel? CloudWarning;
-    public TextLabel? CloudConfirmText;
+    /// <summary>The comparison's confirm buttons: the cloud save's and the cloud load's, one shown at a time.</summary>
+    public SceneObject? CloudConfirmSave;
+    public SceneObject? CloudConfirmLoad;
     /// <summary>What became of a cloud save or load (saved, no copy, refused and why).</summary>
     public Animator? CloudDone;
     public TextLabel? CloudDoneText;

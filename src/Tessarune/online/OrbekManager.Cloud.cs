@@ -15,6 +15,7 @@ public sealed partial class OrbekManager
     public const string NoCloudSaveText = "There is no cloud save for this account yet.";
 
     private Action? _cloudConfirm;
+    private bool _cloudConfirmSaves;
 
     /// <summary>True while the comparison window waits for the player.</summary>
     public bool CloudConfirmOpen => _cloudConfirm is not null;
@@ -135,7 +136,7 @@ public sealed partial class OrbekManager
             if (remote.IsAheadOf(local))
             {
                 ShowComparison("OVERWRITE THE CLOUD SAVE?", local, remote,
-                    "The cloud save got further than this game!\nSaving replaces it with this game.", "SAVE", StorageSaveCheck);
+                    "The cloud save got further than this game!\nSaving replaces it with this game.", saving: true, StorageSaveCheck);
                 return;
             }
         }
@@ -202,18 +203,20 @@ public sealed partial class OrbekManager
         var warning = local.IsAheadOf(remote)
             ? "This game got further than the cloud save!\nLoading replaces it with the cloud save."
             : "Loading replaces this game with the cloud save.";
-        ShowComparison("LOAD THE CLOUD SAVE?", local, remote, warning, "LOAD", () => RestoreCloud(text, cloud!));
+        ShowComparison("LOAD THE CLOUD SAVE?", local, remote, warning, saving: false, () => RestoreCloud(text, cloud!));
     }
 
-    private void ShowComparison(string title, CloudSide local, CloudSide remote, string warning, string confirm, Action onConfirm)
+    private void ShowComparison(string title, CloudSide local, CloudSide remote, string warning, bool saving, Action onConfirm)
     {
         string Big(double v) => _bigNumber?.ChangeBigNumber(v) ?? v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SetLabel(_windows.CloudTitle, T(title));
         SetLabel(_windows.CloudLocal, local.Describe(Big, Platform.SceneTexts.Of(Scene)));
         SetLabel(_windows.CloudRemote, remote.Describe(Big, Platform.SceneTexts.Of(Scene)));
         SetLabel(_windows.CloudWarning, T(warning));
-        SetLabel(_windows.CloudConfirmText, T(confirm));
+        _windows.CloudConfirmSave?.SetActive(saving);
+        _windows.CloudConfirmLoad?.SetActive(!saving);
         _cloudConfirm = onConfirm;
+        _cloudConfirmSaves = saving;
         if (_windows.Cloud is { } window)
         {
             PopUpManager.Show(window, "Open");
@@ -244,7 +247,39 @@ public sealed partial class OrbekManager
         }
     }
 
-    /// <summary>The comparison's confirm button.</summary>
+    /// <summary>
+    /// The cloud save's confirm button: saves over the cloud copy the comparison showed. Pressed with no save
+    /// waiting for its answer, it starts the cloud save, which asks again when that matters.
+    /// </summary>
+    public void ConfirmCloudSave() => ConfirmCloud(saving: true);
+
+    /// <summary>The cloud load's confirm button: restores the cloud copy the comparison showed, else starts the cloud load.</summary>
+    public void ConfirmCloudLoad() => ConfirmCloud(saving: false);
+
+    private void ConfirmCloud(bool saving)
+    {
+        if (_cloudConfirm is not null && _cloudConfirmSaves == saving)
+        {
+            ConfirmCloud();
+            return;
+        }
+
+        if (_cloudConfirm is not null)
+        {
+            CancelCloud();
+        }
+
+        if (saving)
+        {
+            StorageSave();
+        }
+        else
+        {
+            StorageLoad();
+        }
+    }
+
+    /// <summary>Answers the comparison on screen with yes.</summary>
     public void ConfirmCloud()
     {
         var action = _cloudConfirm;
