@@ -51,7 +51,24 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
 
     void ISaveParticipant.Load(SaveSnapshot snapshot) => LoadArtifact(snapshot);
 
-    public string LevelKey => _saveName + _saveNum.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"Art" + number: made once (again only if the builder renames or renumbers the artifact).</summary>
+    public string LevelKey
+    {
+        get
+        {
+            if (_levelKey is null || !ReferenceEquals(_levelKeyName, _saveName) || _levelKeyNum != _saveNum)
+            {
+                (_levelKeyName, _levelKeyNum) = (_saveName, _saveNum);
+                _levelKey = _saveName + _saveNum.ToString(CultureInfo.InvariantCulture);
+            }
+
+            return _levelKey;
+        }
+    }
+
+    private string? _levelKey;
+    private string? _levelKeyName;
+    private int _levelKeyNum;
     public bool IsMaxed => _curLevel >= _maxLevel;
 
     protected override void Awake()
@@ -139,7 +156,7 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
         _playerState!._crazyModeDmgRate = 10 * _curLevel;
     }
 
-    public void Save() => _gameManager!.Store.Write(_savefileName + LevelKey, _curLevel);
+    public void Save() => _gameManager!.Store.Write(SaveKeys.Address(LevelKey), _curLevel);
 
     public virtual void LoadArtifact(SaveSnapshot data)
     {
@@ -166,7 +183,7 @@ public class Artifact_03 : Behaviour, ISaveParticipant, IRequiresReferences
     {
         if (document.Int(LevelKey) is { } level)
         {
-            _gameManager!.Store.Write(_savefileName + LevelKey, level);
+            _gameManager!.Store.Write(SaveKeys.Address(LevelKey), level);
         }
     }
 
