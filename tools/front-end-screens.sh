@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # The front end in the real window, in English and in Korean, each session on an Xvfb of its own: a new player's
-# first run (consent, title, loading, a story page, the warrior choice, the tutorial, the guide, its hand and the
-# first new best), then the pop-up catalogue of a busy game playing against a game server with live data (welcome
-# back, options, achievements, the book of each kind, the shop and its test store, the exit question; then the
-# notice board, the postbox, a coupon and the ranking), a poor game's warning, a merge to a new best and the
-# review question it brings, and a damaged save's notice. Needs a Release build of the desktop, the server and the bench, xvfb, xdotool, imagemagick.
+# first run (consent, title, a story page, the warrior choice, the tutorial, the guide's hand), then the pop-up
+# catalogue: a busy game (welcome back, options, achievements, the book of each kind, the shop and its test store,
+# the exit question), the same game against a game server with live data (the notice board, the postbox, a coupon,
+# the ranking), a poor game's warning, a merge to a new best and the review question it brings, and a damaged save's
+# notice. Needs a Release build of the desktop, the server and the bench, xvfb, xdotool, imagemagick.
 #   bash tools/front-end-screens.sh [out-folder]      LANGS="ko" for one language
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,8 +15,9 @@ server=src/Tessarune.Server/bin/Release/net10.0/Tessarune.Server.dll
 bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
 work=$(mktemp -d)
 source tools/screen-helpers.sh
-# Pictures with a palette of their own: a quarter of the bytes, the text as sharp.
-shot() { import -window root PNG8:"$out/$1.png"; }
+# Pictures with a palette of their own, chosen from the full-colour picture without dithering: a third of the
+# bytes, the text as sharp.
+shot() { import -window root "$work/shot.png" && convert "$work/shot.png" -strip +dither -colors 256 PNG8:"$out/$1.png"; }
 server_pid=""
 trap 'stop_display; [[ -n "$server_pid" ]] && kill "$server_pid" 2>/dev/null; rm -rf "$work"' EXIT
 
@@ -59,13 +60,13 @@ first_run() { # l
   local l=$1
   sleep 1.5; shot "front-consent-$l"
   tap -300 -210; sleep 0.3; tap 0 -380; sleep 2.5; shot "front-intro-$l"
-  tap 0 -640; sleep 1.5; shot "front-loading-$l"; sleep 5
+  tap 0 -640; sleep 6.5
   sleep 1; tap 250 -800; sleep 1.2; shot "front-story-$l"
   tap -250 -800; sleep 6.2; tap 420 160; sleep 1.2; shot "front-select-$l"
   tap 0 -680; sleep 6.2; shot "front-tutorial-$l"
-  tap 0 -760; sleep 6.5; shot "front-guide-$l"
+  tap 0 -760; sleep 6.5
   tap 0 -720; sleep 2.8; shot "front-hand-$l"
-  tap 0 -720; sleep 2.8; shot "front-hand-merge-$l"
+  tap 0 -720; sleep 2.8
 }
 
 busy_game() { # l
@@ -118,6 +119,11 @@ for l in ${LANGS:-en ko}; do
   on_display 540x960 run "$locale" "$work/new-$l" first_run "$l"
 
   dotnet "$bench" busy-save "$work/busy-$l" 24 14 3 75 >/dev/null
+  # A name of the player's own (in Korean for the Korean game: drawn with the letters baked when it arrives).
+  case $l in ko) nickname="대장장이" ;; *) nickname="Brann" ;; esac
+  dotnet "$game" --export-save "$work/busy-$l.json" --data-dir "$work/busy-$l" >/dev/null
+  python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); d["NickName"]=sys.argv[2]; d.pop("LangNum",None); json.dump(d,open(sys.argv[1],"w"),ensure_ascii=False)' "$work/busy-$l.json" "$nickname"
+  dotnet "$game" --import-save "$work/busy-$l.json" --data-dir "$work/busy-$l" >/dev/null
   on_display 540x960 run "$locale" "$work/busy-$l" busy_game "$l"
   # A moment against the server with live data makes the player known there (and ranked), then gifts wait for him.
   dotnet "$game" --headless --seconds 60 --mute --data-dir "$work/busy-$l" --server "$url" --seed 5 >/dev/null 2>&1 || true
