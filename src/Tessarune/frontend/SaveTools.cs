@@ -109,11 +109,11 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
         Close(_exportPopUp);
         if (problem is not null)
         {
-            Notice($"The export could not be saved: {problem}\nThe save was copied to the clipboard.");
+            Notice(Words.Format("The export could not be saved: {0}\nThe save was copied to the clipboard.", problem));
             return null;
         }
 
-        Notice($"Your save was exported to {ExportsFolderName}/{Path.GetFileName(file)} and copied to the clipboard.");
+        Notice(Words.Format("Your save was exported to {0} and copied to the clipboard.", ExportsFolderName + "/" + Path.GetFileName(file)));
         return file;
     }
 

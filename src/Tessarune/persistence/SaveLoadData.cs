@@ -120,7 +120,7 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
 
         if (_backupProblem is not null)
         {
-            _popUpManager!.NoticePopUp($"No backup of your save will be made: {_backupProblem}\nYour save itself is not affected.");
+            _popUpManager!.NoticePopUp(SceneTexts.Of(Scene).Format("No backup of your save will be made: {0}\nYour save itself is not affected.", _backupProblem));
         }
     }
 
@@ -424,8 +424,11 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         }
 
         _toldWriteProblem = problem;
-        var every = FlushSeconds >= 60 ? $"{FlushSeconds / 60:0.#} min" : $"{FlushSeconds:0} s";
-        _popUpManager!.NoticePopUp($"Your progress cannot be saved: {problem}.\nThe game goes on and tries again every {every}.");
+        var words = SceneTexts.Of(Scene);
+        var every = FlushSeconds >= 60
+            ? words.Format("{0} min", (FlushSeconds / 60).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture))
+            : words.Format("{0} s", FlushSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        _popUpManager!.NoticePopUp(words.Format("Your progress cannot be saved: {0}.\nThe game goes on and tries again every {1}.", problem, every));
     }
 
     // A missing file reads as an empty snapshot (a first start).
