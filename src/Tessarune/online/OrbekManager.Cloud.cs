@@ -194,7 +194,7 @@ public sealed partial class OrbekManager
 
         if (!SaveDocumentReader.TryRead(text, out var cloud, out var reason))
         {
-            CloudDone(T("The cloud save cannot be loaded:") + "\n" + reason);
+            CloudDone(T("The cloud save cannot be loaded:") + "\n" + T(reason ?? ""));
             return;
         }
 
@@ -303,7 +303,7 @@ public sealed partial class OrbekManager
         var result = StorageLoadCheck(text);
         if (!result.Succeeded)
         {
-            CloudDone(T("The cloud save cannot be loaded:") + "\n" + result.Reason);
+            CloudDone(T("The cloud save cannot be loaded:") + "\n" + T(result.Reason!));
             return;
         }
 

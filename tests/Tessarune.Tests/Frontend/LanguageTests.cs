@@ -202,6 +202,27 @@ public class LanguageTests
         Assert.Equal(metrics.Width(text, atlas), metrics.Width("x\n" + text + "\n" + text[..3], atlas));
     }
 
+    [Theory]
+    [InlineData("", "The clipboard holds no save.", "클립보드에 저장이 없습니다.")]
+    [InlineData("[1, 2]", "The save is not a save document (it should be one JSON object of texts).", "저장 문서가 아닙니다 (텍스트로 된 JSON 객체 하나여야 합니다).")]
+    [InlineData("{\"UUID\": \"x\", ", "The save is cut off or is not a save document (it is not valid JSON).", "저장이 잘렸거나 저장 문서가 아닙니다 (올바른 JSON이 아닙니다).")]
+    public void AnImportThatIsRefusedSaysWhyInThePlayersLanguage(string clipboard, string english, string korean)
+    {
+        foreach (var (language, expected) in new[] { (StringTables.English, english), (StringTables.Korean, korean) })
+        {
+            using var game = TestGame.Start(save => save.Write(SaveKeys.Prefix + "LangNum", language));
+            game.Game.Platform.Clipboard.SetText(clipboard);
+            var tools = game.Scene.FindAll<SaveTools>().Single();
+            tools.OpenSaves();
+            tools.OpenImport();
+            tools.ImportClipboard();
+            game.Advance(0.5f);
+            Assert.True(game.PopUps._noticePopUp!.GameObject.ActiveSelf);
+            // The notice breaks long lines at spaces to fit its window.
+            Assert.Equal(expected, game.PopUps._noticeText!.Text.Replace("\n", " "));
+        }
+    }
+
     public static TheoryData<string, string, string> NumberedTexts() => new()
     {
         // what, English, Korean
