@@ -156,18 +156,26 @@ public class LanguageTests
     }
 
     [Theory]
-    [InlineData(StringTables.English)]
-    [InlineData(StringTables.Korean)]
-    public void NoTextOfAnyScreenSpillsOutOfItsFrameAndKoreanShrinksOnlyALittle(int language)
+    [InlineData(StringTables.English, false)]
+    [InlineData(StringTables.Korean, false)]
+    [InlineData(StringTables.English, true)]
+    [InlineData(StringTables.Korean, true)]
+    public void NoTextOfAnyScreenSpillsOutOfItsFrameAndKoreanShrinksOnlyALittle(int language, bool wide)
     {
         using var game = ScreenTour.Start(language);
+        if (wide)
+        {
+            // The wide layout (battle left, board right) moves the windows, and their texts with them.
+            game.Scene.Screen.Resize(1920, 1080);
+        }
+
         var faults = new List<string>();
         var measured = 0;
         ScreenTour.Visit(game, (step, labels) =>
         {
             foreach (var label in labels)
             {
-                if (TextFit.Of(label) is not { } fit)
+                if (TextFit.Of(label, canvas: !wide) is not { } fit)
                 {
                     continue;
                 }
@@ -181,7 +189,7 @@ public class LanguageTests
         });
 
         Assert.True(measured > 2000, $"only {measured} labels measured");
-        if (Environment.GetEnvironmentVariable("TESSARUNE_DUMP_FIT") is { Length: > 0 } dump) { File.WriteAllLines(dump + language, faults.Distinct()); }
+        if (Environment.GetEnvironmentVariable("TESSARUNE_DUMP_FIT") is { Length: > 0 } dump) { File.WriteAllLines(dump + language + (wide ? "-wide" : ""), faults.Distinct()); }
         Assert.Empty(faults.Distinct());
     }
 

@@ -41,8 +41,11 @@ internal static class TextFit
     public static float Width(string text, float size) =>
         (HasHangul(text) ? _hangul.Value : _game.Value).Width(text, size * WindowScale) / WindowScale;
 
-    /// <summary>How the label is drawn, or null for one the check cannot place (a world-space label outside any frame).</summary>
-    public static Fit? Of(TextLabel label)
+    /// <summary>
+    /// How the label is drawn, or null for one the check cannot place: a label outside any frame in the world, or on
+    /// the canvas when <paramref name="canvas"/> is false (a wide window's canvas is not the 1080 × 1920 one).
+    /// </summary>
+    public static Fit? Of(TextLabel label, bool canvas = true)
     {
         var o = label.GameObject;
         var scale = o.WorldScale;
@@ -77,7 +80,7 @@ internal static class TextFit
             return new Fit(left, right, bottom, top, shrink, frame.Name, at.X - half.X, at.X + half.X, at.Y - half.Y, at.Y + half.Y);
         }
 
-        if (o.Space != Space.Canvas)
+        if (o.Space != Space.Canvas || !canvas)
         {
             return null;
         }
