@@ -152,7 +152,7 @@ public sealed partial class OrbekManager
             }
 
             var entry = ranking._shown[at];
-            view.Rank.Text = (at + 1).ToString(CultureInfo.InvariantCulture);
+            view.Rank.Text = ranking.PlaceOf(at).ToString(CultureInfo.InvariantCulture);
             view.Portrait.Sprite = "warrior_" + entry.Warrior.ToString(CultureInfo.InvariantCulture);
             view.Name.Text = entry.Nickname;
             Platform.SceneTexts.Of(Scene).SetFormat(view.Stage, "Chapter {0} · stage {1}", entry.Chapter + 1, entry.Stage);

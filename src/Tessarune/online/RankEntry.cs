@@ -8,6 +8,9 @@ namespace Tessarune.Online;
 /// </summary>
 public sealed record RankEntry(string Nickname, int Warrior, int Chapter, int Stage, int[] Tiers, int[] Pets)
 {
+    /// <summary>The score the server ranks the row by; rows with equal scores share a place.</summary>
+    public double Score { get; init; }
+
     public const int MaxPets = 10;
     public const int MaxNameLength = 24;
     public const int MaxDescriptionLength = 4096;

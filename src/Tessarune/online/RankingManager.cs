@@ -168,11 +168,34 @@ public sealed class RankingManager : Behaviour
 
             if (RankEntry.TryRead(row.GetValueOrDefault("nickname") as string, row.GetValueOrDefault("player_data") as string, portraits, Generator.ChapterCount, tiers) is { } entry)
             {
-                rows.Add(entry);
+                rows.Add(entry with { Score = ScoreOf(row) });
             }
         }
 
         return rows;
+    }
+
+    private static double ScoreOf(Dictionary<string, object> row) => row.GetValueOrDefault("score") switch
+    {
+        long n => n,
+        int n => n,
+        double d when double.IsFinite(d) => d,
+        _ => double.NaN,
+    };
+
+    /// <summary>
+    /// The place shown for row <paramref name="at"/>: rows with the same score share the place of the first of them,
+    /// as the server counts a player's own rank (one more than the players with a higher score).
+    /// </summary>
+    public int PlaceOf(int at)
+    {
+        var first = at;
+        while (first > 0 && _shown[first - 1].Score == _shown[at].Score)
+        {
+            first--;
+        }
+
+        return first + 1;
     }
 
     private int TierCount(int kind)

@@ -106,6 +106,28 @@ public class RankingTests
     }
 
     [Fact]
+    public async Task PlayersWithTheSameScoreShareAPlaceInTheListAsInThePlayersOwnRank()
+    {
+        await using var server = (await ServerHarness.Start("sqlite"))!;
+        const string board = "tessarune-RANK-3F9A61C2-7B04D8E5";
+        var data = """{"ID":"1","Chap":"0","Stage":"3","Lv0":"1","Lv1":"1","Lv2":"1","PetCount":"0"}""";
+        // The player's own score is 3: one ahead, two level with the player, one behind.
+        (string Name, int Score)[] others = [("ahead", 5), ("level a", 3), ("level b", 3), ("behind", 1)];
+        foreach (var (name, score) in others)
+        {
+            await server.Store.RecordScoreAsync(new ScoreEntry(board, "seed-" + name, name, "US", score, data, 1), 0);
+        }
+
+        using var game = new OnlineGame(server, save: SessionTests.Returning).Started();
+        game.Orbek.ViewRanking();
+        game.Settle();
+
+        var places = game.Windows.RankRows.Take(5).Select(r => r.Rank.Text);
+        Assert.Equal(["1", "2", "2", "2", "5"], places);
+        Assert.Contains("#2 of 5", game.Windows.RankMine!.Text);
+    }
+
+    [Fact]
     public async Task BadRowsFromTheServerAreLeftOutAndTheWaitAlwaysEnds()
     {
         await using var server = (await ServerHarness.Start("sqlite"))!;
