@@ -15,8 +15,8 @@ public abstract partial class SqlGameStore
     /// </summary>
     protected internal abstract class AdmissionBatch : IDisposable
     {
-        /// <summary>Completes when the batch is committed, with one result per request filled in.</summary>
-        public abstract ValueTask WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results);
+        /// <summary>Returns when the batch is committed, with one result per request filled in.</summary>
+        public abstract void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results);
 
         public abstract void Dispose();
     }
@@ -29,9 +29,11 @@ public abstract partial class SqlGameStore
     /// (SQLite) or one statement (PostgreSQL) that checks its token and remembers its signature, so a commit and a
     /// round trip are shared by the whole batch. Few writers per store means few writers queue on the database's
     /// lock. Between batches, stores and servers at once, the database's key on the signature decides.
-    /// A request that finds a writer free writes the batch itself, on its own thread, and goes on with its answer;
-    /// requests that arrive meanwhile wait and go into the next batch. No thread is woken for a request on a quiet
-    /// server, and under load one batch follows the other.
+    /// Each writer is a thread of its own that waits on the database in place: under load it takes the next batch
+    /// (everything that queued while the last one was written) the moment the last one is committed, and a
+    /// round trip's answer wakes it directly. On the thread pool both waited in its queue behind the requests
+    /// themselves (measured: a quarter of a millisecond between batches, and half a millisecond on every
+    /// PostgreSQL round trip that the database answered in a sixth of one). Writers start with the first requests.
     /// </summary>
     private sealed class AdmissionWriter
     {
@@ -41,11 +43,11 @@ public abstract partial class SqlGameStore
         private readonly int _writers;
         private readonly object _gate = new();
         private readonly Queue<(PendingAdmission Request, TaskCompletionSource<Admission> Done)> _queue = new();
-        private readonly Stack<AdmissionBatch> _idle = new();
-        private int _writing;
+        private int _started;
+        private int _waiting;
         private bool _stopping;
         private bool _held;
-        private TaskCompletionSource? _stopped;
+        private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         /// <param name="writers">Batches written at once: one where the database takes one writer at a time, more where it takes many.</param>
         public AdmissionWriter(SqlGameStore store, int writers)
@@ -66,16 +68,27 @@ public abstract partial class SqlGameStore
                 }
 
                 _queue.Enqueue((request, done));
-                if (_held || _writing == _writers)
+                if (!_held)
                 {
-                    return done.Task;
+                    WakeWriter();
                 }
-
-                _writing++;
             }
 
-            _ = WriteRoundAsync();
             return done.Task;
+        }
+
+        /// <summary>Under the gate: a waiting writer takes the queue, or a new one starts while there are fewer than allowed.</summary>
+        private void WakeWriter()
+        {
+            if (_waiting > 0)
+            {
+                Monitor.Pulse(_gate);
+            }
+            else if (_started < _writers)
+            {
+                _started++;
+                new Thread(static self => ((AdmissionWriter)self!).Run()) { IsBackground = true, Name = "admissions" }.Start(this);
+            }
         }
 
         /// <summary>
@@ -99,15 +112,11 @@ public abstract partial class SqlGameStore
                 lock (writer._gate)
                 {
                     writer._held = false;
-                    if (writer._queue.Count == 0 || writer._writing == writer._writers)
+                    if (writer._queue.Count > 0)
                     {
-                        return;
+                        writer.WakeWriter();
                     }
-
-                    writer._writing++;
                 }
-
-                _ = writer.WriteRoundAsync();
             }
         }
 
@@ -117,89 +126,82 @@ public abstract partial class SqlGameStore
             lock (_gate)
             {
                 _stopping = true;
-                _stopped ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                if (_writing == 0)
+                if (_started == 0)
                 {
-                    Close();
+                    _stopped.TrySetResult();
                 }
 
-                return _stopped.Task;
+                Monitor.PulseAll(_gate);
             }
+
+            return _stopped.Task;
         }
 
         /// <summary>
-        /// Writes one batch (on the calling thread as far as the database answers at once); when more requests are
-        /// waiting, the next round goes to the thread pool. Never throws: a failure is every waiting request's.
+        /// One writer: takes what is queued, writes it, hands out the results, until the store stops and nothing is
+        /// left. Never throws: a failure is every request's of its batch, and the next batch starts on a fresh
+        /// connection.
         /// </summary>
-        private async Task WriteRoundAsync()
+        private void Run()
         {
+            AdmissionBatch? writer = null;
             var batch = new List<PendingAdmission>();
             var waiting = new List<TaskCompletionSource<Admission>>();
-            AdmissionBatch? writer;
-            lock (_gate)
+            while (true)
             {
-                while (batch.Count < MaxBatch && _queue.TryDequeue(out var item))
+                lock (_gate)
                 {
-                    batch.Add(item.Request);
-                    waiting.Add(item.Done);
+                    while ((_queue.Count == 0 || _held) && !_stopping)
+                    {
+                        _waiting++;
+                        Monitor.Wait(_gate);
+                        _waiting--;
+                    }
+
+                    if (_queue.Count == 0)
+                    {
+                        // Stopping, and everything handed over is in.
+                        if (--_started == 0)
+                        {
+                            _stopped.TrySetResult();
+                        }
+
+                        break;
+                    }
+
+                    batch.Clear();
+                    waiting.Clear();
+                    while (batch.Count < MaxBatch && _queue.TryDequeue(out var item))
+                    {
+                        batch.Add(item.Request);
+                        waiting.Add(item.Done);
+                    }
                 }
 
-                _idle.TryPop(out writer);
+                try
+                {
+                    writer ??= _store.NewAdmissionBatch();
+                    var results = new Admission[batch.Count];
+                    writer.Write(batch, results);
+                    for (var i = 0; i < batch.Count; i++)
+                    {
+                        waiting[i].TrySetResult(results[i]);
+                    }
+                }
+                catch (Exception e)
+                {
+                    // Nothing of a failed batch is known to be remembered: all its requests fail.
+                    foreach (var done in waiting)
+                    {
+                        done.TrySetException(e);
+                    }
+
+                    DisposeQuietly(writer);
+                    writer = null;
+                }
             }
 
-            try
-            {
-                writer ??= _store.NewAdmissionBatch();
-                var results = new Admission[batch.Count];
-                await writer.WriteAsync(batch, results).ConfigureAwait(false);
-                for (var i = 0; i < batch.Count; i++)
-                {
-                    waiting[i].TrySetResult(results[i]);
-                }
-            }
-            catch (Exception e)
-            {
-                // Nothing of a failed batch is known to be remembered: all its requests fail, and the next batch
-                // starts on a fresh connection.
-                foreach (var done in waiting)
-                {
-                    done.TrySetException(e);
-                }
-
-                DisposeQuietly(writer);
-                writer = null;
-            }
-
-            lock (_gate)
-            {
-                if (writer is not null)
-                {
-                    _idle.Push(writer);
-                }
-
-                if (_queue.Count > 0)
-                {
-                    ThreadPool.UnsafeQueueUserWorkItem(static self => _ = self.WriteRoundAsync(), this, preferLocal: false);
-                    return;
-                }
-
-                _writing--;
-                if (_stopping && _writing == 0)
-                {
-                    Close();
-                }
-            }
-        }
-
-        /// <summary>Under the gate, with nothing waiting and no batch being written.</summary>
-        private void Close()
-        {
-            while (_idle.TryPop(out var writer))
-            {
-                DisposeQuietly(writer);
-            }
-
-            _stopped?.TrySetResult();
+            DisposeQuietly(writer);
         }
 
         private static void DisposeQuietly(AdmissionBatch? writer)

@@ -36,6 +36,8 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string LockRows => " FOR UPDATE";
 
+    protected override bool RunsStep(string step) => !step.StartsWith(Schema.SqliteOnly, StringComparison.Ordinal);
+
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct) =>
         Db.Exec(connection, transaction, "SELECT pg_advisory_xact_lock(@k)", ct, ("@k", MigrationLock));
 
@@ -69,11 +71,11 @@ public sealed class PostgresGameStore : SqlGameStore
         private NpgsqlConnection? _connection;
         private NpgsqlCommand? _command;
 
-        public override async ValueTask WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results)
+        public override void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results)
         {
             if (_connection is null)
             {
-                _connection = await source.OpenConnectionAsync().ConfigureAwait(false);
+                _connection = source.OpenConnection();
                 _command = new NpgsqlCommand(Sql, _connection);
                 _command.Parameters.Add(new NpgsqlParameter("i", NpgsqlDbType.Array | NpgsqlDbType.Integer));
                 _command.Parameters.Add(new NpgsqlParameter("k", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
@@ -82,7 +84,7 @@ public sealed class PostgresGameStore : SqlGameStore
                 _command.Parameters.Add(new NpgsqlParameter("h", NpgsqlDbType.Array | NpgsqlDbType.Text));
                 _command.Parameters.Add(new NpgsqlParameter("u", NpgsqlDbType.Array | NpgsqlDbType.Text));
                 _command.Parameters.Add(new NpgsqlParameter("d", NpgsqlDbType.Array | NpgsqlDbType.Text));
-                await _command.PrepareAsync().ConfigureAwait(false);
+                _command.Prepare();
             }
 
             var n = batch.Count;
@@ -115,9 +117,9 @@ public sealed class PostgresGameStore : SqlGameStore
             command.Parameters[5].Value = players;
             command.Parameters[6].Value = devices;
             var firstOfKey = new HashSet<(long, long)>(n);
-            await using (var reader = await command.ExecuteReaderAsync().ConfigureAwait(false))
+            using (var reader = command.ExecuteReader())
             {
-                while (await reader.ReadAsync().ConfigureAwait(false))
+                while (reader.Read())
                 {
                     var i = reader.GetInt32(0);
                     results[i] = reader.GetBoolean(1) ? Admission.Admitted : Admission.Replayed;

@@ -3,10 +3,13 @@ namespace Tessarune.Server.Store;
 /// <summary>
 /// The schema, as numbered steps applied in order at start. The same text runs on SQLite and PostgreSQL:
 /// only portable types (TEXT, INTEGER, BIGINT, DOUBLE PRECISION) and statements. Each table has the index
-/// its hottest query needs.
+/// its hottest query needs. A step that begins with <see cref="SqliteOnly"/> changes how SQLite lays a table
+/// out and nothing else: PostgreSQL counts it as done without running it.
 /// </summary>
 internal static class Schema
 {
+    public const string SqliteOnly = "-- SQLite only\n";
+
     public static readonly string[] Steps =
     [
         """
@@ -79,6 +82,14 @@ internal static class Schema
         // index. seen_key stays until the signatures it holds from before this step are purged, and is still read.
         """
         CREATE TABLE seen_request (ts BIGINT NOT NULL, k BIGINT NOT NULL, PRIMARY KEY (ts, k));
+        """,
+        // The seen requests as their key alone: SQLite otherwise keeps a row-id table beside the key's index and
+        // writes both for every request (one b-tree per row instead of two: about a fifth less work per batch).
+        SqliteOnly + """
+        CREATE TABLE seen_request_keyed (ts BIGINT NOT NULL, k BIGINT NOT NULL, PRIMARY KEY (ts, k)) WITHOUT ROWID;
+        INSERT INTO seen_request_keyed (ts, k) SELECT ts, k FROM seen_request;
+        DROP TABLE seen_request;
+        ALTER TABLE seen_request_keyed RENAME TO seen_request;
         """,
     ];
 

@@ -42,6 +42,9 @@ public abstract partial class SqlGameStore : IGameStore
 
     public abstract ValueTask DisposeAsync();
 
+    /// <summary>Whether this database runs a schema step or only counts it (a step for another database's layout).</summary>
+    protected virtual bool RunsStep(string step) => true;
+
     public async Task MigrateAsync(CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
@@ -51,7 +54,11 @@ public abstract partial class SqlGameStore : IGameStore
         var version = await Db.Count(c, t, "SELECT MAX(version) FROM schema_version", ct).ConfigureAwait(false);
         for (var step = (int)version; step < Schema.Steps.Length; step++)
         {
-            await Db.Exec(c, t, Schema.Steps[step], ct).ConfigureAwait(false);
+            if (RunsStep(Schema.Steps[step]))
+            {
+                await Db.Exec(c, t, Schema.Steps[step], ct).ConfigureAwait(false);
+            }
+
             if (step + 1 == Schema.BucketStep)
             {
                 await FillBuckets(c, t, ct).ConfigureAwait(false);

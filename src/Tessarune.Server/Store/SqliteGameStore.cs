@@ -262,7 +262,7 @@ public sealed class SqliteGameStore : SqlGameStore
         private readonly System.Text.StringBuilder _keys = new();
         private readonly HashSet<(long Stamp, long Key)> _fresh = [];
 
-        public override ValueTask WriteAsync(IReadOnlyList<PendingAdmission> batch, Admission[] results)
+        public override void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results)
         {
             if (_connection is null)
             {
@@ -314,8 +314,6 @@ public sealed class SqliteGameStore : SqlGameStore
                     results[i] = _fresh.Remove((batch[i].Stamp, batch[i].Key)) ? Admission.Admitted : Admission.Replayed;
                 }
             }
-
-            return ValueTask.CompletedTask;
         }
 
         public override void Dispose()

@@ -84,8 +84,22 @@ public sealed class SeenSignatureTests
         }
     }
 
-    [Fact]
-    public async Task A_signature_remembered_before_the_upgrade_is_still_a_replay_after_it()
+    /// <summary>
+    /// A file of an earlier schema (4: keys only; 5: stamped keys beside row ids), holding one seen signature in the
+    /// table of its time: after the upgrade that
+    /// signature is still a replay, a new one goes in once, and the purge by time still reaches the old row.
+    /// </summary>
+    [Theory]
+    [InlineData("""
+        DROP TABLE seen_request; DELETE FROM schema_version WHERE version > 4;
+        INSERT INTO seen_key (k, seen_at) VALUES (@k, 7000);
+        """, 7001)]
+    [InlineData("""
+        DROP TABLE seen_request; DELETE FROM schema_version WHERE version > 5;
+        CREATE TABLE seen_request (ts BIGINT NOT NULL, k BIGINT NOT NULL, PRIMARY KEY (ts, k));
+        INSERT INTO seen_request (ts, k) VALUES (7010, @k);
+        """, 7011)]
+    public async Task A_signature_remembered_before_the_upgrade_is_still_a_replay_after_it(string downgrade, long purgedBefore)
     {
         using var dir = new Tessarune.Tests.Platform.TempDataDirectory();
         var path = Path.Combine(dir.Path, SqliteGameStore.FileName);
@@ -94,17 +108,13 @@ public sealed class SeenSignatureTests
             await before.MigrateAsync();
         }
 
-        // A file of the schema before stamped signatures, holding one seen signature and at version 4.
         await using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
         {
             await old.OpenAsync();
-            await using var downgrade = old.CreateCommand();
-            downgrade.CommandText = """
-                DROP TABLE seen_request; DELETE FROM schema_version WHERE version > 4;
-                INSERT INTO seen_key (k, seen_at) VALUES (@k, 7000);
-                """;
-            downgrade.Parameters.AddWithValue("@k", SqlGameStore.SeenKey("ranking/order signed-before"));
-            await downgrade.ExecuteNonQueryAsync();
+            await using var command = old.CreateCommand();
+            command.CommandText = downgrade;
+            command.Parameters.AddWithValue("@k", SqlGameStore.SeenKey("ranking/order signed-before"));
+            await command.ExecuteNonQueryAsync();
         }
 
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -112,8 +122,51 @@ public sealed class SeenSignatureTests
         await store.MigrateAsync();
         Assert.False(await store.RememberSignatureAsync("ranking/order signed-before", 7010, 7020));
         Assert.True(await store.RememberSignatureAsync("ranking/order signed-after", 7010, 7020));
-        // Purged by the time it was seen, once no time stamp of it can be let in again.
-        await store.PurgeSignaturesAsync(stampedBefore: 7001);
+        Assert.False(await store.RememberSignatureAsync("ranking/order signed-after", 7010, 7020));
+        // Purged once no time stamp of it can be let in again (each schema's row by the time it keeps).
+        await store.PurgeSignaturesAsync(stampedBefore: purgedBefore);
         Assert.True(await store.RememberSignatureAsync("ranking/order signed-before", 7010, 7700));
+    }
+
+    /// <summary>
+    /// A batch the database fails fails its own requests and nothing else: it remembers none of their signatures,
+    /// and the batches after it are written on a fresh connection. A store that stops lets in every request handed
+    /// over before, even while batches are held back, and refuses those after.
+    /// </summary>
+    [Fact]
+    public async Task A_failed_batch_fails_only_its_requests_and_a_stopping_store_lets_in_what_it_was_given()
+    {
+        using var dir = new Tessarune.Tests.Platform.TempDataDirectory();
+        var path = Path.Combine(dir.Path, SqliteGameStore.FileName);
+        var store = new SqliteGameStore(path);
+        await store.MigrateAsync();
+        Assert.True(await store.RememberSignatureAsync("before", 100, 100));
+
+        await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
+        {
+            await other.OpenAsync();
+            await using var away = other.CreateCommand();
+            away.CommandText = "ALTER TABLE seen_request RENAME TO seen_request_away";
+            await away.ExecuteNonQueryAsync();
+            await Assert.ThrowsAnyAsync<Exception>(() => store.RememberSignatureAsync("during", 100, 100));
+            away.CommandText = "ALTER TABLE seen_request_away RENAME TO seen_request";
+            await away.ExecuteNonQueryAsync();
+        }
+
+        Assert.True(await store.RememberSignatureAsync("during", 100, 100));
+        Assert.False(await store.RememberSignatureAsync("during", 100, 100));
+        Assert.False(await store.RememberSignatureAsync("before", 100, 100));
+
+        Task<bool>[] handedOver;
+        Task stopping;
+        using (store.HoldAdmissions())
+        {
+            handedOver = Enumerable.Range(0, 5).Select(i => store.RememberSignatureAsync("last-" + i, 100, 100)).ToArray();
+            stopping = store.DisposeAsync().AsTask();
+            await stopping;
+        }
+
+        Assert.All(await Task.WhenAll(handedOver), Assert.True);
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => store.RememberSignatureAsync("after", 100, 100));
     }
 }
