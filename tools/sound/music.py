@@ -339,7 +339,14 @@ def render(seed=20240611):
     # (dry level, reverb send) per bus; bass stays dry, drums mostly dry
     levels = {"lute": (0.85, 1.0), "arp": (0.25, 1.0), "flute": (0.1, 1.0),
               "bass": (0.26, 0.0), "drums": (0.24, 0.35)}
-    mix = [0.08 * v for v in pad_bus]
+    mix = mix_down(buses, levels, pad_bus, 0.08, decay=1.5, damp=0.5, wet_gain=0.22, clip=1.2)
+    return normalize(mix, -6.0)
+
+
+def mix_down(buses, levels, pad_bus, pad_gain, decay, damp, wet_gain, clip):
+    """Sums the buses at their (dry level, reverb send) with the filtered pad, adds the reverb, and clips softly."""
+    length = len(pad_bus)
+    mix = [pad_gain * v for v in pad_bus]
     send = list(mix)
     for k, (g, s) in levels.items():
         bus = buses[k]
@@ -347,11 +354,10 @@ def render(seed=20240611):
             v = g * bus[i]
             mix[i] += v
             send[i] += s * v
-    wet = circular(lambda x: reverb_wet(x, decay=1.5, damp=0.5, sr=SR, combs=6), send)
-    mix = [mix[i] + 0.22 * wet[i] for i in range(length)]
+    wet = circular(lambda x: reverb_wet(x, decay=decay, damp=damp, sr=SR, combs=6), send)
+    mix = [mix[i] + wet_gain * wet[i] for i in range(length)]
     mix = circular(lambda x: highpass_dc(x, 30.0, SR), mix)
-    mix = soft_clip(normalize(mix, 0.0), 1.2)
-    return normalize(mix, -6.0)
+    return soft_clip(normalize(mix, 0.0), clip)
 
 
 # ------------------------------------------------------------------ the story
@@ -401,17 +407,6 @@ def render_story(seed=20261224):
 
     pad_bus = circular(lambda x: svf(x, 1200.0, 0.7, "lp", SR), buses["pad"])
     levels = {"flute": (0.14, 1.0), "harp": (0.35, 1.0), "bass": (0.22, 0.2)}
-    mix = [0.12 * v for v in pad_bus]
-    send = list(mix)
-    for k, (g, s) in levels.items():
-        bus = buses[k]
-        for i in range(length):
-            v = g * bus[i]
-            mix[i] += v
-            send[i] += s * v
-    wet = circular(lambda x: reverb_wet(x, decay=2.4, damp=0.45, sr=SR, combs=6), send)
-    mix = [mix[i] + 0.32 * wet[i] for i in range(length)]
-    mix = circular(lambda x: highpass_dc(x, 30.0, SR), mix)
-    mix = soft_clip(normalize(mix, 0.0), 1.1)
+    mix = mix_down(buses, levels, pad_bus, 0.12, decay=2.4, damp=0.45, wet_gain=0.32, clip=1.1)
     # Sustained, so it sounds louder than the forge tune at the same peak: as loud as that one on average.
     return normalize(mix, -11.0)
