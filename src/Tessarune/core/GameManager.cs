@@ -188,7 +188,7 @@ public sealed partial class GameManager : Behaviour, ISaveParticipant, IRequires
 
         if (!BigNumber.TryRead(text, _newSaved, System.Globalization.CultureInfo.CurrentCulture, out var value))
         {
-            document.Problem($"\"{key}\" should be an amount but is \"{PortableSaveDocument.Shorten(text)}\"");
+            document.Problem("\"{0}\" should be an amount but is \"{1}\"", key, PortableSaveDocument.Shorten(text));
             return;
         }
 

@@ -296,7 +296,7 @@ public partial class EquipWeapon
     /// <param name="bound">The most the loader takes (<see cref="MaxObjects"/>, <see cref="MaxBags"/>): what the game can have written.</param>
     private void LoadIndexed(PortableSaveDocument document, string countKey, int bound, Func<int, string> itemKey)
     {
-        if (document.IntRun(countKey, bound, itemKey, "objects", $"a board lists 0 to {bound}") is not { } tiers)
+        if (document.IntRun(countKey, bound, itemKey, "objects", new RefusalReason("a board lists 0 to {0}", bound)) is not { } tiers)
         {
             return;
         }

@@ -308,7 +308,7 @@ public sealed class WeaponBook : Behaviour, ISaveParticipant, IRequiresReference
     public void OrbekLoad(PortableSaveDocument document)
     {
         if (document.IntRun(_countSaveName, EntryCount, j => _saveName + DocumentNumbers.Text(j), "waiting rewards",
-                $"a book has {EntryCount} entries") is not { } entries)
+                new RefusalReason("a book has {0} entries", EntryCount)) is not { } entries)
         {
             return;
         }

@@ -165,11 +165,10 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
     /// <summary>Asks the player to confirm restoring one backup.</summary>
     public void OfferBackup(SaveBackupEntry entry)
     {
-        string? problem = "The game cannot read backups here.";
-        var text = _saveLoadData!.ReadBackup(entry.Path, out problem);
+        var text = _saveLoadData!.ReadBackupExplained(entry.Path, out var problem);
         if (text is null)
         {
-            Notice(problem ?? "That backup cannot be read.");
+            Notice(problem?.In(Words) ?? Words.T("That backup cannot be read."));
             return;
         }
 
@@ -296,9 +295,9 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
 
     private void Offer(string text, string source)
     {
-        if (!SaveDocumentReader.TryRead(text, out var document, out var reason))
+        if (!SaveDocumentReader.TryReadExplained(text, out var document, out var reason))
         {
-            Notice(reason!);
+            Notice(reason!.In(Words));
             return;
         }
 
@@ -321,7 +320,7 @@ public sealed class SaveTools : Behaviour, IRequiresReferences
         var result = Orbek.StorageLoadCheck(text);
         if (!result.Succeeded)
         {
-            Notice(result.Reason!);
+            Notice(result.Why!.In(Words));
             return;
         }
 

@@ -192,9 +192,9 @@ public sealed partial class OrbekManager
             return;
         }
 
-        if (!SaveDocumentReader.TryRead(text, out var cloud, out var reason))
+        if (!SaveDocumentReader.TryReadExplained(text, out var cloud, out var reason))
         {
-            CloudDone(T("The cloud save cannot be loaded:") + "\n" + T(reason ?? ""));
+            CloudDone(T("The cloud save cannot be loaded:") + "\n" + reason!.In(Frontend.Localization.Of(Scene)));
             return;
         }
 
@@ -303,7 +303,7 @@ public sealed partial class OrbekManager
         var result = StorageLoadCheck(text);
         if (!result.Succeeded)
         {
-            CloudDone(T("The cloud save cannot be loaded:") + "\n" + T(result.Reason!));
+            CloudDone(T("The cloud save cannot be loaded:") + "\n" + result.Why!.In(Frontend.Localization.Of(Scene)));
             return;
         }
 

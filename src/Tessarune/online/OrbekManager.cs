@@ -146,7 +146,7 @@ public sealed partial class OrbekManager : Behaviour, IAwayReporter, IRequiresRe
         }
         else
         {
-            _popUpManager!.NoticePopUp(result.Reason!);
+            _popUpManager!.NoticePopUp(result.Why!.In(SceneTexts.Of(Scene)));
         }
 
         return result;

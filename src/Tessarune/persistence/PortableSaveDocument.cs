@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Tessarune.Platform;
 
 namespace Tessarune.Persistence;
 
@@ -11,13 +12,13 @@ namespace Tessarune.Persistence;
 public sealed class PortableSaveDocument
 {
     private readonly Dictionary<string, string> _members = new(StringComparer.Ordinal);
-    private readonly List<string> _problems = new();
+    private readonly List<RefusalReason> _problems = new();
 
     /// <summary>The members in the order they were added ("UUID" and "NickName" first in a built document).</summary>
     public IReadOnlyDictionary<string, string> Members => _members;
 
     /// <summary>What owners found wrong while reading, each one sentence; empty for a sound document.</summary>
-    public IReadOnlyList<string> Problems => _problems;
+    public IReadOnlyList<RefusalReason> Problems => _problems;
 
     public string this[string key]
     {
@@ -40,7 +41,9 @@ public sealed class PortableSaveDocument
     /// member it counts that is missing, is a problem of the document, worded with what the run holds and its limit.
     /// </summary>
     /// <returns>The members in index order; null when the count is absent or any of this is wrong.</returns>
-    public int[]? IntRun(string countKey, int bound, Func<int, string> itemKey, string what, string limit)
+    /// <param name="what">A text of the tables naming what the run holds ("objects").</param>
+    /// <param name="limit">What the count may be, said for the player.</param>
+    public int[]? IntRun(string countKey, int bound, Func<int, string> itemKey, string what, RefusalReason limit)
     {
         if (Int(countKey) is not { } count)
         {
@@ -49,7 +52,7 @@ public sealed class PortableSaveDocument
 
         if (count < 0 || count > bound)
         {
-            Problem($"\"{countKey}\" counts {count} {what}, but {limit}");
+            Problem("\"{0}\" counts {1} {2}, but {3}", countKey, count, new TableText(what), limit);
             return null;
         }
 
@@ -59,7 +62,7 @@ public sealed class PortableSaveDocument
             var key = itemKey(i);
             if (!Has(key))
             {
-                Problem($"\"{countKey}\" counts {count} {what}, but \"{key}\" is missing");
+                Problem("\"{0}\" counts {1} {2}, but \"{3}\" is missing", countKey, count, new TableText(what), key);
                 return null;
             }
 
@@ -88,12 +91,15 @@ public sealed class PortableSaveDocument
             return value;
         }
 
-        Problem($"\"{key}\" should be {what} but is \"{Shorten(text)}\"");
+        Problem("\"{0}\" should be {1} but is \"{2}\"", key, new TableText(what), Shorten(text));
         return null;
     }
 
     /// <summary>Notes what is wrong with the document, in words the player can act on.</summary>
-    public void Problem(string sentence) => _problems.Add(sentence);
+    public void Problem(string sentence) => _problems.Add(new RefusalReason(sentence));
+
+    /// <summary>Notes what is wrong: a text of the tables with its slots' values (a key, what it holds).</summary>
+    public void Problem(string format, params object[] values) => _problems.Add(new RefusalReason(format, values));
 
     public string ToJson()
     {

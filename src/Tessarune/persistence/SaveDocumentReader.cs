@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Tessarune.Platform;
 
 namespace Tessarune.Persistence;
 
@@ -16,29 +17,44 @@ public static class SaveDocumentReader
 
     public static bool TryRead(string? text, out PortableSaveDocument? document, out string? reason)
     {
+        var read = TryReadExplained(text, out document, out var why);
+        reason = why?.ToString();
+        return read;
+    }
+
+    public static bool TryRead(ReadOnlySpan<byte> utf8, out PortableSaveDocument? document, out string? reason)
+    {
+        var read = TryReadExplained(utf8, out document, out var why);
+        reason = why?.ToString();
+        return read;
+    }
+
+    /// <summary>As <see cref="TryRead(string?, out PortableSaveDocument?, out string?)"/>, the reason kept for the player's language.</summary>
+    public static bool TryReadExplained(string? text, out PortableSaveDocument? document, out RefusalReason? reason)
+    {
         document = null;
         if (string.IsNullOrWhiteSpace(text))
         {
-            reason = "The save is empty.";
+            reason = new RefusalReason("The save is empty.");
             return false;
         }
 
         // A char is at least one byte in UTF-8 and at most three: a cheap bound first, the exact count after.
         if (text.Length > MaxBytes || Encoding.UTF8.GetByteCount(text) > MaxBytes)
         {
-            reason = $"The save is too large to be a save of this game (more than {MaxBytes / 1024} KB).";
+            reason = _tooLarge;
             return false;
         }
 
-        return TryRead(Encoding.UTF8.GetBytes(text), out document, out reason);
+        return TryReadExplained(Encoding.UTF8.GetBytes(text), out document, out reason);
     }
 
-    public static bool TryRead(ReadOnlySpan<byte> utf8, out PortableSaveDocument? document, out string? reason)
+    public static bool TryReadExplained(ReadOnlySpan<byte> utf8, out PortableSaveDocument? document, out RefusalReason? reason)
     {
         document = null;
         if (utf8.Length > MaxBytes)
         {
-            reason = $"The save is too large to be a save of this game (more than {MaxBytes / 1024} KB).";
+            reason = _tooLarge;
             return false;
         }
 
@@ -53,13 +69,13 @@ public static class SaveDocumentReader
             var reader = new Utf8JsonReader(utf8, _options);
             if (!reader.Read())
             {
-                reason = "The save is empty.";
+                reason = new RefusalReason("The save is empty.");
                 return false;
             }
 
             if (reader.TokenType != JsonTokenType.StartObject)
             {
-                reason = "The save is not a save document (it should be one JSON object of texts).";
+                reason = new RefusalReason("The save is not a save document (it should be one JSON object of texts).");
                 return false;
             }
 
@@ -67,7 +83,7 @@ public static class SaveDocumentReader
             {
                 if (!reader.Read())
                 {
-                    reason = "The save is cut off before its end.";
+                    reason = new RefusalReason("The save is cut off before its end.");
                     return false;
                 }
 
@@ -79,25 +95,25 @@ public static class SaveDocumentReader
                 var key = reader.GetString()!;
                 if (!reader.Read())
                 {
-                    reason = "The save is cut off before its end.";
+                    reason = new RefusalReason("The save is cut off before its end.");
                     return false;
                 }
 
                 if (reader.TokenType != JsonTokenType.String)
                 {
-                    reason = $"The save is not a save document: \"{PortableSaveDocument.Shorten(key)}\" holds {Kind(reader.TokenType)} instead of a text.";
+                    reason = new RefusalReason("The save is not a save document: \"{0}\" holds {1} instead of a text.", PortableSaveDocument.Shorten(key), new TableText(Kind(reader.TokenType)));
                     return false;
                 }
 
                 if (key.Length == 0)
                 {
-                    reason = "The save is not a save document: it has a member without a name.";
+                    reason = new RefusalReason("The save is not a save document: it has a member without a name.");
                     return false;
                 }
 
                 if (read.Has(key))
                 {
-                    reason = $"The save names \"{PortableSaveDocument.Shorten(key)}\" twice, so it cannot be trusted.";
+                    reason = new RefusalReason("The save names \"{0}\" twice, so it cannot be trusted.", PortableSaveDocument.Shorten(key));
                     return false;
                 }
 
@@ -109,14 +125,14 @@ public static class SaveDocumentReader
         }
         catch (JsonException)
         {
-            reason = utf8.TrimEnd(" \t\r\n"u8).EndsWith("}"u8)
+            reason = new RefusalReason(utf8.TrimEnd(" \t\r\n"u8).EndsWith("}"u8)
                 ? "The save is not a save document (it is not valid JSON)."
-                : "The save is cut off or is not a save document (it is not valid JSON).";
+                : "The save is cut off or is not a save document (it is not valid JSON).");
             return false;
         }
         catch (InvalidOperationException)
         {
-            reason = "The save is not a save document (it is not valid JSON).";
+            reason = new RefusalReason("The save is not a save document (it is not valid JSON).");
             return false;
         }
 
@@ -124,6 +140,8 @@ public static class SaveDocumentReader
         reason = null;
         return true;
     }
+
+    private static readonly RefusalReason _tooLarge = new("The save is too large to be a save of this game (more than {0} KB).", MaxBytes / 1024);
 
     private static string Kind(JsonTokenType token) => token switch
     {

@@ -12,7 +12,7 @@ public static class SaveDocumentRestore
     /// <param name="writeOwners">Lets every owner write its keys from the document (they land in the new content).</param>
     public static SaveRestoreResult Restore(SaveStore store, string file, string? text, Action<PortableSaveDocument> writeOwners)
     {
-        if (!SaveDocumentReader.TryRead(text, out var document, out var reason))
+        if (!SaveDocumentReader.TryReadExplained(text, out var document, out var reason))
         {
             return SaveRestoreResult.Refused(reason!);
         }
@@ -44,13 +44,13 @@ public static class SaveDocumentRestore
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return SaveRestoreResult.Refused($"The save could not be read ({e.Message}).");
+            return SaveRestoreResult.Refused(new RefusalReason("The save could not be read ({0}).", e.Message));
         }
 
         if (document.Problems.Count > 0)
         {
-            var more = document.Problems.Count > 1 ? $" (and {document.Problems.Count - 1} more problems)" : "";
-            return SaveRestoreResult.Refused($"The save was not loaded: {document.Problems[0]}{more}.");
+            object more = document.Problems.Count > 1 ? new RefusalReason(" (and {0} more problems)", document.Problems.Count - 1) : "";
+            return SaveRestoreResult.Refused(new RefusalReason("The save was not loaded: {0}{1}.", document.Problems[0], more));
         }
 
         try
@@ -59,7 +59,7 @@ public static class SaveDocumentRestore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return SaveRestoreResult.Refused($"The save could not be written ({e.Message}); your game is unchanged.");
+            return SaveRestoreResult.Refused(new RefusalReason("The save could not be written ({0}); your game is unchanged.", e.Message));
         }
 
         return SaveRestoreResult.Success;

@@ -269,10 +269,10 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
     /// <summary>Restores from one encrypted backup file (the last quit's, or one of the rotating backups).</summary>
     public SaveRestoreResult ResetData(string backupPath)
     {
-        var text = ReadBackup(backupPath, out var reason);
+        var text = ReadBackupExplained(backupPath, out var reason);
         if (text is null)
         {
-            _popUpManager!.NoticePopUp(reason!);
+            _popUpManager!.NoticePopUp(reason!.In(SceneTexts.Of(Scene)));
             return SaveRestoreResult.Refused(reason!);
         }
 
@@ -285,6 +285,14 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
     /// <summary>The decrypted document text of a backup file, or null with one sentence saying why not.</summary>
     public string? ReadBackup(string path, out string? reason)
     {
+        var text = ReadBackupExplained(path, out var why);
+        reason = why?.ToString();
+        return text;
+    }
+
+    /// <summary>As <see cref="ReadBackup"/>, the reason kept for the player's language.</summary>
+    public string? ReadBackupExplained(string path, out RefusalReason? reason)
+    {
         reason = null;
         byte[] bytes;
         try
@@ -292,13 +300,13 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                reason = "That backup no longer exists.";
+                reason = new RefusalReason("That backup no longer exists.");
                 return null;
             }
 
             if (info.Length > SaveDocumentReader.MaxBytes + 64)
             {
-                reason = "That backup is too large to be a backup of this game.";
+                reason = new RefusalReason("That backup is too large to be a backup of this game.");
                 return null;
             }
 
@@ -306,7 +314,7 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            reason = $"That backup cannot be read ({e.Message}).";
+            reason = new RefusalReason("That backup cannot be read ({0}).", e.Message);
             return null;
         }
 
@@ -316,7 +324,7 @@ public sealed class SaveLoadData : Behaviour, IRequiresReferences
         }
         catch (Exception e) when (e is System.Security.Cryptography.CryptographicException or ArgumentException)
         {
-            reason = "That backup cannot be opened with this installation's backup password.";
+            reason = new RefusalReason("That backup cannot be opened with this installation's backup password.");
             return null;
         }
     }

@@ -268,7 +268,7 @@ public sealed class GameStatistics : Behaviour, ISaveParticipant, Equipment.IFor
                 }
                 else
                 {
-                    document.Problem($"the statistic '{key}' is not a number: '{text}'");
+                    document.Problem("the statistic '{0}' is not a number: '{1}'", key, text);
                 }
             }
             else if (document.Int(key) is { } count)

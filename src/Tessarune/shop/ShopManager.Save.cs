@@ -222,7 +222,7 @@ public sealed partial class ShopManager
             }
             else
             {
-                document.Problem($"\"{DiamondTierKey}\" holds {tier}, which is no diamond package.");
+                document.Problem("\"{0}\" holds {1}, which is no diamond package.", DiamondTierKey, tier);
             }
         }
 

@@ -210,10 +210,26 @@ public class LanguageTests
         Assert.Equal(metrics.Width(text, atlas), metrics.Width("x\n" + text + "\n" + text[..3], atlas));
     }
 
+    public static TheoryData<string, string, string> RefusedClipboards() => new()
+    {
+        // clipboard, English, Korean
+        { "", "The clipboard holds no save.", "클립보드에 저장이 없습니다." },
+        { "[1, 2]", "The save is not a save document (it should be one JSON object of texts).", "저장 문서가 아닙니다 (텍스트로 된 JSON 객체 하나여야 합니다)." },
+        { "{\"UUID\": \"x\", ", "The save is cut off or is not a save document (it is not valid JSON).", "저장이 잘렸거나 저장 문서가 아닙니다 (올바른 JSON이 아닙니다)." },
+        // Reasons that quote the document: the key and its value stay as written, the words around them change.
+        { "{\"UUID\": \"x\", \"UUID\": \"y\"}", "The save names \"UUID\" twice, so it cannot be trusted.", "저장에 \"UUID\" 항목이 두 번 있어 믿을 수 없습니다." },
+        { "{\"UUID\": \"x\", \"Coin\": 12}", "The save is not a save document: \"Coin\" holds a number instead of a text.", "저장 문서가 아닙니다: \"Coin\"의 값이 텍스트가 아니라 숫자입니다." },
+        { "{\"UUID\": \"x\", \"Coin\": [1]}", "The save is not a save document: \"Coin\" holds a list instead of a text.", "저장 문서가 아닙니다: \"Coin\"의 값이 텍스트가 아니라 목록입니다." },
+        { "{\"UUID\": \"x\", \"" + new string('x', SaveDocumentReader.MaxBytes) + "\": \"\"}", "The save is too large to be a save of this game (more than 1024 KB).", "이 게임의 저장이라기엔 너무 큽니다 (1024 KB 초과)." },
+        // Read whole, refused by the checks of the confirmed restore.
+        { "{\"UUID\":\"x\",\"LC1\":\"100000\"}", "The save was not loaded: \"LC1\" counts 100000 objects, but a board lists 0 to 192.", "저장을 불러오지 않았습니다: \"LC1\" 항목이 물건 100000개를 세지만, 보드에는 0~192개가 들어갑니다." },
+        { "{\"UUID\":\"x\",\"LC0\":\"3\",\"0FLv0\":\"4\",\"0FLv1\":\"4\"}", "The save was not loaded: \"LC0\" counts 3 objects, but \"0FLv2\" is missing.", "저장을 불러오지 않았습니다: \"LC0\" 항목이 물건 3개를 세지만, \"0FLv2\" 항목이 없습니다." },
+        { "{\"UUID\":\"x\",\"CurCp\":\"two\"}", "The save was not loaded: \"CurCp\" should be a whole number but is \"two\".", "저장을 불러오지 않았습니다: \"CurCp\" 항목은 정수여야 하지만 \"two\"입니다." },
+        { "{\"UUID\":\"x\",\"Coin\":\"lots\",\"CurCp\":\"two\"}", "The save was not loaded: \"Coin\" should be an amount but is \"lots\" (and 1 more problems).", "저장을 불러오지 않았습니다: \"Coin\" 항목은 수량이어야 하지만 \"lots\"입니다 (그 밖의 문제 1개)." },
+    };
+
     [Theory]
-    [InlineData("", "The clipboard holds no save.", "클립보드에 저장이 없습니다.")]
-    [InlineData("[1, 2]", "The save is not a save document (it should be one JSON object of texts).", "저장 문서가 아닙니다 (텍스트로 된 JSON 객체 하나여야 합니다).")]
-    [InlineData("{\"UUID\": \"x\", ", "The save is cut off or is not a save document (it is not valid JSON).", "저장이 잘렸거나 저장 문서가 아닙니다 (올바른 JSON이 아닙니다).")]
+    [MemberData(nameof(RefusedClipboards), DisableDiscoveryEnumeration = true)]
     public void AnImportThatIsRefusedSaysWhyInThePlayersLanguage(string clipboard, string english, string korean)
     {
         foreach (var (language, expected) in new[] { (StringTables.English, english), (StringTables.Korean, korean) })
@@ -224,6 +240,11 @@ public class LanguageTests
             tools.OpenSaves();
             tools.OpenImport();
             tools.ImportClipboard();
+            if (tools.ConfirmationOpen)
+            {
+                tools.Confirm();
+            }
+
             game.Advance(0.5f);
             Assert.True(game.PopUps._noticePopUp!.GameObject.ActiveSelf);
             // The notice breaks long lines at spaces to fit its window.
