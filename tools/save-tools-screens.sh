@@ -12,7 +12,7 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 source tools/screen-helpers.sh
-open_saves() { tap 460 890; sleep 1; tap 280 -338; sleep 1; }
+open_saves() { tap 460 890; sleep 1; tap 107 -338; sleep 1; }
 
 export_steps() {
   open_saves
