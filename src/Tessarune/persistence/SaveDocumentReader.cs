@@ -22,13 +22,6 @@ public static class SaveDocumentReader
         return read;
     }
 
-    public static bool TryRead(ReadOnlySpan<byte> utf8, out PortableSaveDocument? document, out string? reason)
-    {
-        var read = TryReadExplained(utf8, out document, out var why);
-        reason = why?.ToString();
-        return read;
-    }
-
     /// <summary>As <see cref="TryRead(string?, out PortableSaveDocument?, out string?)"/>, the reason kept for the player's language.</summary>
     public static bool TryReadExplained(string? text, out PortableSaveDocument? document, out RefusalReason? reason)
     {
