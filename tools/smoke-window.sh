@@ -55,18 +55,19 @@ else
 fi
 
 echo "smoke-window: ${run[*]} --screenshot $shot --seconds $seconds --mute $* (DISPLAY=$DISPLAY)"
-status=0
-timeout 300 "${run[@]}" --screenshot "$shot" --seconds "$seconds" --mute --data-dir "$work/data" "$@" \
-  >"$work/game.log" 2>&1 9>&- || status=$?
+play() {
+  status=0
+  timeout 300 "${run[@]}" --screenshot "$shot" --seconds "$seconds" --mute --data-dir "$work/data" "$@" \
+    >"$work/game.log" 2>&1 9>&- || status=$?
+}
+play "$@"
 # On a busy machine the window library's own connection to the display can fail a moment after the game's
 # check of it passed; the library then crashes inside its window set-up. That is the display, not the game:
 # say so and try once more from a fresh data folder.
 if [[ $status -ne 0 ]] && grep -q "Failed to open display" "$work/game.log"; then
   echo "smoke-window: the window library could not reach $DISPLAY (exit $status); trying once more"
   rm -rf "$work/data" "$shot"
-  status=0
-  timeout 300 "${run[@]}" --screenshot "$shot" --seconds "$seconds" --mute --data-dir "$work/data" "$@" \
-    >"$work/game.log" 2>&1 9>&- || status=$?
+  play "$@"
 fi
 if [[ $status -ne 0 ]]; then
   cat "$work/game.log" >&2
