@@ -4,7 +4,7 @@ namespace Tessarune.Server.Store;
 /// The schema, as numbered steps applied in order at start. The same text runs on SQLite and PostgreSQL:
 /// only portable types (TEXT, INTEGER, BIGINT, DOUBLE PRECISION) and statements. Each table has the index
 /// its hottest query needs. A step that begins with <see cref="SqliteOnly"/> changes how SQLite lays a table
-/// out and nothing else: PostgreSQL counts it as done without running it.
+/// out or keeps what only SQLite's writer reads: PostgreSQL counts it as done without running it.
 /// </summary>
 internal static class Schema
 {
@@ -90,6 +90,22 @@ internal static class Schema
         INSERT INTO seen_request_keyed (ts, k) SELECT ts, k FROM seen_request;
         DROP TABLE seen_request;
         ALTER TABLE seen_request_keyed RENAME TO seen_request;
+        """,
+        // Seen requests as a log of the batches that let them in, one row each (their stamps and keys packed), which
+        // the writer of a store keeps in memory too: a commit appends a row instead of a page of index per request.
+        // Ids never go back (AUTOINCREMENT), so a writer asks for the rows after the last one it knows. seen_purge
+        // holds the last purge: the stamps it forgot and the last row it reached (rows after it keep older stamps).
+        // token_epoch counts every change of access_token, whoever makes it, so a cached token row is known to be
+        // current while the count stays. The rows of seen_request and seen_key stay read until purged.
+        SqliteOnly + """
+        CREATE TABLE seen_batch (id INTEGER PRIMARY KEY AUTOINCREMENT, newest BIGINT NOT NULL, entries BLOB NOT NULL);
+        CREATE TABLE seen_purge (before BIGINT NOT NULL, last_batch BIGINT NOT NULL);
+        INSERT INTO seen_purge (before, last_batch) VALUES (0, 0);
+        CREATE TABLE token_epoch (n BIGINT NOT NULL);
+        INSERT INTO token_epoch (n) VALUES (0);
+        CREATE TRIGGER access_token_added AFTER INSERT ON access_token BEGIN UPDATE token_epoch SET n = n + 1; END;
+        CREATE TRIGGER access_token_changed AFTER UPDATE ON access_token BEGIN UPDATE token_epoch SET n = n + 1; END;
+        CREATE TRIGGER access_token_removed AFTER DELETE ON access_token BEGIN UPDATE token_epoch SET n = n + 1; END;
         """,
     ];
 

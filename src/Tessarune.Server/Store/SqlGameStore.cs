@@ -87,7 +87,7 @@ public abstract partial class SqlGameStore : IGameStore
         return (long)(System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(digest) >> 1);
     }
 
-    public async Task PurgeSignaturesAsync(long stampedBefore, CancellationToken ct = default)
+    public virtual async Task PurgeSignaturesAsync(long stampedBefore, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
         await Db.Exec(c, null, "DELETE FROM seen_request WHERE ts < @t", ct, ("@t", stampedBefore)).ConfigureAwait(false);

@@ -8,7 +8,7 @@ namespace Tessarune.Server.Store;
 /// beside one writer; writing transactions start IMMEDIATE, so concurrent writers queue instead of failing.
 /// Several servers in one or more processes can share the file.
 /// </summary>
-public sealed class SqliteGameStore : SqlGameStore
+public sealed partial class SqliteGameStore : SqlGameStore
 {
     public const string FileName = "tessarune-server.db";
 
@@ -220,107 +220,6 @@ public sealed class SqliteGameStore : SqlGameStore
             }
 
             connection.Dispose();
-        }
-    }
-
-    /// <summary>The token query, prepared once on the writer's connection (a query costs less than its preparing).</summary>
-    private sealed class TokenReader : IDisposable
-    {
-        private readonly SqliteCommand _command;
-
-        public TokenReader(SqliteConnection connection)
-        {
-            _command = Prepare(connection,
-                "SELECT 1 FROM access_token WHERE token_hash = @h AND uuid = @u AND device = @d AND expires_at > @now", "@h", "@u", "@d", "@now");
-        }
-
-        public bool Holds(TokenClaim token, long now, SqliteTransaction transaction)
-        {
-            _command.Transaction = transaction;
-            _command.Parameters[0].Value = token.TokenHash;
-            _command.Parameters[1].Value = token.Uuid;
-            _command.Parameters[2].Value = token.Device;
-            _command.Parameters[3].Value = now;
-            return _command.ExecuteScalar() is not null;
-        }
-
-        public void Dispose() => _command.Dispose();
-    }
-
-    /// <summary>
-    /// A batch is one IMMEDIATE transaction: the tokens, each a prepared query, then one prepared statement for the
-    /// signatures, whatever their number: the stamps and keys go in as one JSON array of pairs, and the statement
-    /// returns the pairs that were new (SQLite runs in this process: statements cost microseconds, the commit is
-    /// what a batch shares). Of two requests with one pair, the first is new. The token is read under the write
-    /// lock, so a token replaced by another server's access request is either before or after the whole batch.
-    /// </summary>
-    private sealed class SqliteAdmissions(SqliteGameStore store) : AdmissionBatch
-    {
-        private SqliteConnection? _connection;
-        private SqliteCommand? _insert;
-        private TokenReader? _tokens;
-        private readonly System.Text.StringBuilder _keys = new();
-        private readonly HashSet<(long Stamp, long Key)> _fresh = [];
-
-        public override void Write(IReadOnlyList<PendingAdmission> batch, Admission[] results)
-        {
-            if (_connection is null)
-            {
-                _connection = store.Open();
-                // The WHERE also tells the upsert's ON CONFLICT apart from a join's ON.
-                _insert = Prepare(_connection, """
-                    INSERT INTO seen_request (ts, k) SELECT value ->> 0, value ->> 1 FROM json_each(@r)
-                    WHERE NOT EXISTS (SELECT 1 FROM seen_key o WHERE o.k = value ->> 1)
-                    ON CONFLICT (ts, k) DO NOTHING RETURNING ts, k
-                    """, "@r");
-            }
-
-            _fresh.Clear();
-            using (var transaction = _connection.BeginTransaction(deferred: false))
-            {
-                _keys.Clear().Append('[');
-                var first = true;
-                for (var i = 0; i < batch.Count; i++)
-                {
-                    var request = batch[i];
-                    if (request.Token is { } token && !(_tokens ??= new TokenReader(_connection)).Holds(token, request.Now, transaction))
-                    {
-                        results[i] = Admission.TokenInvalid;
-                        continue;
-                    }
-
-                    _keys.Append(first ? "[" : ",[").Append(request.Stamp).Append(',').Append(request.Key).Append(']');
-                    first = false;
-                }
-
-                var insert = _insert!;
-                insert.Parameters[0].Value = _keys.Append(']').ToString();
-                insert.Transaction = transaction;
-                using (var reader = insert.ExecuteReader())
-                {
-                    while (reader.Read())
-                    {
-                        _fresh.Add((reader.GetInt64(0), reader.GetInt64(1)));
-                    }
-                }
-
-                transaction.Commit();
-            }
-
-            for (var i = 0; i < batch.Count; i++)
-            {
-                if (results[i] != Admission.TokenInvalid)
-                {
-                    results[i] = _fresh.Remove((batch[i].Stamp, batch[i].Key)) ? Admission.Admitted : Admission.Replayed;
-                }
-            }
-        }
-
-        public override void Dispose()
-        {
-            _insert?.Dispose();
-            _tokens?.Dispose();
-            _connection?.Dispose();
         }
     }
 

@@ -85,9 +85,9 @@ public sealed class SeenSignatureTests
     }
 
     /// <summary>
-    /// A file of an earlier schema (4: keys only; 5: stamped keys beside row ids), holding one seen signature in the
-    /// table of its time: after the upgrade that
-    /// signature is still a replay, a new one goes in once, and the purge by time still reaches the old row.
+    /// A file of an earlier schema (4: keys only; 5: stamped keys beside row ids; 6: stamped keys alone), holding one
+    /// seen signature in the table of its time: after the upgrade that signature is still a replay, a new one goes in
+    /// once, and the purge by time still reaches the old row.
     /// </summary>
     [Theory]
     [InlineData("""
@@ -97,6 +97,10 @@ public sealed class SeenSignatureTests
     [InlineData("""
         DROP TABLE seen_request; DELETE FROM schema_version WHERE version > 5;
         CREATE TABLE seen_request (ts BIGINT NOT NULL, k BIGINT NOT NULL, PRIMARY KEY (ts, k));
+        INSERT INTO seen_request (ts, k) VALUES (7010, @k);
+        """, 7011)]
+    [InlineData("""
+        DELETE FROM schema_version WHERE version > 6;
         INSERT INTO seen_request (ts, k) VALUES (7010, @k);
         """, 7011)]
     public async Task A_signature_remembered_before_the_upgrade_is_still_a_replay_after_it(string downgrade, long purgedBefore)
@@ -112,7 +116,11 @@ public sealed class SeenSignatureTests
         {
             await old.OpenAsync();
             await using var command = old.CreateCommand();
-            command.CommandText = downgrade;
+            // What the log of batches added, then what the file held at the earlier schema.
+            command.CommandText = """
+                DROP TRIGGER access_token_added; DROP TRIGGER access_token_changed; DROP TRIGGER access_token_removed;
+                DROP TABLE token_epoch; DROP TABLE seen_purge; DROP TABLE seen_batch;
+                """ + downgrade;
             command.Parameters.AddWithValue("@k", SqlGameStore.SeenKey("ranking/order signed-before"));
             await command.ExecuteNonQueryAsync();
         }
@@ -123,6 +131,13 @@ public sealed class SeenSignatureTests
         Assert.False(await store.RememberSignatureAsync("ranking/order signed-before", 7010, 7020));
         Assert.True(await store.RememberSignatureAsync("ranking/order signed-after", 7010, 7020));
         Assert.False(await store.RememberSignatureAsync("ranking/order signed-after", 7010, 7020));
+        // A store opened on the upgraded file (another process, or a restart) knows both.
+        await using (var second = new SqliteGameStore(path))
+        {
+            Assert.False(await second.RememberSignatureAsync("ranking/order signed-before", 7010, 7020));
+            Assert.False(await second.RememberSignatureAsync("ranking/order signed-after", 7010, 7020));
+        }
+
         // Purged once no time stamp of it can be let in again (each schema's row by the time it keeps).
         await store.PurgeSignaturesAsync(stampedBefore: purgedBefore);
         Assert.True(await store.RememberSignatureAsync("ranking/order signed-before", 7010, 7700));
@@ -131,10 +146,15 @@ public sealed class SeenSignatureTests
     /// <summary>
     /// A batch the database fails fails its own requests and nothing else: it remembers none of their signatures,
     /// and the batches after it are written on a fresh connection. A store that stops lets in every request handed
-    /// over before, even while batches are held back, and refuses those after.
+    /// over before, even while batches are held back, and refuses those after. The batch fails where it appends its
+    /// signatures (after deciding them), or where it reads what other stores changed.
     /// </summary>
-    [Fact]
-    public async Task A_failed_batch_fails_only_its_requests_and_a_stopping_store_lets_in_what_it_was_given()
+    [Theory]
+    [InlineData("CREATE TRIGGER refuse BEFORE INSERT ON seen_batch BEGIN SELECT RAISE(ABORT, 'no room'); END", "DROP TRIGGER refuse")]
+    [InlineData("ALTER TABLE seen_batch RENAME TO away", "ALTER TABLE away RENAME TO seen_batch")]
+    [InlineData("ALTER TABLE seen_purge RENAME TO away", "ALTER TABLE away RENAME TO seen_purge")]
+    [InlineData("ALTER TABLE token_epoch RENAME TO away", "ALTER TABLE away RENAME TO token_epoch")]
+    public async Task A_failed_batch_fails_only_its_requests_and_a_stopping_store_lets_in_what_it_was_given(string breaking, string mending)
     {
         using var dir = new Tessarune.Tests.Platform.TempDataDirectory();
         var path = Path.Combine(dir.Path, SqliteGameStore.FileName);
@@ -146,10 +166,10 @@ public sealed class SeenSignatureTests
         {
             await other.OpenAsync();
             await using var away = other.CreateCommand();
-            away.CommandText = "ALTER TABLE seen_request RENAME TO seen_request_away";
+            away.CommandText = breaking;
             await away.ExecuteNonQueryAsync();
             await Assert.ThrowsAnyAsync<Exception>(() => store.RememberSignatureAsync("during", 100, 100));
-            away.CommandText = "ALTER TABLE seen_request_away RENAME TO seen_request";
+            away.CommandText = mending;
             await away.ExecuteNonQueryAsync();
         }
 
@@ -168,5 +188,144 @@ public sealed class SeenSignatureTests
 
         Assert.All(await Task.WhenAll(handedOver), Assert.True);
         await Assert.ThrowsAsync<ObjectDisposedException>(() => store.RememberSignatureAsync("after", 100, 100));
+    }
+
+    public static TheoryData<string, string> KindsAndTokenChanges()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var kind in new[] { "sqlite", "postgres" })
+        {
+            foreach (var change in new[] { "new access through the other store", "row deleted by hand", "expired by hand", "given to another device by hand" })
+            {
+                data.Add(kind, change);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// A token the store has just let a request in with, then changed by another store on the database or by hand (a
+    /// tool, another program): from the very next batch the store refuses it, and the refused signature stays unused.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindsAndTokenChanges))]
+    public async Task A_token_changed_elsewhere_is_refused_from_the_next_batch(string kind, string change)
+    {
+        await using var h = await ServerHarness.Start(kind);
+        if (h is null)
+        {
+            return;
+        }
+
+        const long Now = 9000;
+        var store = h.Store;
+        await using var other = h.OpenStore();
+        var gift = new DailyGift("GEM", 1, "", 1);
+        await store.AccessAsync(new PlayerVisit("ann", "Ann", "ann-phone", 1, "AOS"), "ann-token", Now + 3600, Now, gift);
+        var ann = new TokenClaim("ann-token", "ann", "ann-phone");
+        Assert.Equal(Admission.Admitted, await store.AdmitAsync("before the change", Now, Now, ann));
+        Assert.Equal(Admission.Admitted, await other.AdmitAsync("other store, before", Now, Now, ann));
+
+        switch (change)
+        {
+            case "new access through the other store":
+                await other.AccessAsync(new PlayerVisit("ann", "Ann", "ann-phone", 1, "AOS"), "ann-token-2", Now + 3600, Now, gift);
+                break;
+            case "row deleted by hand":
+                await h.Sql("DELETE FROM access_token WHERE token_hash = @h", ("@h", "ann-token"));
+                break;
+            case "expired by hand":
+                await h.Sql("UPDATE access_token SET expires_at = @e WHERE token_hash = @h", ("@e", Now), ("@h", "ann-token"));
+                break;
+            case "given to another device by hand":
+                await h.Sql("UPDATE access_token SET device = @d WHERE token_hash = @h", ("@d", "ann-tablet"), ("@h", "ann-token"));
+                break;
+        }
+
+        Assert.Equal(Admission.TokenInvalid, await store.AdmitAsync("after the change", Now, Now, ann));
+        Assert.Equal(Admission.TokenInvalid, await other.AdmitAsync("after the change", Now, Now, ann));
+        // Unused by the refusals: it goes in once with no token needed.
+        Assert.Equal(Admission.Admitted, await store.AdmitAsync("after the change", Now, Now, null));
+        Assert.Equal(Admission.Replayed, await other.AdmitAsync("after the change", Now, Now, null));
+        if (change == "new access through the other store")
+        {
+            var renewed = new TokenClaim("ann-token-2", "ann", "ann-phone");
+            Assert.Equal(Admission.Admitted, await store.AdmitAsync("with the new token", Now, Now, renewed));
+        }
+    }
+
+    public static TheoryData<string, string> KindsAndObservers()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var kind in new[] { "sqlite", "postgres" })
+        {
+            foreach (var observer in new[] { "the purging store", "another store", "a store opened after the purge" })
+            {
+                data.Add(kind, observer);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// A purge forgets the signatures stamped before its time and keeps every other, also when both kinds were let in
+    /// by one batch, and a signature let in after the purge with an older stamp stays a replay: the same for the store
+    /// that purged, another store that knew the signatures before, and a store opened afterwards (a restart).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindsAndObservers))]
+    public async Task A_purge_forgets_only_what_is_stamped_before_it_for_every_store(string kind, string observer)
+    {
+        await using var h = await ServerHarness.Start(kind);
+        if (h is null)
+        {
+            return;
+        }
+
+        const long Now = 1000;
+        var store = h.Store;
+        await using var other = h.OpenStore();
+        Assert.True(await other.RememberSignatureAsync("known to the other store", Now, Now));
+        var cases = new (string Signature, long Stamp, bool ForgottenByPurge)[]
+        {
+            ("stamped before", Now, true),
+            ("stamped at the purge's time", Now + 1, false),
+            ("stamped after", Now + 5, false),
+        };
+        Task<bool>[] admissions;
+        using (((SqlGameStore)store).HoldAdmissions())
+        {
+            admissions = cases.Select(c => store.RememberSignatureAsync(c.Signature, c.Stamp, Now)).ToArray();
+        }
+
+        Assert.All(await Task.WhenAll(admissions), Assert.True);
+        Assert.True(await store.RememberSignatureAsync("stamped before, alone", Now, Now));
+        Assert.False(await other.RememberSignatureAsync("stamped before, alone", Now, Now));
+
+        await store.PurgeSignaturesAsync(stampedBefore: Now + 1);
+        Assert.True(await store.RememberSignatureAsync("let in after the purge", Now, Now + 1));
+
+        await using var opened = h.OpenStore();
+        var asked = observer switch
+        {
+            "the purging store" => store,
+            "another store" => other,
+            _ => opened,
+        };
+        // Each asked again with the stamp it was let in with: new again when the purge forgot it.
+        var expected = cases
+            .Append(("stamped before, alone", Now, true))
+            .Append(("let in after the purge", Now, false))
+            .Append(("known to the other store", Now, true))
+            .ToArray();
+        var found = new List<(string, long, bool)>();
+        foreach (var (signature, stamp, _) in expected)
+        {
+            found.Add((signature, stamp, await asked.RememberSignatureAsync(signature, stamp, Now + 1)));
+        }
+
+        Assert.Equal(expected, found);
     }
 }

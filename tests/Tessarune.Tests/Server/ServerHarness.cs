@@ -101,6 +101,26 @@ internal sealed class ServerHarness : IAsyncDisposable
             Timeout = PoolWaitSeconds,
         }.ToString());
 
+    /// <summary>Runs a statement on the store's database through a connection of its own, as a tool or another program would.</summary>
+    public async Task Sql(string sql, params (string Name, object Value)[] args)
+    {
+        await using System.Data.Common.DbConnection connection = _database is null
+            ? new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_data.Path, SqliteGameStore.FileName)}")
+            : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_adminConnection) { Database = _database }.ToString());
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+
+        await command.ExecuteNonQueryAsync();
+    }
+
     /// <summary>Another server instance on the same store (its own store object, as another process would have).</summary>
     public async Task<GameServer> AddServer(Func<GameServerOptions, GameServerOptions>? adjust = null)
     {
