@@ -8,7 +8,7 @@ namespace Tessarune.Server.Store;
 public sealed class PostgresGameStore : SqlGameStore
 {
     /// <summary>The advisory lock that serialises migrations of servers starting together.</summary>
-    private const long MigrationLock = 0x7465737361;
+    internal const long MigrationLock = 0x7465737361;
 
     private readonly NpgsqlDataSource _source;
 
@@ -17,17 +17,36 @@ public sealed class PostgresGameStore : SqlGameStore
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
+        _source = NewDataSource(connectionString);
+    }
+
+    /// <summary>
+    /// The store's connections. Every request runs the same few statements: prepared once per connection. A
+    /// connection given back to the pool keeps its session as it is: the store sets nothing on a session (its one
+    /// lock is a transaction's, and a transaction left open is rolled back when the connection is given back), and
+    /// the reset that would otherwise go before the next statement is four statements of the database's for every
+    /// read (measured under load: a fifth of the database's processor time). A setting in the connection string wins.
+    /// </summary>
+    internal static NpgsqlDataSource NewDataSource(string connectionString)
+    {
         var source = new NpgsqlSlimDataSourceBuilder(connectionString).EnableArrays();
-        // Every request runs the same few statements: prepared once per connection, unless the setting says otherwise.
         if (!connectionString.Contains("Auto Prepare", StringComparison.OrdinalIgnoreCase))
         {
             source.ConnectionStringBuilder.MaxAutoPrepare = 64;
         }
 
-        _source = source.Build();
+        if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase))
+        {
+            source.ConnectionStringBuilder.NoResetOnClose = true;
+        }
+
+        return source.Build();
     }
 
     public override string Description { get; }
+
+    /// <summary>The pool the store's requests take their connections from.</summary>
+    internal NpgsqlDataSource Connections => _source;
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);

@@ -92,14 +92,19 @@ internal sealed class ServerHarness : IAsyncDisposable
     /// <summary>How long a request may wait for one of its store's connections: a bound for a loaded machine, not a figure.</summary>
     public const int PoolWaitSeconds = 120;
 
-    public IGameStore OpenStore() => _database is null
-        ? new SqliteGameStore(Path.Combine(_data.Path, SqliteGameStore.FileName))
-        : new PostgresGameStore(new NpgsqlConnectionStringBuilder(_adminConnection)
+    public IGameStore OpenStore() => PostgresConnection is { } postgres
+        ? new PostgresGameStore(postgres)
+        : new SqliteGameStore(Path.Combine(_data.Path, SqliteGameStore.FileName));
+
+    /// <summary>The connection string of this harness's PostgreSQL database, as its stores use it; null on SQLite.</summary>
+    public string? PostgresConnection => _database is null
+        ? null
+        : new NpgsqlConnectionStringBuilder(_adminConnection)
         {
             Database = _database,
             MaxPoolSize = PoolPerStore,
             Timeout = PoolWaitSeconds,
-        }.ToString());
+        }.ToString();
 
     /// <summary>Runs a statement on the store's database through a connection of its own, as a tool or another program would.</summary>
     public async Task Sql(string sql, params (string Name, object Value)[] args)
