@@ -132,9 +132,9 @@ public abstract partial class SqlGameStore
     {
         const string Columns = "SELECT uuid, nickname, country, score, data, best_season FROM ranking";
         return country is null
-            ? await ReadAsync(Columns + " WHERE board = @b AND season = @s ORDER BY score DESC, achieved_at LIMIT @n",
+            ? await ReadAsync(Columns + " WHERE board = @b AND season = @s ORDER BY score DESC, achieved_at " + LimitN,
                 ReadRank, ct, ("@b", board), ("@s", season), ("@n", limit)).ConfigureAwait(false)
-            : await ReadAsync(Columns + " WHERE board = @b AND season = @s AND country = @c ORDER BY score DESC, achieved_at LIMIT @n",
+            : await ReadAsync(Columns + " WHERE board = @b AND season = @s AND country = @c ORDER BY score DESC, achieved_at " + LimitN,
                 ReadRank, ct, ("@b", board), ("@s", season), ("@c", country), ("@n", limit)).ConfigureAwait(false);
     }
 
@@ -228,7 +228,7 @@ public abstract partial class SqlGameStore
     public async Task<IReadOnlyList<PlayerRow>> PlayersAsync(int limit, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        return await Db.Rows(c, null, "SELECT uuid, nickname, version, platform, created_at, seen_at FROM player ORDER BY seen_at DESC, uuid LIMIT @n",
+        return await Db.Rows(c, null, "SELECT uuid, nickname, version, platform, created_at, seen_at FROM player ORDER BY seen_at DESC, uuid " + LimitN,
             r => new PlayerRow(r.GetString(0), r.GetString(1), Db.Int(r, 2), r.GetString(3), Db.Long(r, 4), Db.Long(r, 5)), ct, ("@n", limit))
             .ConfigureAwait(false);
     }

@@ -34,6 +34,13 @@ public abstract partial class SqlGameStore : IGameStore
         return await Db.Rows(c, null, sql, read, ct, args).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// The LIMIT of a read whose row count is the parameter @n. Not "LIMIT @n": SQLite plans such a limit with the
+    /// value bound to it, so each new binding compiles the statement again before it runs (a kept, prepared read
+    /// would cost about three times what it does). Adding zero makes it an expression SQLite evaluates when it runs.
+    /// </summary>
+    internal const string LimitN = "LIMIT @n + 0";
+
     /// <summary>Text after a SELECT that locks the rows it reads until the transaction ends ("" where the transaction already does).</summary>
     protected abstract string LockRows { get; }
 
@@ -141,16 +148,16 @@ public abstract partial class SqlGameStore : IGameStore
 
     public async Task<IReadOnlyList<Notice>> NoticesAsync(string language, string section, int limit, CancellationToken ct = default)
     {
-        return await ReadAsync("""
+        return await ReadAsync($$"""
             SELECT id, language, section, title, url, posted_at FROM notice WHERE language = @l AND section = @s
-            ORDER BY posted_at DESC, id LIMIT @n
+            ORDER BY posted_at DESC, id {{LimitN}}
             """, ReadNotice, ct, ("@l", language), ("@s", section), ("@n", limit)).ConfigureAwait(false);
     }
 
     public async Task<IReadOnlyList<Notice>> LatestNoticesAsync(int limit, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        return await Db.Rows(c, null, "SELECT id, language, section, title, url, posted_at FROM notice ORDER BY posted_at DESC, id LIMIT @n",
+        return await Db.Rows(c, null, "SELECT id, language, section, title, url, posted_at FROM notice ORDER BY posted_at DESC, id " + LimitN,
             ReadNotice, ct, ("@n", limit)).ConfigureAwait(false);
     }
 
@@ -190,9 +197,9 @@ public abstract partial class SqlGameStore : IGameStore
 
     public async Task<IReadOnlyList<Gift>> PostboxAsync(string uuid, long now, int limit, CancellationToken ct = default)
     {
-        return await ReadAsync("""
+        return await ReadAsync($$"""
             SELECT uid, item_code, item_count, message, expires_at FROM postbox WHERE uuid = @u AND used_at IS NULL AND expires_at > @t
-            ORDER BY created_at, uid LIMIT @n
+            ORDER BY created_at, uid {{LimitN}}
             """, ReadGift, ct, ("@u", uuid), ("@t", now), ("@n", limit)).ConfigureAwait(false);
     }
 

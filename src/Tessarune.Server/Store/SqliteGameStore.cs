@@ -117,6 +117,18 @@ public sealed partial class SqliteGameStore : SqlGameStore
         return Task.FromResult(rows);
     }
 
+    /// <summary>
+    /// How many times the reads kept by the idle sessions were compiled again after their preparing. For tests: a
+    /// kept read should run as it was prepared, whatever values it is given.
+    /// </summary>
+    internal int RecompiledReads()
+    {
+        lock (_readers)
+        {
+            return _readers.Sum(session => session.Recompiled());
+        }
+    }
+
     // The IMMEDIATE transaction already holds the write lock.
     protected override string LockRows => "";
 
@@ -184,15 +196,23 @@ public sealed partial class SqliteGameStore : SqlGameStore
     }
 
     /// <summary>A connection kept open with each read it has run prepared, by its text (a read costs less than its preparing).</summary>
-    private sealed class ReadSession(SqliteConnection connection) : IDisposable
+    private sealed class ReadSession : IDisposable
     {
+        private readonly SqliteConnection _connection;
         private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
+
+        public ReadSession(SqliteConnection connection)
+        {
+            _connection = connection;
+            // Lets Recompiled walk the statements prepared from here on.
+            connection.Handle!.enable_sqlite3_next_stmt(true);
+        }
 
         public List<T> Rows<T>(string sql, Func<DbDataReader, T> read, (string Name, object? Value)[] args)
         {
             if (!_prepared.TryGetValue(sql, out var command))
             {
-                command = Prepare(connection, sql, args.Select(a => a.Name).ToArray());
+                command = Prepare(_connection, sql, args.Select(a => a.Name).ToArray());
                 _prepared.Add(sql, command);
             }
 
@@ -212,6 +232,20 @@ public sealed partial class SqliteGameStore : SqlGameStore
             return rows;
         }
 
+        /// <summary>How many times SQLite compiled the statements of this connection again since they were prepared.</summary>
+        public int Recompiled()
+        {
+            const int Reprepared = 5; // SQLITE_STMTSTATUS_REPREPARE
+            var total = 0;
+            for (var statement = SQLitePCL.raw.sqlite3_next_stmt(_connection.Handle, null); statement is { IsInvalid: false };
+                 statement = SQLitePCL.raw.sqlite3_next_stmt(_connection.Handle, statement))
+            {
+                total += SQLitePCL.raw.sqlite3_stmt_status(statement, Reprepared, 0);
+            }
+
+            return total;
+        }
+
         public void Dispose()
         {
             foreach (var command in _prepared.Values)
@@ -219,7 +253,7 @@ public sealed partial class SqliteGameStore : SqlGameStore
                 command.Dispose();
             }
 
-            connection.Dispose();
+            _connection.Dispose();
         }
     }
 
