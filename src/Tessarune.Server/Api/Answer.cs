@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Tessarune.Server.Api;
@@ -38,11 +39,29 @@ internal static class Answer
     {
         context.Response.StatusCode = status;
         context.Response.ContentType = "application/json; charset=utf-8";
-        await using (var json = new Utf8JsonWriter(context.Response.BodyWriter, _options))
+        Render(context.Response.BodyWriter, write);
+        await context.Response.BodyWriter.FlushAsync(context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>One JSON writer per thread, pointed at each answer's body in turn: a whole answer is written without a wait.</summary>
+    [ThreadStatic]
+    private static Utf8JsonWriter? _json;
+
+    /// <summary>Where a thread's writer points between answers, so that it holds no response.</summary>
+    private static readonly ArrayBufferWriter<byte> _nowhere = new(1);
+
+    internal static void Render(IBufferWriter<byte> body, Action<Utf8JsonWriter> write)
+    {
+        var json = _json ??= new Utf8JsonWriter(_nowhere, _options);
+        json.Reset(body);
+        try
         {
             write(json);
+            json.Flush();
         }
-
-        await context.Response.BodyWriter.FlushAsync(context.RequestAborted);
+        finally
+        {
+            json.Reset(_nowhere);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Primitives;
@@ -58,7 +59,7 @@ internal sealed class ApiRequest
         }
 
         var device = headers[Configure.HeaderDevice].ToString();
-        if (device.Length is 0 or > 64 || !device.All(c => c is > ' ' and < (char)0x7f))
+        if (device.Length is 0 or > 64 || device.AsSpan().ContainsAnyExceptInRange('!', '~'))
         {
             throw new ApiException(400, "bad device");
         }
@@ -184,12 +185,29 @@ internal sealed class ApiRequest
         }
 
         var message = endpoint.SignatureMessage(options.Keys.SERVICE_KEY, name => Optional(name, name == "uuid" ? 64 : null));
-        if (!Util.ValidationHash(message, Optional("hash"), options.Keys.SECRET_KEY))
+        if (!Util.ValidationHash(message, Optional("hash"), KeyedHmac(options.Keys.SECRET_KEY)))
         {
             throw new ApiException(401, "bad signature");
         }
 
         return stamp;
+    }
+
+    /// <summary>This thread's HMAC keyed with the secret of the server it last checked a request for.</summary>
+    [ThreadStatic]
+    private static (string Secret, IncrementalHash Hmac)? _keyedHmac;
+
+    private static IncrementalHash KeyedHmac(string secret)
+    {
+        if (_keyedHmac is { } kept && string.Equals(kept.Secret, secret, StringComparison.Ordinal))
+        {
+            return kept.Hmac;
+        }
+
+        _keyedHmac?.Hmac.Dispose();
+        var hmac = IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, Util.AsciiBytes(secret));
+        _keyedHmac = (secret, hmac);
+        return hmac;
     }
 
     /// <summary>The bearer token's hash with the player and device this request is from; refuses a request without one.</summary>
@@ -216,6 +234,8 @@ internal sealed class ApiRequest
         }
     }
 
+    /// <summary>Compares in constant time for texts of one length, on their characters as they are.</summary>
     private static bool SameText(StringValues given, string expected) =>
-        given.Count == 1 && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given[0] ?? ""), Encoding.UTF8.GetBytes(expected));
+        given.Count == 1
+        && CryptographicOperations.FixedTimeEquals(MemoryMarshal.AsBytes((given[0] ?? "").AsSpan()), MemoryMarshal.AsBytes(expected.AsSpan()));
 }

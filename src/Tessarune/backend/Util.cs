@@ -23,8 +23,44 @@ public static class Util
         }
 
         Span<byte> expected = stackalloc byte[HMACSHA256.HashSizeInBytes];
-        Span<byte> given = stackalloc byte[HMACSHA256.HashSizeInBytes];
         Sign(message, secret, expected);
+        return Matches(expected, hash);
+    }
+
+    /// <summary>
+    /// <see cref="ValidationHash(string?, string?, string?)"/> with an HMAC-SHA256 already keyed with the secret's ASCII
+    /// bytes: one that checks many messages keeps it, since keying costs about as much as the hash.
+    /// </summary>
+    public static bool ValidationHash(string? message, string? hash, IncrementalHash keyedHmac)
+    {
+        if (hash is null || hash.Length != 44)
+        {
+            return false;
+        }
+
+        var text = message ?? "";
+        var rented = text.Length > 256 ? System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.ASCII.GetMaxByteCount(text.Length)) : null;
+        Span<byte> bytes = rented ?? stackalloc byte[Encoding.ASCII.GetMaxByteCount(256)];
+        Span<byte> expected = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        try
+        {
+            keyedHmac.AppendData(bytes[..Encoding.ASCII.GetBytes(text, bytes)]);
+            keyedHmac.GetHashAndReset(expected);
+        }
+        finally
+        {
+            if (rented is not null)
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+            }
+        }
+
+        return Matches(expected, hash);
+    }
+
+    private static bool Matches(ReadOnlySpan<byte> expected, string hash)
+    {
+        Span<byte> given = stackalloc byte[HMACSHA256.HashSizeInBytes];
         if (!Convert.TryFromBase64String(hash, given, out var written) || written != given.Length)
         {
             return false;

@@ -41,6 +41,40 @@ public sealed class SigningTests
         Assert.False(Util.ValidationHash("message", hash + "=", "key"));
     }
 
+    /// <summary>
+    /// A kept, keyed HMAC takes and refuses what the one-shot check does, message after message: nothing of one check
+    /// stays in it for the next, and a long message is hashed whole.
+    /// </summary>
+    [Fact]
+    public void A_kept_keyed_hmac_checks_every_message_as_the_one_shot_check_does()
+    {
+        using var kept = System.Security.Cryptography.IncrementalHash.CreateHMAC(
+            System.Security.Cryptography.HashAlgorithmName.SHA256, Util.AsciiBytes("key"));
+        var messages = new (string What, string? Message)[]
+        {
+            ("short", "message"),
+            ("empty", ""),
+            ("absent", null),
+            ("outside ASCII", "aÄb한🎁"),
+            ("as long as the stack buffer", new string('s', 256)),
+            ("one longer", new string('s', 256) + "t"),
+            ("a saved value", new string('v', 200_000) + "end"),
+            ("short again", "message"),
+        };
+        foreach (var (what, message) in messages)
+        {
+            var hash = Util.HashMessage(message, "key");
+            var chars = hash.ToCharArray();
+            chars[7] = chars[7] == 'A' ? 'B' : 'A';
+            Assert.True(Util.ValidationHash(message, hash, kept), what);
+            Assert.False(Util.ValidationHash(message, new string(chars), kept), what + ", one character changed");
+            Assert.False(Util.ValidationHash(message + "x", hash, kept), what + ", message changed");
+            Assert.False(Util.ValidationHash(message, Util.HashMessage(message, "other key"), kept), what + ", another key");
+            Assert.False(Util.ValidationHash(message, null, kept), what + ", no signature");
+            Assert.True(Util.ValidationHash(message, hash, kept), what + ", again");
+        }
+    }
+
     [Fact]
     public async Task The_nickname_never_enters_a_signature()
     {

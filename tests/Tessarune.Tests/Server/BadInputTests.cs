@@ -167,6 +167,8 @@ public sealed class BadInputTests
             ("gifts between players", new("postbox/item_send_friend", Player(("friend_uuid", "player-b"), ("item_code", "GEM"), ("item_count", "5"), ("item_expire_day", "1")), token), 403),
             ("device with a space", new("postbox/item", Player(), token, Device: "my device"), 400),
             ("device too long", new("postbox/item", Player(), token, Device: new string('d', 65)), 400),
+            ("device with a tab", new("postbox/item", Player(), token, Device: "my\tdevice"), 400),
+            ("device with a delete", new("postbox/item", Player(), token, Device: "my\u007fdevice"), 400),
             ("offset beyond any time zone", new("postbox/subscription_register", Player(("product_uid", "tessarune-0000ABCD-1234EF00"), ("offset", "999999")), token), 400),
             ("player data over its limit", new("ranking/record", Player(("uid", "t"), ("country", "US"), ("score", "1"), ("player_data", new string('p', 4097))), token), 400),
         };
@@ -198,6 +200,10 @@ public sealed class BadInputTests
             var (got, body) = await Send(http, h.Server.BaseAddress, request with { Ts = ts++ });
             Assert.True(got == 200, $"{what}: {got} {body}");
         }
+
+        // A device named with the first and last printable characters signs in and plays.
+        var edge = await h.SignedIn("player-e", device: "!device~");
+        Assert.Equal(ResultType.SUCCESS, (await edge.Call(cb => edge.Plugin.PostboxItem(cb)))["status"]);
 
         // The tables are all still there and the player still plays.
         Assert.Equal(ResultType.SUCCESS, (await a.Call(cb => a.Plugin.PostboxItem(cb)))["status"]);
