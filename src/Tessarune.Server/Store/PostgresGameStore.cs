@@ -12,8 +12,15 @@ public sealed class PostgresGameStore : SqlGameStore
 
     private readonly NpgsqlDataSource _source;
 
+    /// <summary>
+    /// Admission batches written at once, each on a connection of its own: one is written while the other waits on
+    /// its round trip. More writers split the queue into smaller batches, and every batch costs the database a
+    /// transaction: on a machine whose cores the database shares with the servers, four gave a lower rate than two.
+    /// </summary>
+    private const int AdmissionWriters = 2;
+
     public PostgresGameStore(string connectionString)
-        : base(signatureWriters: 4)
+        : base(signatureWriters: AdmissionWriters)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         Description = $"PostgreSQL {builder.Host}:{builder.Port}/{builder.Database}";
