@@ -90,9 +90,9 @@ internal static class ServerBenchmark
                 Console.WriteLine($"round {round} of {rounds}");
                 var bare = await Bare(http, duration, generator, dir);
                 Keep("bare", bare, null);
-                // Requests signed ahead, each sent once: enough for the server to run at 60 % of the bare rate (the
-                // further sends of a client that runs out count as failures), a million at most.
-                var perClient = (int)Math.Clamp(bare.PerSecond * 0.6 * (_warmUp + duration).TotalSeconds / Clients, 2_000, 16_000);
+                // Requests signed ahead, each sent once: enough for the server to run at the bare rate (the further
+                // sends of a client that runs out count as failures), three million at most.
+                var perClient = (int)Math.Clamp(bare.PerSecond * (_warmUp + duration).TotalSeconds / Clients, 2_000, 48_000);
                 var sqlite = new SqliteGameStore(Path.Combine(dir, round.ToString(CultureInfo.InvariantCulture), SqliteGameStore.FileName));
                 Keep("SQLite", await Signed("game server, SQLite", sqlite, http, duration, generator, perClient, dir), bare);
                 if (postgres is not null)
