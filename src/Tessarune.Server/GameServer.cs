@@ -52,15 +52,17 @@ public sealed class GameServer : IAsyncDisposable
             f.KeyLengthLimit = 100;
             f.ValueLengthLimit = (int)options.MaxRequestBytes;
         });
-        var limiter = PartitionedRateLimiter.Create<string, string>(device => RateLimitPartition.GetTokenBucketLimiter(device, _ =>
-            new TokenBucketRateLimiterOptions
-            {
-                TokenLimit = options.BurstPerDevice,
-                TokensPerPeriod = options.RequestsPerSecondPerDevice,
-                ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
+        // One bucket per device, made the first time the device is seen; the partition's maker is made once here, since
+        // the limiter asks for a device's partition on every request.
+        Func<string, RateLimiter> bucket = _ => new TokenBucketRateLimiter(new TokenBucketRateLimiterOptions
+        {
+            TokenLimit = options.BurstPerDevice,
+            TokensPerPeriod = options.RequestsPerSecondPerDevice,
+            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+            QueueLimit = 0,
+            AutoReplenishment = true,
+        });
+        var limiter = PartitionedRateLimiter.Create<string, string>(device => RateLimitPartition.Get(device, bucket));
         var app = builder.Build();
         var server = new GameServer(app, options, limiter);
         server.Map();

@@ -12,19 +12,23 @@ internal static class Answer
 {
     private static readonly JsonWriterOptions _options = new() { Indented = false };
 
-    public static async Task Write(HttpContext context, ApiRequest request, int status, Action<Utf8JsonWriter> write)
+    public static Task Write(HttpContext context, ApiRequest request, int status, Action<Utf8JsonWriter> write) =>
+        Write(context, request, status, write, static (json, write) => write(json));
+
+    /// <summary>An answer written from <paramref name="state"/>, so that a writer made once serves every request.</summary>
+    public static async Task Write<TState>(HttpContext context, ApiRequest request, int status, TState state, Action<Utf8JsonWriter, TState> write)
     {
         await request.AdmittedAsync().ConfigureAwait(false);
-        await Write(context, status, write).ConfigureAwait(false);
+        await Write(context, status, state, write).ConfigureAwait(false);
     }
 
     /// <summary>The refusals: written by the server once the request's admission, if any, is decided.</summary>
-    public static Task Error(HttpContext context, int httpCode, string messageCode) => Write(context, httpCode, json =>
+    public static Task Error(HttpContext context, int httpCode, string messageCode) => Write(context, httpCode, (httpCode, messageCode), static (json, error) =>
     {
         json.WriteStartObject();
         json.WriteStartObject("error");
-        json.WriteNumber("http_code", httpCode);
-        json.WriteString("message_code", messageCode);
+        json.WriteNumber("http_code", error.httpCode);
+        json.WriteString("message_code", error.messageCode);
         json.WriteEndObject();
         json.WriteEndObject();
     });
@@ -35,11 +39,11 @@ internal static class Answer
         json.WriteEndObject();
     });
 
-    private static async Task Write(HttpContext context, int status, Action<Utf8JsonWriter> write)
+    private static async Task Write<TState>(HttpContext context, int status, TState state, Action<Utf8JsonWriter, TState> write)
     {
         context.Response.StatusCode = status;
         context.Response.ContentType = "application/json; charset=utf-8";
-        Render(context.Response.BodyWriter, write);
+        Render(context.Response.BodyWriter, state, write);
         await context.Response.BodyWriter.FlushAsync(context.RequestAborted).ConfigureAwait(false);
     }
 
@@ -50,13 +54,15 @@ internal static class Answer
     /// <summary>Where a thread's writer points between answers, so that it holds no response.</summary>
     private static readonly ArrayBufferWriter<byte> _nowhere = new(1);
 
-    internal static void Render(IBufferWriter<byte> body, Action<Utf8JsonWriter> write)
+    internal static void Render(IBufferWriter<byte> body, Action<Utf8JsonWriter> write) => Render(body, write, static (json, write) => write(json));
+
+    private static void Render<TState>(IBufferWriter<byte> body, TState state, Action<Utf8JsonWriter, TState> write)
     {
         var json = _json ??= new Utf8JsonWriter(_nowhere, _options);
         json.Reset(body);
         try
         {
-            write(json);
+            write(json, state);
             json.Flush();
         }
         finally

@@ -172,7 +172,23 @@ internal sealed class ApiRequest
 
     public IEnumerable<string> FieldNames => _form.Keys;
 
-    public static string TokenHash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    public static string TokenHash(string token) => TokenHash(token.AsSpan());
+
+    /// <summary>The hex SHA-256 of the token's UTF-8 bytes: what the store keeps instead of the token.</summary>
+    public static string TokenHash(ReadOnlySpan<char> token)
+    {
+        const int OnStack = 256;
+        var rented = token.Length > OnStack ? System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(token.Length)) : null;
+        Span<byte> bytes = rented ?? stackalloc byte[Encoding.UTF8.GetMaxByteCount(OnStack)];
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes[..Encoding.UTF8.GetBytes(token, bytes)], digest);
+        if (rented is not null)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
+
+        return Convert.ToHexString(digest);
+    }
 
     /// <summary>Refuses a request outside the time window or not signed with the game's keys; returns its time stamp.</summary>
     private long CheckSignature(ApiEndpoint endpoint, GameServerOptions options, long now)
@@ -221,7 +237,7 @@ internal sealed class ApiRequest
         }
 
         // A request without a player id claims none: no token belongs to the empty id.
-        return new TokenClaim(TokenHash(authorization[Bearer.Length..]), Optional("uuid", 64) ?? "", Device);
+        return new TokenClaim(TokenHash(authorization.AsSpan(Bearer.Length)), Optional("uuid", 64) ?? "", Device);
     }
 
     private async Task CheckToken(HttpContext context, IGameStore store, CancellationToken ct)

@@ -88,12 +88,15 @@ internal static class RankingApi
         _ => throw ApiException.BadField("request"),
     };
 
-    private static Task WriteRows(HttpContext context, ApiRequest request, IReadOnlyList<RankRow> rows, bool withSeason) => Answer.Write(context, request, 200, json =>
+    private static Task WriteRows(HttpContext context, ApiRequest request, IReadOnlyList<RankRow> rows, bool withSeason) =>
+        Answer.Write(context, request, 200, (rows, withSeason), static (json, answer) =>
     {
+        var (rows, withSeason) = answer;
         json.WriteStartObject();
         json.WriteStartArray("order");
-        foreach (var r in rows)
+        for (var i = 0; i < rows.Count; i++)
         {
+            var r = rows[i];
             json.WriteStartObject();
             json.WriteString("uuid", r.Uuid);
             json.WriteString("nickname", r.Nickname);

@@ -89,8 +89,17 @@ public abstract partial class SqlGameStore : IGameStore
     /// </summary>
     internal static long SeenKey(string signature)
     {
+        const int OnStack = 128;
+        var utf8 = System.Text.Encoding.UTF8;
+        var rented = signature.Length > OnStack ? System.Buffers.ArrayPool<byte>.Shared.Rent(utf8.GetMaxByteCount(signature.Length)) : null;
+        Span<byte> bytes = rented ?? stackalloc byte[utf8.GetMaxByteCount(OnStack)];
         Span<byte> digest = stackalloc byte[32];
-        System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(signature), digest);
+        System.Security.Cryptography.SHA256.HashData(bytes[..utf8.GetBytes(signature, bytes)], digest);
+        if (rented is not null)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
+
         return (long)(System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(digest) >> 1);
     }
 

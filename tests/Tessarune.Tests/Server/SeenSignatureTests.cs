@@ -6,6 +6,38 @@ namespace Tessarune.Tests.Server;
 /// <summary>The store's memory of signatures: each is new once, also within one batch and across two stores, until purged.</summary>
 public sealed class SeenSignatureTests
 {
+    /// <summary>
+    /// Signatures and tokens are kept as digests of their UTF-8 bytes; a digest made another way would miss every one
+    /// kept before (a replay let in after an upgrade, a token refused). Digests from Python's hashlib.
+    /// </summary>
+    [Fact]
+    public void Kept_digests_of_signatures_and_tokens_stay_the_same()
+    {
+        var signatures = new (string Signature, long Key)[]
+        {
+            ("ranking/order uuszK1dRFAfNOr8HkwGCQERhCsmXmuGRd6uAYOPSqvo=", 6265609708857917776),
+            ("coupon/code_use 쿠폰🎁", 84948943708159560),
+            ("storage/save " + new string('s', 300), 6125787982269291193),
+        };
+        foreach (var (signature, key) in signatures)
+        {
+            Assert.True(key == SqlGameStore.SeenKey(signature), signature[..20]);
+        }
+
+        var tokens = new (string Token, string Hash)[]
+        {
+            ("c0ffee-token", "BB95C6B3326BA9CA67A9CA9144EBFD69CCB4FB90705F0E553F300B952887285E"),
+            ("토큰", "EB540501FB3127BF2A14E8872361B25A6B1EFBA30B2FDACDB8F3DBBB3C6B3CE9"),
+            (new string('t', 300), "0AFA5EB0871C38E72E8DFED71861ECDE977C9635456A24BC289C0EDEAE50E1CC"),
+        };
+        foreach (var (token, hash) in tokens)
+        {
+            Assert.Equal(hash, Tessarune.Server.Api.ApiRequest.TokenHash(token));
+            // As a request's header gives it: the token after "Bearer ".
+            Assert.Equal(hash, Tessarune.Server.Api.ApiRequest.TokenHash(("Bearer " + token).AsSpan(7)));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ServerHarness.Kinds), MemberType = typeof(ServerHarness))]
     public async Task A_signature_is_new_once_until_it_is_purged(string kind)
