@@ -23,6 +23,9 @@ public sealed partial class SqliteGameStore
         private SqliteCommand? _news;
         private SqliteCommand? _token;
         private SqliteCommand? _append;
+        private SqliteCommand? _begin;
+        private SqliteCommand? _commit;
+        private SqliteCommand? _rollBack;
         private SeenSignatures? _seen;
         private readonly Dictionary<string, TokenOwner> _tokens = new(StringComparer.Ordinal);
         private long _tokenEpoch = -1;
@@ -38,6 +41,10 @@ public sealed partial class SqliteGameStore
                 _news = Prepare(_connection, "SELECT id, entries FROM seen_batch WHERE id > @last ORDER BY id", "@last");
                 _token = Prepare(_connection, "SELECT uuid, device, expires_at FROM access_token WHERE token_hash = @h", "@h");
                 _append = Prepare(_connection, "INSERT INTO seen_batch (newest, entries) VALUES (@newest, @entries) RETURNING id", "@newest", "@entries");
+                // The transaction's own statements prepared too: the driver's transaction compiles them at every batch.
+                _begin = Prepare(_connection, "BEGIN IMMEDIATE");
+                _commit = Prepare(_connection, "COMMIT");
+                _rollBack = Prepare(_connection, "ROLLBACK");
             }
 
             // The bulk is read outside the write lock, from one snapshot; the batch below catches up from there.
@@ -45,13 +52,15 @@ public sealed partial class SqliteGameStore
             _inBatch.Clear();
             _admitted.Clear();
             long row = 0;
-            using (var transaction = _connection.BeginTransaction(deferred: false))
+            _begin!.ExecuteNonQuery();
+            var committed = false;
+            try
             {
-                CatchUp(transaction);
+                CatchUp();
                 for (var i = 0; i < batch.Count; i++)
                 {
                     var request = batch[i];
-                    if (request.Token is { } token && !Holds(token, request.Now, transaction))
+                    if (request.Token is { } token && !Holds(token, request.Now))
                     {
                         results[i] = Admission.TokenInvalid;
                     }
@@ -69,13 +78,20 @@ public sealed partial class SqliteGameStore
                 if (_admitted.Count > 0)
                 {
                     var append = _append!;
-                    append.Transaction = transaction;
                     append.Parameters[1].Value = SeenSignatures.Pack(_admitted, out var newest);
                     append.Parameters[0].Value = newest;
                     row = (long)append.ExecuteScalar()!;
                 }
 
-                transaction.Commit();
+                _commit!.ExecuteNonQuery();
+                committed = true;
+            }
+            finally
+            {
+                if (!committed)
+                {
+                    RollBack();
+                }
             }
 
             if (_admitted.Count > 0)
@@ -85,11 +101,9 @@ public sealed partial class SqliteGameStore
         }
 
         /// <summary>Under the write lock: the changes of tokens, the last purge, and the rows written since the last one taken in.</summary>
-        private void CatchUp(SqliteTransaction transaction)
+        private void CatchUp()
         {
-            var state = _state!;
-            state.Transaction = transaction;
-            using (var reader = state.ExecuteReader())
+            using (var reader = _state!.ExecuteReader())
             {
                 if (!reader.Read())
                 {
@@ -107,7 +121,6 @@ public sealed partial class SqliteGameStore
             }
 
             var news = _news!;
-            news.Transaction = transaction;
             news.Parameters[0].Value = _seen.LastBatch;
             using (var reader = news.ExecuteReader())
             {
@@ -119,12 +132,11 @@ public sealed partial class SqliteGameStore
         }
 
         /// <summary>The token row, from memory while no token changed since it was read, else from the file; then the claim.</summary>
-        private bool Holds(TokenClaim token, long now, SqliteTransaction transaction)
+        private bool Holds(TokenClaim token, long now)
         {
             if (!_tokens.TryGetValue(token.TokenHash, out var owner))
             {
                 var query = _token!;
-                query.Transaction = transaction;
                 query.Parameters[0].Value = token.TokenHash;
                 using var reader = query.ExecuteReader();
                 if (!reader.Read())
@@ -193,8 +205,33 @@ public sealed partial class SqliteGameStore
             return seen;
         }
 
+        /// <summary>
+        /// Ends a batch that failed before its commit. A transaction still open on the handle afterwards (the rollback
+        /// failed too) must not go back to the driver's pool, where the next connection would find itself inside it:
+        /// the pool is emptied, so the handle is closed, which rolls it back.
+        /// </summary>
+        private void RollBack()
+        {
+            try
+            {
+                _rollBack!.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // No transaction left (SQLite rolled it back itself), or the handle is broken: seen below.
+            }
+
+            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection!.Handle) == 0)
+            {
+                SqliteConnection.ClearPool(_connection);
+            }
+        }
+
         public override void Dispose()
         {
+            _begin?.Dispose();
+            _commit?.Dispose();
+            _rollBack?.Dispose();
             _state?.Dispose();
             _news?.Dispose();
             _token?.Dispose();
