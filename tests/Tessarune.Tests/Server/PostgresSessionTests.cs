@@ -67,4 +67,36 @@ public sealed class PostgresSessionTests
         Assert.True(await row.ReadAsync());
         Assert.Equal((1L, 0L, true), (row.GetInt64(0), row.GetInt64(1), row.GetBoolean(2)));
     }
+
+    /// <summary>
+    /// An admission writer whose session the database ends (a restart, an administrator, a dropped link): the requests
+    /// of the batch it was writing fail and nothing of them is remembered; the next batch goes in on a new session, and
+    /// both this store and another one on the database still refuse what was let in before.
+    /// </summary>
+    [Fact]
+    public async Task A_writer_whose_session_ends_fails_only_its_batch_and_the_next_goes_in_on_a_new_one()
+    {
+        await using var h = await ServerHarness.Start("postgres");
+        if (h is null)
+        {
+            return;
+        }
+
+        var store = h.Store;
+        await using var other = h.OpenStore();
+        Assert.True(await store.RememberSignatureAsync("before", 100, 100));
+
+        await h.Sql("""
+            SELECT pg_terminate_backend(pid) FROM pg_stat_activity
+            WHERE datname = current_database() AND pid <> pg_backend_pid() AND query LIKE 'WITH v AS%'
+            """);
+        await Assert.ThrowsAnyAsync<Exception>(() => store.RememberSignatureAsync("during", 100, 100));
+
+        Assert.True(await store.RememberSignatureAsync("during", 100, 100));
+        foreach (var seen in new[] { store, other })
+        {
+            Assert.False(await seen.RememberSignatureAsync("during", 100, 100));
+            Assert.False(await seen.RememberSignatureAsync("before", 100, 100));
+        }
+    }
 }
