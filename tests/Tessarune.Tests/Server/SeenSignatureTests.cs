@@ -222,19 +222,23 @@ public sealed class SeenSignatureTests
         await Assert.ThrowsAsync<ObjectDisposedException>(() => store.RememberSignatureAsync("after", 100, 100));
     }
 
-    public static TheoryData<string, string> KindsAndTokenChanges()
+    /// <summary>Each case on each database.</summary>
+    private static TheoryData<string, string> OnEachKind(params string[] cases)
     {
         var data = new TheoryData<string, string>();
-        foreach (var kind in new[] { "sqlite", "postgres" })
+        foreach (var kind in ServerHarness.Kinds)
         {
-            foreach (var change in new[] { "new access through the other store", "row deleted by hand", "expired by hand", "given to another device by hand" })
+            foreach (var item in cases)
             {
-                data.Add(kind, change);
+                data.Add(kind, item);
             }
         }
 
         return data;
     }
+
+    public static TheoryData<string, string> KindsAndTokenChanges() =>
+        OnEachKind("new access through the other store", "row deleted by hand", "expired by hand", "given to another device by hand");
 
     /// <summary>
     /// A token the store has just let a request in with, then changed by another store on the database or by hand (a
@@ -287,19 +291,8 @@ public sealed class SeenSignatureTests
         }
     }
 
-    public static TheoryData<string, string> KindsAndObservers()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var kind in new[] { "sqlite", "postgres" })
-        {
-            foreach (var observer in new[] { "the purging store", "another store", "a store opened after the purge" })
-            {
-                data.Add(kind, observer);
-            }
-        }
-
-        return data;
-    }
+    public static TheoryData<string, string> KindsAndObservers() =>
+        OnEachKind("the purging store", "another store", "a store opened after the purge");
 
     /// <summary>
     /// A purge forgets the signatures stamped before its time and keeps every other, also when both kinds were let in
