@@ -248,6 +248,20 @@ public sealed partial class SqliteGameStore
     /// </summary>
     public override Task PurgeSignaturesAsync(long stampedBefore, CancellationToken ct = default)
     {
+        try
+        {
+            Purge(stampedBefore);
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            // SQLite runs in this process: the work is done by the time the call returns, a failure goes in the task.
+            return Task.FromException(e);
+        }
+    }
+
+    private void Purge(long stampedBefore)
+    {
         using var connection = Open();
         using var transaction = connection.BeginTransaction(deferred: false);
         using var command = connection.CreateCommand();
@@ -263,6 +277,5 @@ public sealed partial class SqliteGameStore
         command.Parameters.AddWithValue("@t", stampedBefore);
         command.ExecuteNonQuery();
         transaction.Commit();
-        return Task.CompletedTask;
     }
 }
