@@ -12,14 +12,14 @@ namespace Tessarune.Server.Store;
 /// requests it let in are replays whatever their stamp. The rows of the older tables count as written before any
 /// purge (<c>seen_request</c> by stamp; <c>seen_key</c> by key alone, forgotten by the time it was seen).
 /// </para>
-/// Pairs are kept by stamp, a set of keys for each second, so a purge drops whole seconds.
+/// Pairs are kept by stamp, a set of keys for each second (<see cref="KeySet"/>), so a purge drops whole seconds.
 /// </summary>
 internal sealed class SeenSignatures
 {
     /// <summary>Bytes of one pair in a row's entries: the stamp, then the key, little-endian.</summary>
     public const int EntrySize = 16;
 
-    private readonly Dictionary<long, HashSet<long>> _byStamp = new();
+    private readonly Dictionary<long, KeySet> _byStamp = new();
     private readonly Dictionary<long, long> _keysOnly = new();
     private long _oldestStamp = long.MaxValue;
 
@@ -129,7 +129,7 @@ internal sealed class SeenSignatures
     {
         if (!_byStamp.TryGetValue(stamp, out var keys))
         {
-            keys = new HashSet<long>();
+            keys = new KeySet();
             _byStamp.Add(stamp, keys);
             _oldestStamp = Math.Min(_oldestStamp, stamp);
         }
