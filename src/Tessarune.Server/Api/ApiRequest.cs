@@ -177,14 +177,10 @@ internal sealed class ApiRequest
     /// <summary>The hex SHA-256 of the token's UTF-8 bytes: what the store keeps instead of the token.</summary>
     public static string TokenHash(ReadOnlySpan<char> token)
     {
-        const int OnStack = 256;
-        var rented = token.Length > OnStack ? System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(token.Length)) : null;
-        Span<byte> bytes = rented ?? stackalloc byte[Encoding.UTF8.GetMaxByteCount(OnStack)];
         Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(bytes[..Encoding.UTF8.GetBytes(token, bytes)], digest);
-        if (rented is not null)
+        using (var utf8 = new EncodedText(token, Encoding.UTF8, stackalloc byte[Encoding.UTF8.GetMaxByteCount(256)]))
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+            SHA256.HashData(utf8.Bytes, digest);
         }
 
         return Convert.ToHexString(digest);

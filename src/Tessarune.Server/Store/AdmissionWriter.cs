@@ -9,7 +9,7 @@ public abstract partial class SqlGameStore
     protected internal readonly record struct PendingAdmission(long Key, long Stamp, long Now, TokenClaim? Token);
 
     /// <summary>
-    /// One writer's own connection and prepared commands. <see cref="WriteAsync"/> checks the tokens the requests
+    /// One writer's own connection and prepared commands. <see cref="Write"/> checks the tokens the requests
     /// still carry and remembers the signatures of a whole batch at once, in request order: a signature twice in
     /// one batch is new once.
     /// </summary>

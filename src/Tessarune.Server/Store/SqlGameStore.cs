@@ -89,15 +89,10 @@ public abstract partial class SqlGameStore : IGameStore
     /// </summary>
     internal static long SeenKey(string signature)
     {
-        const int OnStack = 128;
-        var utf8 = System.Text.Encoding.UTF8;
-        var rented = signature.Length > OnStack ? System.Buffers.ArrayPool<byte>.Shared.Rent(utf8.GetMaxByteCount(signature.Length)) : null;
-        Span<byte> bytes = rented ?? stackalloc byte[utf8.GetMaxByteCount(OnStack)];
         Span<byte> digest = stackalloc byte[32];
-        System.Security.Cryptography.SHA256.HashData(bytes[..utf8.GetBytes(signature, bytes)], digest);
-        if (rented is not null)
+        using (var utf8 = new Tessarune.Backend.EncodedText(signature, System.Text.Encoding.UTF8, stackalloc byte[System.Text.Encoding.UTF8.GetMaxByteCount(128)]))
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+            System.Security.Cryptography.SHA256.HashData(utf8.Bytes, digest);
         }
 
         return (long)(System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(digest) >> 1);

@@ -38,21 +38,11 @@ public static class Util
             return false;
         }
 
-        var text = message ?? "";
-        var rented = text.Length > 256 ? System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.ASCII.GetMaxByteCount(text.Length)) : null;
-        Span<byte> bytes = rented ?? stackalloc byte[Encoding.ASCII.GetMaxByteCount(256)];
         Span<byte> expected = stackalloc byte[HMACSHA256.HashSizeInBytes];
-        try
+        using (var ascii = new EncodedText(message, Encoding.ASCII, stackalloc byte[256]))
         {
-            keyedHmac.AppendData(bytes[..Encoding.ASCII.GetBytes(text, bytes)]);
+            keyedHmac.AppendData(ascii.Bytes);
             keyedHmac.GetHashAndReset(expected);
-        }
-        finally
-        {
-            if (rented is not null)
-            {
-                System.Buffers.ArrayPool<byte>.Shared.Return(rented);
-            }
         }
 
         return Matches(expected, hash);
