@@ -5,13 +5,8 @@
 #   bash tools/book-screens.sh [out-folder]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-docs/screenshots}
-mkdir -p "$out"
-game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
-bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
-work=$(mktemp -d)
 source tools/screen-helpers.sh
-trap 'stop_display; rm -rf "$work"' EXIT
+screens_begin "${1:-}"
 
 for l in ${LANGS:-en ko}; do
   case $l in en) locale=en_US.UTF-8 ;; ko) locale=ko_KR.UTF-8 ;; esac

@@ -8,13 +8,8 @@
 #   bash tools/front-end-screens.sh [out-folder]      LANGS="ko" for one language
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-docs/screenshots}
-mkdir -p "$out"
-game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
-server=src/Tessarune.Server/bin/Release/net10.0/Tessarune.Server.dll
-bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
-work=$(mktemp -d)
 source tools/screen-helpers.sh
+screens_begin "${1:-}"
 # Pictures with a palette of their own, chosen from the full-colour picture without dithering: a third of the
 # bytes, the text as sharp.
 shot() { import -window root "$work/shot.png" && convert "$work/shot.png" -strip +dither -colors 256 PNG8:"$out/$1.png"; }

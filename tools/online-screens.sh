@@ -4,13 +4,8 @@
 # save comparison. Needs a Release build (dotnet build Tessarune.slnx -c Release) and xvfb, xdotool, imagemagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-docs/screenshots}
-mkdir -p "$out"
-game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
-server=src/Tessarune.Server/bin/Release/net10.0/Tessarune.Server.dll
-bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
-work=$(mktemp -d)
 source tools/screen-helpers.sh
+screens_begin "${1:-}"
 
 # Keys shared by the server and the games; the sign-in account and settings stay in the scratch folder.
 export TESSARUNE_SERVICE_KEY=SCREENSHOTKEY15 TESSARUNE_SECRET_KEY=ScreenshotSecretKey0123456789abc

@@ -4,14 +4,8 @@
 # on the same board; last the backup list of the busy game. Needs a Release build, xvfb, xdotool, imagemagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-docs/screenshots}
-mkdir -p "$out"
-game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
-bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
 source tools/screen-helpers.sh
+screens_begin "${1:-}"
 open_saves() { tap 460 890; sleep 1; tap 107 -338; sleep 1; }
 
 export_steps() {

@@ -1,5 +1,20 @@
-# Helpers of the screenshot scripts (sourced): a display of our own, taps on the design canvas, a picture of the
-# screen, a game session. They expect $game (the built Tessarune.Desktop.dll) and $out (the folder for the pictures).
+# Helpers of the screenshot scripts (sourced from the repository's root): the builds they drive, their folders, a
+# display of our own, taps on the design canvas, a picture of the screen, a game session.
+
+# The Release builds (dotnet build Tessarune.slnx -c Release).
+game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
+server=src/Tessarune.Server/bin/Release/net10.0/Tessarune.Server.dll
+bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
+
+# screens_begin [folder]: $out, the folder for the pictures (docs/screenshots unless given; made when missing), and
+# $work, a scratch folder removed when the script ends, with the display if one is still up. A script with more to
+# stop at its end sets its own EXIT trap after this one, naming these too.
+screens_begin() {
+  out=${1:-docs/screenshots}
+  mkdir -p "$out"
+  work=$(mktemp -d)
+  trap 'stop_display; rm -rf "$work"' EXIT
+}
 
 # A canvas point of the 1080 x 1920 design, in pixels of the 540 x 960 window.
 tap() { xdotool mousemove $((270 + $1 / 2)) $((480 - $2 / 2)) mousedown 1; sleep 0.08; xdotool mouseup 1; }

@@ -4,12 +4,8 @@
 # Needs a Release build (dotnet build Tessarune.slnx -c Release) and xvfb, xdotool, imagemagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-docs/screenshots}
-mkdir -p "$out"
-game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
-bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+source tools/screen-helpers.sh
+screens_begin "${1:-}"
 dotnet "$bench" busy-save "$work/busy" 24 14 3 >/dev/null
 
 # The wide windows: battle on the left, the forge on the right.

@@ -5,16 +5,8 @@
 # Needs a Release build (dotnet build Tessarune.slnx -c Release) and xvfb, xdotool, imagemagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-docs/screenshots}
-mkdir -p "$out"
-game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
-bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
 source tools/screen-helpers.sh
-
-key() { xdotool keydown "$1"; sleep 0.06; xdotool keyup "$1"; sleep 0.06; }
+screens_begin "${1:-}"
 
 shop_steps() {
   tap 0 -632; sleep 5

@@ -4,12 +4,8 @@
 # and the bench, xvfb, xdotool, imagemagick.   bash tools/story-replay-screens.sh [out-folder]
 set -euo pipefail
 cd "$(dirname "$0")/.."
-out=${1:-docs/screenshots}
-mkdir -p "$out"
-game=src/Tessarune.Desktop/bin/Release/net10.0/Tessarune.Desktop.dll
-bench=bench/Tessarune.Bench/bin/Release/net10.0/Tessarune.Bench.dll
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+source tools/screen-helpers.sh
+screens_begin "${1:-}"
 
 replay() { # lang
   local l=$1
