@@ -21,9 +21,7 @@ xvfb-run -a -s '-screen 0 600x1000x24' dotnet "$game" --screenshot "$out/away-su
   --mute --data-dir "$work/away" --seed 2 >/dev/null
 convert "$out/away-summary.png" -crop 540x960+0+0 +repage "$out/away-summary.png"
 
-# A canvas point of the 1080 x 1920 design, in pixels of the 540 x 960 window.
-tap() { xdotool mousemove $((270 + $1 / 2)) $((480 - $2 / 2)) mousedown 1; sleep 0.08; xdotool mouseup 1; }
-shot() { import -window root "$out/$1.png"; }
+# tap and shot are the helpers'; a session here starts later and on seed 3.
 session() { # data-dir -- then the steps run while the game is up
   local dir=$1; shift
   dotnet "$game" --mute --play --data-dir "$dir" --seed 3 &
