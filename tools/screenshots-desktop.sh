@@ -35,7 +35,7 @@ pages_steps() {
   for i in 1 2 3 4 5 6; do xdotool key space; sleep 0.4; done
   sleep 20
   tap 460 890; sleep 1; shot options-desktop
-  tap -190 -326; sleep 1; shot statistics; xdotool key Escape; sleep 0.8
+  tap -320 -338; sleep 1; shot statistics; xdotool key Escape; sleep 0.8
   xdotool key F1; sleep 1; shot key-help
 }
 # The warrior panel in x10 mode: coins, power labels and the rows' step prices are all big numbers.
