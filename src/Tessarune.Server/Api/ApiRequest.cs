@@ -122,6 +122,30 @@ internal sealed class ApiRequest
         }
     }
 
+    /// <summary>
+    /// The outcome of a read this request answers with. While the request's admission is being written, the store
+    /// may run the read after it (<see cref="IGameStore.ReadAfterAdmissionAsync"/>); a read that does not run
+    /// because the request was refused ends in that refusal.
+    /// </summary>
+    public async Task<T> ReadAsync<T>(IGameStore store, Func<Task<T>> read)
+    {
+        if (_admission is not { } pending)
+        {
+            return await read().ConfigureAwait(false);
+        }
+
+        try
+        {
+            return await store.ReadAfterAdmissionAsync(pending, read).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // The refusal, or the admission's own failure, is what the request hears.
+            await AdmittedAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
     public string? Optional(string name, int? limit = null)
     {
         var values = _form[name];

@@ -11,11 +11,13 @@ internal static class ForumApi
         var language = request.Required("language", 16);
         var section = request.Required("section", 32);
         var limit = request.Int("limit", 1, 50);
-        var notices = await options.Store.NoticesAsync(language, section, limit, ct).ConfigureAwait(false);
-        if (notices.Count == 0 && language != Fallback)
+        var notices = await request.ReadAsync(options.Store, async () =>
         {
-            notices = await options.Store.NoticesAsync(Fallback, section, limit, ct).ConfigureAwait(false);
-        }
+            var found = await options.Store.NoticesAsync(language, section, limit, ct).ConfigureAwait(false);
+            return found.Count == 0 && language != Fallback
+                ? await options.Store.NoticesAsync(Fallback, section, limit, ct).ConfigureAwait(false)
+                : found;
+        }).ConfigureAwait(false);
 
         await Answer.Write(context, request, 200, json =>
         {

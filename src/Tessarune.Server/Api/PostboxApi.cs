@@ -28,7 +28,8 @@ internal static partial class PostboxApi
 
     public static async Task Item(HttpContext context, ApiRequest request, GameServerOptions options, CancellationToken ct)
     {
-        var gifts = await options.Store.PostboxAsync(request.Uuid, request.Now, 200, ct).ConfigureAwait(false);
+        var uuid = request.Uuid;
+        var gifts = await request.ReadAsync(options.Store, () => options.Store.PostboxAsync(uuid, request.Now, 200, ct)).ConfigureAwait(false);
         await Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();

@@ -29,7 +29,7 @@ internal static class RankingApi
         var board = request.Required("uid", 64);
         var (season, country) = Scope(request);
         var limit = request.Int("limit", 1, MaxLimit);
-        var rows = await options.Store.RankingOrderAsync(board, season, country, limit, ct).ConfigureAwait(false);
+        var rows = await request.ReadAsync(options.Store, () => options.Store.RankingOrderAsync(board, season, country, limit, ct)).ConfigureAwait(false);
         await WriteRows(context, request, rows, withSeason: false).ConfigureAwait(false);
     }
 
@@ -38,7 +38,7 @@ internal static class RankingApi
         _ = request.Uuid;
         var board = request.Required("uid", 64);
         var limit = request.Int("limit", 1, MaxLimit);
-        var rows = await options.Store.RankingOrderAsync(board, 0, null, limit, ct).ConfigureAwait(false);
+        var rows = await request.ReadAsync(options.Store, () => options.Store.RankingOrderAsync(board, 0, null, limit, ct)).ConfigureAwait(false);
         await WriteRows(context, request, rows, withSeason: true).ConfigureAwait(false);
     }
 
@@ -47,7 +47,7 @@ internal static class RankingApi
         var uuid = request.Uuid;
         var board = request.Required("uid", 64);
         var (season, country) = Scope(request);
-        var mine = await options.Store.MyRankAsync(board, season, country, uuid, ct).ConfigureAwait(false);
+        var mine = await request.ReadAsync(options.Store, () => options.Store.MyRankAsync(board, season, country, uuid, ct)).ConfigureAwait(false);
         await Answer.Write(context, request, 200, json =>
         {
             json.WriteStartObject();

@@ -60,16 +60,16 @@ internal static class StorageApi
         var uuid = request.Uuid;
         var key = request.Required("skey");
         var column = request.Optional("column", 64);
-        IReadOnlyList<(string Column, string Value)> rows;
-        if (key == GameInfoKey)
+        var rows = await request.ReadAsync(options.Store, async () =>
         {
+            if (key != GameInfoKey)
+            {
+                return await options.Store.LoadStorageAsync(uuid, key, column, ct).ConfigureAwait(false);
+            }
+
             var document = await options.Store.GameConfigAsync(key, ct).ConfigureAwait(false);
-            rows = document is null ? [] : [("", document)];
-        }
-        else
-        {
-            rows = await options.Store.LoadStorageAsync(uuid, key, column, ct).ConfigureAwait(false);
-        }
+            return document is null ? [] : (IReadOnlyList<(string Column, string Value)>)[("", document)];
+        }).ConfigureAwait(false);
 
         var hash = Util.HashMessage(options.Keys.SERVICE_KEY + Setting.CHANNEL_ID + uuid, options.Keys.SECRET_KEY);
         await Answer.Write(context, request, 200, json =>

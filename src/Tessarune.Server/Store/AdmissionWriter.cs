@@ -25,6 +25,39 @@ public abstract partial class SqlGameStore
     protected abstract AdmissionBatch NewAdmissionBatch();
 
     /// <summary>
+    /// Whether a read handed over with <see cref="ReadAfterAdmissionAsync"/> waits for its request's admission to be
+    /// committed and runs after it, with the other reads of that batch. Otherwise it runs at once, beside the
+    /// admission.
+    /// </summary>
+    private protected virtual bool ReadsAfterAdmission => false;
+
+    public Task<T> ReadAfterAdmissionAsync<T>(Task<Admission> admission, Func<Task<T>> read)
+    {
+        if (ReadsAfterAdmission && admission.AsyncState is FollowingRead then)
+        {
+            var following = new ReadAfterAdmission<T>(read);
+            if (then.TryAttach(following))
+            {
+                return following.Rows;
+            }
+        }
+
+        return read();
+    }
+
+    /// <summary>
+    /// Runs the reads that follow the admissions of one committed batch, those of the requests let in. Never throws:
+    /// each read keeps its own failure.
+    /// </summary>
+    private protected virtual void RunReadsAfterAdmission(List<ReadAfterAdmission> reads)
+    {
+        foreach (var read in reads)
+        {
+            read.Run();
+        }
+    }
+
+    /// <summary>
     /// Lets signed requests in by batches: every request waiting when a writer is free goes into one transaction
     /// (SQLite) or one statement (PostgreSQL) that checks its token and remembers its signature, so a commit and a
     /// round trip are shared by the whole batch. Few writers per store means few writers queue on the database's
@@ -34,20 +67,35 @@ public abstract partial class SqlGameStore
     /// round trip's answer wakes it directly. On the thread pool both waited in its queue behind the requests
     /// themselves (measured: a quarter of a millisecond between batches, and half a millisecond on every
     /// PostgreSQL round trip that the database answered in a sixth of one). Writers start with the first requests.
+    /// Where the store reads after admissions (<see cref="ReadsAfterAdmission"/>), a committed batch goes on to a
+    /// few threads of its own that hand out its results and run the reads that follow it, so the writer is free
+    /// for the next batch at once.
     /// </summary>
     private sealed class AdmissionWriter
     {
         private const int MaxBatch = 256;
 
+        /// <summary>Threads that hand out committed batches: one is not enough to keep up with one writer at full load.</summary>
+        private const int MaxHandOuts = 3;
+
         private readonly SqlGameStore _store;
         private readonly int _writers;
         private readonly object _gate = new();
-        private readonly Queue<(PendingAdmission Request, TaskCompletionSource<Admission> Done)> _queue = new();
+        private readonly Queue<Waiting> _queue = new();
         private int _started;
         private int _waiting;
         private bool _stopping;
         private bool _held;
         private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>Committed (or failed) batches waiting to be handed out, under their own lock.</summary>
+        private readonly Queue<(List<Waiting> Batch, Admission[]? Results, Exception? Error)> _handOuts = new();
+        private int _handOutsStarted;
+        private int _handOutsWaiting;
+        private bool _writersDone;
+
+        /// <summary>A request in the queue: its admission's promise, and where a read that follows it attaches.</summary>
+        private readonly record struct Waiting(PendingAdmission Request, TaskCompletionSource<Admission> Done, FollowingRead Then);
 
         /// <param name="writers">Batches written at once: one where the database takes one writer at a time, more where it takes many.</param>
         public AdmissionWriter(SqlGameStore store, int writers)
@@ -56,18 +104,21 @@ public abstract partial class SqlGameStore
             _writers = writers;
         }
 
+        /// <summary>The admission's task; its AsyncState is where a read that follows it attaches.</summary>
         public Task<Admission> Admit(PendingAdmission request)
         {
-            var done = new TaskCompletionSource<Admission>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var then = new FollowingRead();
+            var done = new TaskCompletionSource<Admission>(then, TaskCreationOptions.RunContinuationsAsynchronously);
             lock (_gate)
             {
                 if (_stopping)
                 {
+                    then.Close();
                     done.SetException(new ObjectDisposedException(nameof(SqlGameStore)));
                     return done.Task;
                 }
 
-                _queue.Enqueue((request, done));
+                _queue.Enqueue(new Waiting(request, done, then));
                 if (!_held)
                 {
                     WakeWriter();
@@ -126,14 +177,14 @@ public abstract partial class SqlGameStore
             lock (_gate)
             {
                 _stopping = true;
-                if (_started == 0)
-                {
-                    _stopped.TrySetResult();
-                }
-
                 Monitor.PulseAll(_gate);
+                if (_started > 0)
+                {
+                    return _stopped.Task;
+                }
             }
 
+            WritersDone();
             return _stopped.Task;
         }
 
@@ -145,10 +196,10 @@ public abstract partial class SqlGameStore
         private void Run()
         {
             AdmissionBatch? writer = null;
-            var batch = new List<PendingAdmission>();
-            var waiting = new List<TaskCompletionSource<Admission>>();
+            var requests = new List<PendingAdmission>();
             while (true)
             {
+                var batch = new List<Waiting>();
                 lock (_gate)
                 {
                     while ((_queue.Count == 0 || _held) && !_stopping)
@@ -161,47 +212,178 @@ public abstract partial class SqlGameStore
                     if (_queue.Count == 0)
                     {
                         // Stopping, and everything handed over is in.
-                        if (--_started == 0)
+                        if (--_started > 0)
                         {
-                            _stopped.TrySetResult();
+                            break;
                         }
-
-                        break;
                     }
-
-                    batch.Clear();
-                    waiting.Clear();
-                    while (batch.Count < MaxBatch && _queue.TryDequeue(out var item))
+                    else
                     {
-                        batch.Add(item.Request);
-                        waiting.Add(item.Done);
+                        while (batch.Count < MaxBatch && _queue.TryDequeue(out var item))
+                        {
+                            batch.Add(item);
+                        }
                     }
                 }
 
+                if (batch.Count == 0)
+                {
+                    WritersDone();
+                    break;
+                }
+
+                requests.Clear();
+                foreach (var item in batch)
+                {
+                    requests.Add(item.Request);
+                }
+
+                Admission[]? results = null;
+                Exception? error = null;
                 try
                 {
                     writer ??= _store.NewAdmissionBatch();
-                    var results = new Admission[batch.Count];
-                    writer.Write(batch, results);
-                    for (var i = 0; i < batch.Count; i++)
-                    {
-                        waiting[i].TrySetResult(results[i]);
-                    }
+                    results = new Admission[batch.Count];
+                    writer.Write(requests, results);
                 }
                 catch (Exception e)
                 {
                     // Nothing of a failed batch is known to be remembered: all its requests fail.
-                    foreach (var done in waiting)
-                    {
-                        done.TrySetException(e);
-                    }
-
+                    error = e;
                     DisposeQuietly(writer);
                     writer = null;
+                }
+
+                if (_store.ReadsAfterAdmission)
+                {
+                    HandOver(batch, results, error);
+                }
+                else
+                {
+                    HandOut(batch, results, error);
                 }
             }
 
             DisposeQuietly(writer);
+        }
+
+        /// <summary>Passes a written batch to a thread that hands it out, starting one while there are fewer than allowed.</summary>
+        private void HandOver(List<Waiting> batch, Admission[]? results, Exception? error)
+        {
+            lock (_handOuts)
+            {
+                _handOuts.Enqueue((batch, results, error));
+                if (_handOutsWaiting > 0)
+                {
+                    Monitor.Pulse(_handOuts);
+                }
+                else if (_handOutsStarted < MaxHandOuts)
+                {
+                    _handOutsStarted++;
+                    new Thread(static self => ((AdmissionWriter)self!).RunHandOuts()) { IsBackground = true, Name = "admitted" }.Start(this);
+                }
+            }
+        }
+
+        /// <summary>One thread handing out written batches, until the writers are done and nothing is left.</summary>
+        private void RunHandOuts()
+        {
+            while (true)
+            {
+                (List<Waiting> Batch, Admission[]? Results, Exception? Error) next;
+                lock (_handOuts)
+                {
+                    while (_handOuts.Count == 0 && !_writersDone)
+                    {
+                        _handOutsWaiting++;
+                        Monitor.Wait(_handOuts);
+                        _handOutsWaiting--;
+                    }
+
+                    if (!_handOuts.TryDequeue(out next))
+                    {
+                        if (--_handOutsStarted == 0)
+                        {
+                            _stopped.TrySetResult();
+                        }
+
+                        return;
+                    }
+                }
+
+                HandOut(next.Batch, next.Results, next.Error);
+            }
+        }
+
+        /// <summary>
+        /// Gives each request of a written batch its result, runs the reads that followed the ones let in (together,
+        /// see <see cref="RunReadsAfterAdmission"/>), then hands each read its outcome, on this thread.
+        /// </summary>
+        private void HandOut(List<Waiting> batch, Admission[]? results, Exception? error)
+        {
+            List<ReadAfterAdmission>? reads = null;
+            List<ReadAfterAdmission>? skipped = null;
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var item = batch[i];
+                var read = item.Then.Close();
+                if (error is not null)
+                {
+                    item.Done.TrySetException(error);
+                }
+                else
+                {
+                    item.Done.TrySetResult(results![i]);
+                }
+
+                if (read is null)
+                {
+                    continue;
+                }
+
+                if (error is null && results![i] == Admission.Admitted)
+                {
+                    (reads ??= []).Add(read);
+                }
+                else
+                {
+                    // Refused (nothing is read for it), or its batch failed.
+                    read.Skip(error);
+                    (skipped ??= []).Add(read);
+                }
+            }
+
+            if (reads is not null)
+            {
+                _store.RunReadsAfterAdmission(reads);
+                foreach (var read in reads)
+                {
+                    read.Complete();
+                }
+            }
+
+            if (skipped is not null)
+            {
+                foreach (var read in skipped)
+                {
+                    read.Complete();
+                }
+            }
+        }
+
+        /// <summary>The last writer has stopped: the threads handing out batches stop once nothing is left.</summary>
+        private void WritersDone()
+        {
+            lock (_handOuts)
+            {
+                _writersDone = true;
+                if (_handOutsStarted == 0)
+                {
+                    _stopped.TrySetResult();
+                }
+
+                Monitor.PulseAll(_handOuts);
+            }
         }
 
         private static void DisposeQuietly(AdmissionBatch? writer)

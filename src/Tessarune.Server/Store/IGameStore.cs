@@ -27,6 +27,15 @@ public interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<Admission> AdmitAsync(string signature, long stamp, long now, TokenClaim? token, CancellationToken ct = default);
 
+    /// <summary>
+    /// The outcome of <paramref name="read"/> for a request whose admission is <paramref name="admission"/> (from
+    /// <see cref="AdmitAsync"/> of this store). A store may run the read once that admission is committed, together
+    /// with the other reads of its batch, and only if it let the request in (the task is canceled otherwise);
+    /// or at once, beside it. Either way, the read starts after the request came in, and its answer still waits
+    /// for the admission.
+    /// </summary>
+    Task<T> ReadAfterAdmissionAsync<T>(Task<Admission> admission, Func<Task<T>> read);
+
     /// <summary>Forgets the signatures of time stamps before <paramref name="stampedBefore"/>: too old to be let in again.</summary>
     Task PurgeSignaturesAsync(long stampedBefore, CancellationToken ct = default);
 

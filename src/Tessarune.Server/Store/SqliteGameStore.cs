@@ -82,15 +82,61 @@ public sealed partial class SqliteGameStore : SqlGameStore
 
     protected override AdmissionBatch NewAdmissionBatch() => new SqliteAdmissions(this);
 
-    protected override Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> read, CancellationToken ct, params (string Name, object? Value)[] args)
+    /// <summary>The session whose read transaction the reads after a batch's admissions run in, on the thread running them.</summary>
+    [ThreadStatic]
+    private static (SqliteGameStore Store, ReadSession Session)? _following;
+
+    private protected override bool ReadsAfterAdmission => true;
+
+    /// <summary>
+    /// The reads that follow one batch's admissions run in one read transaction, begun after that batch's commit:
+    /// each sees what was committed before its request was let in, and the batch takes and lets go of the file's
+    /// shared read locks once (taken for every read on its own, they are the most contended lock of a busy
+    /// server). A read that fails fails alone; a transaction that cannot begin leaves each read to run by itself.
+    /// </summary>
+    private protected override void RunReadsAfterAdmission(List<ReadAfterAdmission> reads)
     {
-        ReadSession? session;
-        lock (_readers)
+        var session = TakeSession();
+        try
         {
-            _readers.TryPop(out session);
+            session.Execute("BEGIN");
+        }
+        catch (Exception)
+        {
+            session.Dispose();
+            base.RunReadsAfterAdmission(reads);
+            return;
         }
 
-        session ??= new ReadSession(Open());
+        _following = (this, session);
+        try
+        {
+            base.RunReadsAfterAdmission(reads);
+        }
+        finally
+        {
+            _following = null;
+            if (session.EndTransaction())
+            {
+                GiveBack(session);
+            }
+            else
+            {
+                session.Dispose();
+            }
+        }
+    }
+
+    protected override Task<List<T>> ReadAsync<T>(string sql, Func<DbDataReader, T> read, CancellationToken ct, params (string Name, object? Value)[] args)
+    {
+        if (_following is { } following && ReferenceEquals(following.Store, this))
+        {
+            // Inside the batch's read transaction: a failure here is the read's, and the transaction's end decides
+            // what becomes of the session.
+            return Task.FromResult(following.Session.Rows(sql, read, args));
+        }
+
+        var session = TakeSession();
         List<T> rows;
         try
         {
@@ -102,6 +148,23 @@ public sealed partial class SqliteGameStore : SqlGameStore
             throw;
         }
 
+        GiveBack(session);
+        return Task.FromResult(rows);
+    }
+
+    private ReadSession TakeSession()
+    {
+        ReadSession? session;
+        lock (_readers)
+        {
+            _readers.TryPop(out session);
+        }
+
+        return session ?? new ReadSession(Open());
+    }
+
+    private void GiveBack(ReadSession session)
+    {
         lock (_readers)
         {
             if (_closed || _readers.Count >= MaxIdleReaders)
@@ -113,8 +176,6 @@ public sealed partial class SqliteGameStore : SqlGameStore
                 _readers.Push(session);
             }
         }
-
-        return Task.FromResult(rows);
     }
 
     /// <summary>
@@ -208,13 +269,42 @@ public sealed partial class SqliteGameStore : SqlGameStore
             connection.Handle!.enable_sqlite3_next_stmt(true);
         }
 
+        /// <summary>Runs a statement without rows ("BEGIN", "COMMIT"), prepared once.</summary>
+        public void Execute(string sql) => Prepared(sql, []).ExecuteNonQuery();
+
+        /// <summary>
+        /// Ends the transaction begun with <see cref="Execute"/>; false when the session must not be kept: the
+        /// transaction would not end, and the handle, still inside it, is kept from going back to the driver's pool
+        /// (where the next connection would find itself inside it).
+        /// </summary>
+        public bool EndTransaction()
+        {
+            foreach (var end in (string[])["COMMIT", "ROLLBACK"])
+            {
+                try
+                {
+                    Execute(end);
+                    return true;
+                }
+                catch (SqliteException)
+                {
+                    // Try the next way out, then give up on the handle.
+                }
+            }
+
+            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) != 0)
+            {
+                // SQLite ended it itself.
+                return true;
+            }
+
+            SqliteConnection.ClearPool(_connection);
+            return false;
+        }
+
         public List<T> Rows<T>(string sql, Func<DbDataReader, T> read, (string Name, object? Value)[] args)
         {
-            if (!_prepared.TryGetValue(sql, out var command))
-            {
-                command = Prepare(_connection, sql, args.Select(a => a.Name).ToArray());
-                _prepared.Add(sql, command);
-            }
+            var command = Prepared(sql, args);
 
             // One text, one list of parameters: the values go in by place.
             for (var i = 0; i < args.Length; i++)
@@ -230,6 +320,17 @@ public sealed partial class SqliteGameStore : SqlGameStore
             }
 
             return rows;
+        }
+
+        private SqliteCommand Prepared(string sql, (string Name, object? Value)[] args)
+        {
+            if (!_prepared.TryGetValue(sql, out var command))
+            {
+                command = Prepare(_connection, sql, args.Select(a => a.Name).ToArray());
+                _prepared.Add(sql, command);
+            }
+
+            return command;
         }
 
         /// <summary>How many times SQLite compiled the statements of this connection again since they were prepared.</summary>
