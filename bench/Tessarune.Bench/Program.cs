@@ -56,6 +56,11 @@ switch (args.Length > 0 ? args[0] : "")
         DocumentBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000, args.Length > 2 ? int.Parse(args[2]) : 1313);
         return 0;
     case "server":
+        if (ServerBenchmark.InProcessAsDeployed(args) is { } exitCode)
+        {
+            return exitCode;
+        }
+
         await ServerBenchmark.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5, Arg(2, 3),
             Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"), ServerBenchmark.Parse(args.Length > 3 ? args[3] : null));
         return 0;

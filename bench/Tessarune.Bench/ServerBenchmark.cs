@@ -41,6 +41,36 @@ internal static class ServerBenchmark
 
     private static readonly Setting _keys = new("BENCHKEY1234567", "BenchSecretKey0123456789abcdefgh");
 
+    /// <summary>
+    /// The standalone server runs with the server garbage collector (the web SDK's default, in its runtimeconfig),
+    /// this program with the workstation one. Unless DOTNET_gcServer says which, the benchmark runs again in a
+    /// process of its own with the server's collector, and this returns its exit code; null where it already has it.
+    /// Both endpoints of a run share the process, so both run with the same collector.
+    /// </summary>
+    public static int? InProcessAsDeployed(string[] args)
+    {
+        if (System.Runtime.GCSettings.IsServerGC || Environment.GetEnvironmentVariable("DOTNET_gcServer") is not null)
+        {
+            return null;
+        }
+
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(ServerBenchmark).Assembly.Location);
+        }
+
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["DOTNET_gcServer"] = "1";
+        using var child = System.Diagnostics.Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
     public static Generator Parse(string? text) => text switch
     {
         null or "live" => Generator.Live,
@@ -79,6 +109,7 @@ internal static class ServerBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "tessarune-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
+            Console.WriteLine($"garbage collector: {(System.Runtime.GCSettings.IsServerGC ? "server (as the standalone server runs)" : "workstation")}");
             Console.WriteLine($"load generator: {generator switch
             {
                 Generator.Live => "HttpClient in this process, signing each request as it goes (cpu: client and server)",
