@@ -39,27 +39,49 @@ internal static class Answer
         json.WriteEndObject();
     });
 
+    /// <summary>
+    /// The whole answer with its length: sent with a Content-Length, it goes out as one write. Without one the
+    /// response was chunked, its end a chunk of its own sent after the flush: two writes to the socket per answer.
+    /// </summary>
     private static async Task Write<TState>(HttpContext context, int status, TState state, Action<Utf8JsonWriter, TState> write)
     {
+        var answer = Stage(state, write);
         context.Response.StatusCode = status;
         context.Response.ContentType = "application/json; charset=utf-8";
-        Render(context.Response.BodyWriter, state, write);
+        context.Response.ContentLength = answer.WrittenCount;
+        context.Response.BodyWriter.Write(answer.WrittenSpan);
+        Unstage(answer);
         await context.Response.BodyWriter.FlushAsync(context.RequestAborted).ConfigureAwait(false);
     }
 
-    /// <summary>One JSON writer per thread, pointed at each answer's body in turn: a whole answer is written without a wait.</summary>
+    /// <summary>One JSON writer per thread, pointed at its staging buffer while it writes an answer.</summary>
     [ThreadStatic]
     private static Utf8JsonWriter? _json;
 
-    /// <summary>Where a thread's writer points between answers, so that it holds no response.</summary>
+    /// <summary>The thread's buffer each answer is written into whole, before it goes to its body.</summary>
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? _staged;
+
+    /// <summary>A staging buffer grown past this by a large answer is let go after it, not kept by the thread.</summary>
+    private const int KeptStagingBytes = 64 * 1024;
+
+    /// <summary>Where a thread's writer points between answers, so that it holds no buffer in use.</summary>
     private static readonly ArrayBufferWriter<byte> _nowhere = new(1);
 
-    internal static void Render(IBufferWriter<byte> body, Action<Utf8JsonWriter> write) => Render(body, write, static (json, write) => write(json));
-
-    private static void Render<TState>(IBufferWriter<byte> body, TState state, Action<Utf8JsonWriter, TState> write)
+    /// <summary>Writes a whole answer to <paramref name="body"/>; an answer that fails half-way writes nothing.</summary>
+    internal static void Render(IBufferWriter<byte> body, Action<Utf8JsonWriter> write)
     {
+        var answer = Stage(write, static (json, write) => write(json));
+        body.Write(answer.WrittenSpan);
+        Unstage(answer);
+    }
+
+    private static ArrayBufferWriter<byte> Stage<TState>(TState state, Action<Utf8JsonWriter, TState> write)
+    {
+        var staged = _staged ??= new ArrayBufferWriter<byte>(1024);
+        staged.ResetWrittenCount();
         var json = _json ??= new Utf8JsonWriter(_nowhere, _options);
-        json.Reset(body);
+        json.Reset(staged);
         try
         {
             write(json, state);
@@ -68,6 +90,20 @@ internal static class Answer
         finally
         {
             json.Reset(_nowhere);
+        }
+
+        return staged;
+    }
+
+    private static void Unstage(ArrayBufferWriter<byte> answer)
+    {
+        if (answer.Capacity > KeptStagingBytes)
+        {
+            _staged = null;
+        }
+        else
+        {
+            answer.ResetWrittenCount();
         }
     }
 }
