@@ -62,10 +62,10 @@ switch (args.Length > 0 ? args[0] : "")
         }
 
         await ServerBenchmark.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5, Arg(2, 3),
-            Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"), ServerBenchmark.Parse(args.Length > 3 ? args[3] : null));
+            Postgres(), ServerBenchmark.Parse(args.Length > 3 ? args[3] : null));
         return 0;
     case "ranking":
-        await RankingBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 1_000_000, Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES"));
+        await RankingBenchmark.Run(args.Length > 1 ? int.Parse(args[1]) : 1_000_000, Postgres());
         return 0;
     case "data-sweep":
         DataSweepBenchmark.Run();
@@ -105,3 +105,6 @@ switch (args.Length > 0 ? args[0] : "")
         Console.Error.WriteLine("  balance-save DIR [minutes]  the attentive player's save, minutes after it entered chapter 2 (for screenshots)");
         return 2;
 }
+
+// An empty setting is no setting: the benchmarks run on SQLite alone.
+static string? Postgres() => Environment.GetEnvironmentVariable("TESSARUNE_POSTGRES") is { Length: > 0 } connection ? connection : null;
