@@ -253,7 +253,10 @@ public sealed partial class SqliteGameStore : SqlGameStore
             }
         }
 
-        SqliteConnection.ClearAllPools();
+        // This file's pool only: the other stores of the process (servers, tests) keep theirs. Clearing every pool
+        // can close the handle of a connection another store is opening at that moment.
+        using var own = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(own);
     }
 
     /// <summary>A connection kept open with each read it has run prepared, by its text (a read costs less than its preparing).</summary>

@@ -46,7 +46,7 @@ public sealed class RankingStoreTests
     {
         using var dir = new Tessarune.Tests.Platform.TempDataDirectory();
         var path = Path.Combine(dir.Path, SqliteGameStore.FileName);
-        await using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
+        await using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
         {
             await old.OpenAsync();
             await using var create = old.CreateCommand();
@@ -60,7 +60,6 @@ public sealed class RankingStoreTests
             await create.ExecuteNonQueryAsync();
         }
 
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         await using var store = new SqliteGameStore(path);
         await store.MigrateAsync();
         Assert.Equal(3, (await store.MyRankAsync("board", 0, null, "b"))!.Ranking);

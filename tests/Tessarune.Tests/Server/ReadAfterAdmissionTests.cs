@@ -80,7 +80,7 @@ public sealed class ReadAfterAdmissionTests
                 return store.RankingOrderAsync("board", 0, null, 10);
             });
 
-        await using (var breaker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
+        await using (var breaker = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
         {
             await breaker.OpenAsync();
             await using var command = breaker.CreateCommand();

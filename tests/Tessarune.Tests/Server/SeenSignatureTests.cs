@@ -144,7 +144,7 @@ public sealed class SeenSignatureTests
             await before.MigrateAsync();
         }
 
-        await using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
+        await using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
         {
             await old.OpenAsync();
             await using var command = old.CreateCommand();
@@ -157,7 +157,6 @@ public sealed class SeenSignatureTests
             await command.ExecuteNonQueryAsync();
         }
 
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         await using var store = new SqliteGameStore(path);
         await store.MigrateAsync();
         Assert.False(await store.RememberSignatureAsync("ranking/order signed-before", 7010, 7020));
@@ -194,7 +193,7 @@ public sealed class SeenSignatureTests
         await store.MigrateAsync();
         Assert.True(await store.RememberSignatureAsync("before", 100, 100));
 
-        await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path}"))
+        await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
         {
             await other.OpenAsync();
             await using var away = other.CreateCommand();

@@ -110,7 +110,7 @@ internal sealed class ServerHarness : IAsyncDisposable
     public async Task Sql(string sql, params (string Name, object Value)[] args)
     {
         await using System.Data.Common.DbConnection connection = _database is null
-            ? new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_data.Path, SqliteGameStore.FileName)}")
+            ? new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_data.Path, SqliteGameStore.FileName)};Pooling=False")
             : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_adminConnection) { Database = _database }.ToString());
         await connection.OpenAsync();
         await using var command = connection.CreateCommand();
