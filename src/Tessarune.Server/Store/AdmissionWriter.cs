@@ -67,16 +67,14 @@ public abstract partial class SqlGameStore
     /// round trip's answer wakes it directly. On the thread pool both waited in its queue behind the requests
     /// themselves (measured: a quarter of a millisecond between batches, and half a millisecond on every
     /// PostgreSQL round trip that the database answered in a sixth of one). Writers start with the first requests.
-    /// Where the store reads after admissions (<see cref="ReadsAfterAdmission"/>), a committed batch goes on to a
-    /// few threads of its own that hand out its results and run the reads that follow it, so the writer is free
-    /// for the next batch at once.
+    /// Where the store reads after admissions (<see cref="ReadsAfterAdmission"/>), a committed batch goes on to the
+    /// thread pool as one work item that hands out its results and runs the reads that follow it, so the writer is
+    /// free for the next batch at once. (Measured against a few threads of its own for this: 7–25 % more signed
+    /// requests a second. The answers it writes then schedule their sends from a thread of the pool.)
     /// </summary>
     private sealed class AdmissionWriter
     {
         private const int MaxBatch = 256;
-
-        /// <summary>Threads that hand out committed batches: one is not enough to keep up with one writer at full load.</summary>
-        private const int MaxHandOuts = 3;
 
         private readonly SqlGameStore _store;
         private readonly int _writers;
@@ -88,11 +86,11 @@ public abstract partial class SqlGameStore
         private bool _held;
         private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        /// <summary>Committed (or failed) batches waiting to be handed out, under their own lock.</summary>
-        private readonly Queue<(List<Waiting> Batch, Admission[]? Results, Exception? Error)> _handOuts = new();
-        private int _handOutsStarted;
-        private int _handOutsWaiting;
-        private bool _writersDone;
+        /// <summary>Written batches passed to the thread pool and not yet handed out.</summary>
+        private int _handingOut;
+
+        /// <summary>1 once the last writer has stopped (written with a full fence, see <see cref="WritersDone"/>).</summary>
+        private int _writersDone;
 
         /// <summary>A request in the queue: its admission's promise, and where a read that follows it attaches.</summary>
         private readonly record struct Waiting(PendingAdmission Request, TaskCompletionSource<Admission> Done, FollowingRead Then);
@@ -267,51 +265,36 @@ public abstract partial class SqlGameStore
             DisposeQuietly(writer);
         }
 
-        /// <summary>Passes a written batch to a thread that hands it out, starting one while there are fewer than allowed.</summary>
+        /// <summary>Passes a written batch to the thread pool, which hands it out.</summary>
         private void HandOver(List<Waiting> batch, Admission[]? results, Exception? error)
         {
-            lock (_handOuts)
-            {
-                _handOuts.Enqueue((batch, results, error));
-                if (_handOutsWaiting > 0)
-                {
-                    Monitor.Pulse(_handOuts);
-                }
-                else if (_handOutsStarted < MaxHandOuts)
-                {
-                    _handOutsStarted++;
-                    new Thread(static self => ((AdmissionWriter)self!).RunHandOuts()) { IsBackground = true, Name = "admitted" }.Start(this);
-                }
-            }
+            Interlocked.Increment(ref _handingOut);
+            ThreadPool.UnsafeQueueUserWorkItem(
+                static handOver => handOver.Writer.HandOutOnPool(handOver.Batch, handOver.Results, handOver.Error),
+                (Writer: this, Batch: batch, Results: results, Error: error), preferLocal: false);
         }
 
-        /// <summary>One thread handing out written batches, until the writers are done and nothing is left.</summary>
-        private void RunHandOuts()
+        private void HandOutOnPool(List<Waiting> batch, Admission[]? results, Exception? error)
         {
-            while (true)
+            try
             {
-                (List<Waiting> Batch, Admission[]? Results, Exception? Error) next;
-                lock (_handOuts)
+                HandOut(batch, results, error);
+            }
+            catch (Exception e)
+            {
+                // Not expected (every step keeps its own failure), and never out into the pool, where it would end the
+                // process: every request of the batch not answered yet hears it.
+                foreach (var item in batch)
                 {
-                    while (_handOuts.Count == 0 && !_writersDone)
-                    {
-                        _handOutsWaiting++;
-                        Monitor.Wait(_handOuts);
-                        _handOutsWaiting--;
-                    }
-
-                    if (!_handOuts.TryDequeue(out next))
-                    {
-                        if (--_handOutsStarted == 0)
-                        {
-                            _stopped.TrySetResult();
-                        }
-
-                        return;
-                    }
+                    item.Done.TrySetException(e);
                 }
-
-                HandOut(next.Batch, next.Results, next.Error);
+            }
+            finally
+            {
+                if (Interlocked.Decrement(ref _handingOut) == 0 && Volatile.Read(ref _writersDone) == 1)
+                {
+                    _stopped.TrySetResult();
+                }
             }
         }
 
@@ -371,18 +354,16 @@ public abstract partial class SqlGameStore
             }
         }
 
-        /// <summary>The last writer has stopped: the threads handing out batches stop once nothing is left.</summary>
+        /// <summary>
+        /// The last writer has stopped: the store has stopped once the batches passed to the pool are handed out. Each
+        /// side writes its own count with a full fence before it reads the other's, so one of them sees both done.
+        /// </summary>
         private void WritersDone()
         {
-            lock (_handOuts)
+            Interlocked.Exchange(ref _writersDone, 1);
+            if (Volatile.Read(ref _handingOut) == 0)
             {
-                _writersDone = true;
-                if (_handOutsStarted == 0)
-                {
-                    _stopped.TrySetResult();
-                }
-
-                Monitor.PulseAll(_handOuts);
+                _stopped.TrySetResult();
             }
         }
 

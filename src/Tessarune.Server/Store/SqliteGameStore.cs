@@ -96,14 +96,15 @@ public sealed partial class SqliteGameStore : SqlGameStore
     /// </summary>
     private protected override void RunReadsAfterAdmission(List<ReadAfterAdmission> reads)
     {
-        var session = TakeSession();
+        ReadSession? session = null;
         try
         {
+            session = TakeSession();
             session.Execute("BEGIN");
         }
         catch (Exception)
         {
-            session.Dispose();
+            session?.Dispose();
             base.RunReadsAfterAdmission(reads);
             return;
         }
