@@ -46,7 +46,8 @@ public sealed class SqliteStorePoolTests
 
         await store.DisposeAsync();
         Assert.Equal(0, OpenHandles(mine));
-        Assert.Equal(theirsBefore, OpenHandles(theirs));
+        // The other store may open more meanwhile (its checkpoints run on a timer), never fewer.
+        Assert.True(OpenHandles(theirs) >= theirsBefore);
         Assert.Single(await other.RankingOrderAsync("board", 0, null, 10));
     }
 }
