@@ -124,27 +124,12 @@ internal sealed class ApiRequest
 
     /// <summary>
     /// The outcome of a read this request answers with. While the request's admission is being written, the store
-    /// may run the read after it (<see cref="IGameStore.ReadAfterAdmissionAsync"/>); a read that does not run
-    /// because the request was refused ends in that refusal.
+    /// may run the read after it (<see cref="IGameStore.ReadAfterAdmissionAsync"/>). A read that does not run
+    /// because the request was refused ends canceled; the server then answers with the refusal, as it does for
+    /// anything a handler meets before its request is let in.
     /// </summary>
-    public async Task<T> ReadAsync<T>(IGameStore store, Func<Task<T>> read)
-    {
-        if (_admission is not { } pending)
-        {
-            return await read().ConfigureAwait(false);
-        }
-
-        try
-        {
-            return await store.ReadAfterAdmissionAsync(pending, read).ConfigureAwait(false);
-        }
-        catch (Exception)
-        {
-            // The refusal, or the admission's own failure, is what the request hears.
-            await AdmittedAsync().ConfigureAwait(false);
-            throw;
-        }
-    }
+    public Task<T> ReadAsync<T>(IGameStore store, Func<Task<T>> read) =>
+        _admission is { } pending ? store.ReadAfterAdmissionAsync(pending, read) : read();
 
     public string? Optional(string name, int? limit = null)
     {
