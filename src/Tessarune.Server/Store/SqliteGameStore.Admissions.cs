@@ -205,11 +205,7 @@ public sealed partial class SqliteGameStore
             return seen;
         }
 
-        /// <summary>
-        /// Ends a batch that failed before its commit. A transaction still open on the handle afterwards (the rollback
-        /// failed too) must not go back to the driver's pool, where the next connection would find itself inside it:
-        /// the pool is emptied, so the handle is closed, which rolls it back.
-        /// </summary>
+        /// <summary>Ends a batch that failed before its commit, keeping a handle still inside it out of the pool.</summary>
         private void RollBack()
         {
             try
@@ -221,10 +217,7 @@ public sealed partial class SqliteGameStore
                 // No transaction left (SQLite rolled it back itself), or the handle is broken: seen below.
             }
 
-            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection!.Handle) == 0)
-            {
-                SqliteConnection.ClearPool(_connection);
-            }
+            KeptFromPoolIfInTransaction(_connection!);
         }
 
         public override void Dispose()

@@ -278,8 +278,7 @@ public sealed partial class SqliteGameStore : SqlGameStore
 
         /// <summary>
         /// Ends the transaction begun with <see cref="Execute"/>; false when the session must not be kept: the
-        /// transaction would not end, and the handle, still inside it, is kept from going back to the driver's pool
-        /// (where the next connection would find itself inside it).
+        /// transaction would not end (see <see cref="KeptFromPoolIfInTransaction"/>).
         /// </summary>
         public bool EndTransaction()
         {
@@ -296,14 +295,8 @@ public sealed partial class SqliteGameStore : SqlGameStore
                 }
             }
 
-            if (SQLitePCL.raw.sqlite3_get_autocommit(_connection.Handle) != 0)
-            {
-                // SQLite ended it itself.
-                return true;
-            }
-
-            SqliteConnection.ClearPool(_connection);
-            return false;
+            // Unless SQLite ended it itself.
+            return !KeptFromPoolIfInTransaction(_connection);
         }
 
         public List<T> Rows<T>(string sql, Func<DbDataReader, T> read, (string Name, object? Value)[] args)
@@ -360,6 +353,22 @@ public sealed partial class SqliteGameStore : SqlGameStore
 
             _connection.Dispose();
         }
+    }
+
+    /// <summary>
+    /// A handle still inside a transaction (its end failed) must not go back to the driver's pool, where the next
+    /// connection would find itself inside it: the pool is emptied, so the handle is closed when the connection is,
+    /// which rolls it back. True when that was needed.
+    /// </summary>
+    private static bool KeptFromPoolIfInTransaction(SqliteConnection connection)
+    {
+        if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) != 0)
+        {
+            return false;
+        }
+
+        SqliteConnection.ClearPool(connection);
+        return true;
     }
 
     private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] names)
